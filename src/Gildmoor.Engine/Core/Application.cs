@@ -1,0 +1,37 @@
+namespace Gildmoor.Engine;
+
+/// <summary>Process-level facts and requests.</summary>
+public static class Application
+{
+    public static bool isPlaying => EngineRuntime.Current != null;
+    public static string persistentDataPath => EngineRuntime.Current?.DataDirectory ?? PrefsStore.DefaultDirectory();
+    public static string temporaryCachePath => EngineRuntime.Current?.CacheDirectory ?? Path.Combine(Path.GetTempPath(), "gildmoor");
+    public static string identifier => EngineRuntime.Current?.ApplicationIdentifier ?? "com.gildmoor.slots";
+    public static int targetFrameRate { get; set; } = -1;
+    public static void Quit() => EngineRuntime.Current?.RequestQuit();
+    /// <summary>Hands the address to the platform's URL handler (the desktop opens the browser).</summary>
+    public static void OpenURL(string url) => EngineRuntime.Current?.Platform.OpenUrl(url);
+}
+
+/// <summary>Desktop services the backend provides; headless runs record the requests instead.</summary>
+public interface IPlatformServices
+{
+    void OpenUrl(string url);
+    void SetClipboardText(string text);
+}
+
+/// <summary>Records requests for tests and headless runs.</summary>
+public sealed class RecordingPlatform : IPlatformServices
+{
+    public readonly List<string> OpenedUrls = new();
+    public string Clipboard;
+    public void OpenUrl(string url) { OpenedUrls.Add(url); Debug.Log("Open URL: " + url); }
+    public void SetClipboardText(string text) => Clipboard = text;
+}
+
+public sealed partial class EngineRuntime
+{
+    public IPlatformServices Platform { get; set; } = new RecordingPlatform();
+    public string ApplicationIdentifier { get; set; } = "com.gildmoor.slots";
+    public string CacheDirectory => Path.Combine(Path.GetTempPath(), "gildmoor-cache");
+}

@@ -1,0 +1,96 @@
+namespace Gildmoor.Engine;
+
+/// <summary>
+/// What the player did this frame. The backend (or a test) reports the raw state before each step;
+/// edges (down / up this frame) are derived here. Positions are screen pixels, origin bottom-left.
+/// </summary>
+public sealed class InputState
+{
+    private const int Buttons = 3;
+    private readonly bool[] _held = new bool[Buttons], _prevHeld = new bool[Buttons];
+    private readonly bool[] _pressedLatch = new bool[Buttons], _releasedLatch = new bool[Buttons];
+    private readonly bool[] _down = new bool[Buttons], _up = new bool[Buttons];
+    private readonly HashSet<KeyCode> _keysHeld = new(), _keysDownNext = new(), _keysDown = new();
+    private readonly List<Touch> _touches = new();
+    private Vector2 _prevPointer;
+
+    public Vector3 mousePosition { get; private set; }
+    public Vector2 pointerDelta { get; private set; }
+    public Vector2 scrollDelta { get; private set; }
+    private Vector2 _scrollNext;
+
+    // Raw reports, any number of times between frames.
+    public void SetPointer(float x, float y) => mousePosition = new Vector3(x, y, 0f);
+
+    public void SetButton(int button, bool held)
+    {
+        if (button < 0 || button >= Buttons) return;
+        if (held && !_held[button]) _pressedLatch[button] = true;
+        if (!held && _held[button]) _releasedLatch[button] = true;
+        _held[button] = held;
+    }
+
+    public void PressKey(KeyCode key) { _keysDownNext.Add(key); _keysHeld.Add(key); }
+    public void ReleaseKey(KeyCode key) => _keysHeld.Remove(key);
+    public void AddScroll(Vector2 delta) => _scrollNext += delta;
+
+    /// <summary>A whole tap at a point within one frame: down now, up at the next frame.</summary>
+    public void Tap(float x, float y) { SetPointer(x, y); SetButton(0, true); }
+
+    /// <summary>Latches the reports into this frame's state; called by the runtime at the start of a step.</summary>
+    internal void BeginFrame()
+    {
+        for (int i = 0; i < Buttons; i++)
+        {
+            _down[i] = _pressedLatch[i];
+            _up[i] = _releasedLatch[i];
+            _pressedLatch[i] = _releasedLatch[i] = false;
+            _prevHeld[i] = _held[i];
+        }
+        _keysDown.Clear();
+        foreach (var k in _keysDownNext) _keysDown.Add(k);
+        _keysDownNext.Clear();
+        pointerDelta = (Vector2)mousePosition - _prevPointer;
+        _prevPointer = mousePosition;
+        scrollDelta = _scrollNext;
+        _scrollNext = Vector2.zero;
+        BuildTouches();
+    }
+
+    // A single pointer doubles as touch 0, as on a phone.
+    private void BuildTouches()
+    {
+        _touches.Clear();
+        if (!_down[0] && !_held[0] && !_up[0]) return;
+        TouchPhase phase = _down[0] ? TouchPhase.Began : _up[0] && !_held[0] ? TouchPhase.Ended
+            : pointerDelta.sqrMagnitude > 0f ? TouchPhase.Moved : TouchPhase.Stationary;
+        _touches.Add(new Touch { fingerId = 0, position = mousePosition, deltaPosition = pointerDelta, phase = phase });
+    }
+
+    public bool GetMouseButtonDown(int b) => b >= 0 && b < Buttons && _down[b];
+    public bool GetMouseButtonUp(int b) => b >= 0 && b < Buttons && _up[b];
+    public bool GetMouseButton(int b) => b >= 0 && b < Buttons && (_held[b] || _down[b]);
+    public bool GetKeyDown(KeyCode k) => _keysDown.Contains(k);
+    public bool GetKey(KeyCode k) => _keysHeld.Contains(k) || _keysDown.Contains(k);
+    public bool anyKeyDown => _keysDown.Count > 0 || _down[0] || _down[1] || _down[2];
+    public int touchCount => _touches.Count;
+    public Touch GetTouch(int i) => _touches[i];
+}
+
+/// <summary>Input of the running runtime.</summary>
+public static class Input
+{
+    private static InputState S => EngineRuntime.Current?.Input ?? _idle;
+    private static readonly InputState _idle = new();
+
+    public static Vector3 mousePosition => S.mousePosition;
+    public static Vector2 mouseScrollDelta => S.scrollDelta;
+    public static bool GetMouseButtonDown(int button) => S.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => S.GetMouseButtonUp(button);
+    public static bool GetMouseButton(int button) => S.GetMouseButton(button);
+    public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
+    public static bool GetKey(KeyCode key) => S.GetKey(key);
+    public static bool anyKeyDown => S.anyKeyDown;
+    public static int touchCount => S.touchCount;
+    public static Touch GetTouch(int index) => S.GetTouch(index);
+}
