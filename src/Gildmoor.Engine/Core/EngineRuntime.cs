@@ -347,7 +347,20 @@ public sealed partial class EngineRuntime : IDisposable
             if (due > now) continue;
             DestroyNow(o);
         }
-        _destroyQueue.RemoveAll(e => !EngineObject.IsAlive(e.obj) || e.due <= now);
+        CompactDestroyQueue(now);
+    }
+
+    // A loop, not RemoveAll with a lambda: a closure over `now` would allocate every frame.
+    private void CompactDestroyQueue(double now)
+    {
+        int keep = 0;
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var e = _destroyQueue[i];
+            if (!EngineObject.IsAlive(e.obj) || e.due <= now) continue;
+            _destroyQueue[keep++] = e;
+        }
+        _destroyQueue.RemoveRange(keep, _destroyQueue.Count - keep);
     }
 
     internal void DestroyNow(EngineObject o)
@@ -464,7 +477,7 @@ public sealed partial class EngineRuntime : IDisposable
             var go = RootTransforms[i].gameObject;
             if (!go.keepAlive) DestroyNow(go);
         }
-        _destroyQueue.RemoveAll(e => !EngineObject.IsAlive(e.obj));
+        CompactDestroyQueue(double.NaN); // NaN: drop only the dead
         SceneName = name;
         Time.levelLoadTime = Time.timeAsDouble;
         using (BeginBuild()) def.Build();

@@ -19,6 +19,9 @@ public sealed partial class EngineRuntime
     private Camera[] _camSort = new Camera[4];
     private Renderer[] _sort = new Renderer[64];
     private IOverlayDrawer[] _overlaySort = new IOverlayDrawer[8];
+    private Camera[] _camScratch;
+    private Renderer[] _sortScratch;
+    private IOverlayDrawer[] _overlayScratch;
 
     public void AddOverlay(IOverlayDrawer d) { if (!Overlays.Contains(d)) Overlays.Add(d); }
     public void RemoveOverlay(IOverlayDrawer d) => Overlays.Remove(d);
@@ -28,7 +31,7 @@ public sealed partial class EngineRuntime
         Frame.Clear();
         Frame.ClearColor = Color.black;
         int nc = Fill(ref _camSort, Cameras);
-        Array.Sort(_camSort, 0, nc, CameraOrder.Instance);
+        StableSort.Sort(_camSort, ref _camScratch, nc, CameraOrder.Instance);
         bool cleared = false;
         for (int ci = 0; ci < nc; ci++)
         {
@@ -44,7 +47,7 @@ public sealed partial class EngineRuntime
                 _sort[nr++] = r;
             }
             RendererOrder.Instance.Camera = cam;
-            Array.Sort(_sort, 0, nr, RendererOrder.Instance);
+            StableSort.Sort(_sort, ref _sortScratch, nr, RendererOrder.Instance);
             for (int i = 0; i < nr; i++)
             {
                 try { _sort[i].Emit(Frame, cam, this); }
@@ -55,7 +58,7 @@ public sealed partial class EngineRuntime
         Array.Clear(_camSort, 0, nc);
 
         int no = Fill(ref _overlaySort, Overlays);
-        Array.Sort(_overlaySort, 0, no, OverlayOrder.Instance);
+        StableSort.Sort(_overlaySort, ref _overlayScratch, no, OverlayOrder.Instance);
         for (int i = 0; i < no; i++)
         {
             try { _overlaySort[i].DrawOverlay(Frame, this); }

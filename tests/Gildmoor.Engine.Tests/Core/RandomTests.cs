@@ -36,3 +36,27 @@ public class RandomTests
         Assert.NotEqual(sa, Enumerable.Range(0, 50).Select(_ => c.Range(0, 1000)));
     }
 }
+
+public class StableSortTests
+{
+    private sealed class ByKey : IComparer<(int key, int seq)>
+    {
+        public int Compare((int key, int seq) a, (int key, int seq) b) => a.key.CompareTo(b.key);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(17)]
+    [InlineData(100)]
+    [InlineData(1000)]
+    public void Sorts_and_keeps_equal_keys_in_their_original_order(int n)
+    {
+        var r = new RandomSource(n);
+        var items = Enumerable.Range(0, n).Select(i => (key: r.Range(0, 10), seq: i)).ToArray();
+        var expected = items.OrderBy(x => x.key).ToArray();   // LINQ ordering is stable
+        (int, int)[] scratch = null;
+        StableSort.Sort(items, ref scratch, n, new ByKey());
+        Assert.Equal(expected, items);
+    }
+}

@@ -67,7 +67,7 @@ public class SceneTests
         host.Step();
         Assert.Same(first, Keeper.Instance);
         Assert.Equal(1, Keeper.Instance.payload);
-        Assert.Single(host.Objects().Where(o => o.name == "keeper"));
+        Assert.Single(host.Objects(), o => o.name == "keeper");
     }
 
     [Fact]
