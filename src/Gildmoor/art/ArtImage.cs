@@ -1,0 +1,93 @@
+using System.Runtime.InteropServices;
+using Gildmoor.Engine;
+using SkiaSharp;
+
+namespace Gildmoor.Art;
+
+/// <summary>Turns Skia drawings into engine textures.</summary>
+public static class ArtImage
+{
+    /// <summary>Largest side we agree to render; far beyond any art we need, small enough to catch a typo.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>
+    /// Copies a bitmap into a new texture as RGBA8 with straight alpha. Skia draws premultiplied, the
+    /// engine wants straight colour, so premultiplied sources are divided back by their alpha.
+    /// </summary>
+    public static Texture2D ToTexture(SKBitmap bmp, string name)
+    {
+        if (bmp == null) throw new ArgumentNullException(nameof(bmp));
+        if (bmp.Width <= 0 || bmp.Height <= 0) throw new ArgumentException($"bitmap '{name}' is empty ({bmp.Width}x{bmp.Height})", nameof(bmp));
+
+        int w = bmp.Width, h = bmp.Height;
+        bool premul = bmp.AlphaType == SKAlphaType.Premul;
+        // Read with the source's own alpha type so Skia only reorders channels and does no rounding of its own.
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, premul ? SKAlphaType.Premul : SKAlphaType.Unpremul);
+        var rgba = new byte[w * h * 4];
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            using SKPixmap src = bmp.PeekPixels();
+            if (src == null || !src.ReadPixels(info, handle.AddrOfPinnedObject(), w * 4, 0, 0))
+                throw new InvalidOperationException($"could not read the pixels of bitmap '{name}' ({bmp.ColorType}, {bmp.AlphaType})");
+        }
+        finally
+        {
+            handle.Free();
+        }
+        if (premul) Unpremultiply(rgba);
+        return new Texture2D(w, h, rgba) { name = name ?? "" };
+    }
+
+    /// <summary>Draws into a fresh transparent w×h canvas and returns the result as a texture.</summary>
+    public static Texture2D Render(int w, int h, string name, Action<SKCanvas> draw)
+    {
+        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
+            throw new ArgumentOutOfRangeException(nameof(w), $"art '{name}' must be 1..{MaxSide} px on each side, got {w}x{h}");
+        if (draw == null) throw new ArgumentNullException(nameof(draw));
+        // Skia's native channel order blends several times faster than RGBA; ToTexture reorders once at the end.
+        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bmp))
+        {
+            canvas.Clear(SKColors.Transparent);
+            draw(canvas);
+            canvas.Flush();
+        }
+        return ToTexture(bmp, name);
+    }
+
+    /// <summary>In place, RGBA8 premultiplied to straight, rounding to nearest.</summary>
+    internal static void Unpremultiply(byte[] rgba)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 255) continue;
+            if (a == 0) { rgba[i] = rgba[i + 1] = rgba[i + 2] = 0; continue; }
+            int half = a >> 1;
+            rgba[i] = (byte)Math.Min(255, (rgba[i] * 255 + half) / a);
+            rgba[i + 1] = (byte)Math.Min(255, (rgba[i + 1] * 255 + half) / a);
+            rgba[i + 2] = (byte)Math.Min(255, (rgba[i + 2] * 255 + half) / a);
+        }
+    }
+
+    /// <summary>Saves a texture as PNG; handy when checking art by eye.</summary>
+    public static void SavePng(Texture2D tex, string path)
+    {
+        if (tex == null) throw new ArgumentNullException(nameof(tex));
+        var info = new SKImageInfo(tex.width, tex.height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(tex.pixels, GCHandleType.Pinned);
+        try
+        {
+            using var bmp = new SKBitmap();
+            bmp.InstallPixels(info, handle.AddrOfPinnedObject(), tex.width * 4);
+            using var stream = File.Create(path);
+            if (!bmp.Encode(stream, SKEncodedImageFormat.Png, 100))
+                throw new IOException($"could not encode '{tex.name}' as PNG");
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+}
