@@ -25,7 +25,8 @@ public abstract class EngineObject
     public static bool operator !=(EngineObject a, EngineObject b) => !(a == b);
     public static implicit operator bool(EngineObject o) => IsAlive(o);
 
-    public override bool Equals(object obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
+    // Identity, so dictionaries keyed by objects keep destroyed keys apart.
+    public override bool Equals(object obj) => ReferenceEquals(this, obj) || (obj is null && destroyed);
     public override int GetHashCode() => _id;
     public override string ToString() => $"{name} ({GetType().Name})";
 
