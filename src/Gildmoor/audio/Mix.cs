@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Gildmoor.Audio;
 
@@ -10,13 +12,13 @@ internal sealed class Mix
 {
     public readonly float[] Buffer;
     public readonly bool Wrap;
-    public readonly Rng Rng;
+    public readonly SynthRng Rng;
 
     public Mix(float seconds, uint seed, bool wrap = false)
     {
         Buffer = new float[Math.Max(1, (int)MathF.Round(seconds * Synth.Rate))];
         Wrap = wrap;
-        Rng = new Rng(seed);
+        Rng = new SynthRng(seed);
     }
 
     public int Length => Buffer.Length;
@@ -34,9 +36,13 @@ internal sealed class Mix
         {
             if (idx < 0 || idx >= b.Length) return -1;
             int k = Math.Min(b.Length - idx, src.Length - i);
-            var dst = b.AsSpan(idx, k);
-            var s = src.Slice(i, k);
-            for (int j = 0; j < k; j++) dst[j] += s[j] * gain;
+            ref float dst = ref b[idx];
+            ref float s = ref Unsafe.Add(ref MemoryMarshal.GetReference(src), i);
+            var g = Vector256.Create(gain);
+            int j = 0;
+            for (; j + 8 <= k; j += 8)
+                (Vector256.LoadUnsafe(ref dst, (nuint)j) + Vector256.LoadUnsafe(ref s, (nuint)j) * g).StoreUnsafe(ref dst, (nuint)j);
+            for (; j < k; j++) Unsafe.Add(ref dst, j) += Unsafe.Add(ref s, j) * gain;
             i += k; idx += k;
             if (idx == b.Length)
             {
@@ -62,23 +68,60 @@ internal sealed class Mix
     }
 
     /// <summary>
-    /// Feedback echo. For a loop the recursion runs over two periods and keeps the second, which is the
-    /// steady state of the repeating signal, so the tail crossing the loop point matches its start.
+    /// Gentle two-pole low-pass over the whole mix, for buses whose voices share one cut-off (cheaper than
+    /// filtering each voice, and the same sound since filtering is linear). A loop first runs the filter over
+    /// its own tail, so the state entering sample 0 is the one endless playback would have there.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void LowPass(float cutoff)
+    {
+        float w = 2f * MathF.PI * cutoff / Synth.Rate, a = w / (1f + w);
+        float y1 = 0f, y2 = 0f;
+        var b = Buffer;
+        if (Wrap)
+            for (int i = Math.Max(0, b.Length - 8192); i < b.Length; i++) { y1 += a * (b[i] - y1); y2 += a * (y1 - y2); }
+        for (int i = 0; i < b.Length; i++) { y1 += a * (b[i] - y1); y2 += a * (y1 - y2); b[i] = y2; }
+    }
+
+    /// <summary>
+    /// Feedback echo. On a loop the recursion runs round the loop until the echoes of earlier laps have died
+    /// away, which leaves the steady state of endless playback, so the tail crossing the loop point matches.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Echo(float delaySeconds, float feedback, float wet)
     {
-        int d = Math.Max(1, (int)MathF.Round(delaySeconds * Synth.Rate));
         int n = Buffer.Length;
-        if (!Wrap)
+        int d = Math.Clamp((int)MathF.Round(delaySeconds * Synth.Rate), 1, n);
+        var z = new float[n];
+        int laps = 1;
+        if (Wrap && feedback > 0f)
         {
-            var z = new float[n];
-            for (int i = 0; i < n; i++) z[i] = Buffer[i] + (i >= d ? feedback * z[i - d] : 0f);
-            for (int i = 0; i < n; i++) Buffer[i] += wet * (z[i] - Buffer[i]);
-            return;
+            // Each lap leaves feedback^(n/d) of the previous one; stop once that is below 1e-7.
+            double perLap = Math.Clamp(Math.Pow(feedback, (double)n / d), 1e-30, 0.5);
+            laps = 1 + Math.Max(1, (int)Math.Ceiling(Math.Log(1e-7) / Math.Log(perLap)));
         }
-        var y = new float[2 * n];
-        for (int i = 0; i < 2 * n; i++) y[i] = Buffer[i < n ? i : i - n] + (i >= d ? feedback * y[i - d] : 0f);
-        for (int i = 0; i < n; i++) Buffer[i] += wet * (y[n + i] - Buffer[i]);
+        for (int lap = 0; lap < laps; lap++)
+        {
+            // The first d samples reach back into the previous lap (or silence), the rest into this one.
+            int head = Math.Min(d, n);
+            if (Wrap) Feed(z, n - d, 0, head, feedback);
+            else Buffer.AsSpan(0, head).CopyTo(z);
+            Feed(z, 0, head, n - head, feedback);
+        }
+        for (int i = 0; i < n; i++) Buffer[i] += wet * (z[i] - Buffer[i]);
+    }
+
+    /// <summary>z[to + i] = dry[to + i] + feedback × z[from + i]; the ranges are d apart, so eight at a time is safe when d ≥ 8.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Feed(float[] z, int from, int to, int count, float feedback)
+    {
+        int i = 0;
+        if (Math.Abs(to - from) >= 8)
+        {
+            var fb = Vector256.Create(feedback);
+            for (; i + 8 <= count; i += 8)
+                (Vector256.Create(Buffer.AsSpan(to + i, 8)) + fb * Vector256.Create(z.AsSpan(from + i, 8))).CopyTo(z.AsSpan(to + i, 8));
+        }
+        for (; i < count; i++) z[to + i] = Buffer[to + i] + feedback * z[from + i];
     }
 }

@@ -7,7 +7,7 @@ namespace Gildmoor.Audio;
 public static class MusicBank
 {
     public const int Count = 5;
-    private const float TargetRms = 0.13f;
+    private const float TargetRms = 0.1f;
     private const float Ceiling = 0.85f;
 
     private static readonly (string Name, Func<uint, Mix> Build)[] Tracks =

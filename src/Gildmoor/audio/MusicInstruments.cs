@@ -78,15 +78,17 @@ internal sealed class TriBass : Instrument
         => m.Add(new Tone { At = at, Freq = Synth.Midi(midi), Wave = Wave.Triangle, Length = length, Attack = 0.003f, Decay = 0.12f, Sustain = 0.55f, Release = 0.03f, Gain = Gain * v });
 }
 
-/// <summary>Slow, soft pad: two detuned saws under a low cut-off.</summary>
+/// <summary>
+/// Slow, soft pad: two detuned saws. Its voices are left bright; the score low-passes the pad's own bus
+/// once, which sounds the same as filtering every voice and costs a fraction.
+/// </summary>
 internal sealed class Pad : Instrument
 {
-    public float Cutoff = 900f;
     public override void Play(Mix m, float at, float length, float midi, float v)
     {
         float hz = Synth.Midi(midi);
-        foreach (float d in new[] { 0.996f, 1.004f })
-            m.Add(new Tone { At = at, Freq = hz * d, Wave = Wave.Saw, Lowpass = Cutoff, Length = length, Attack = 0.5f, Release = 0.8f, Gain = Gain * v * 0.5f, Phase = d > 1f ? 0.37f : 0f });
+        m.Add(new Tone { At = at, Freq = hz * 0.996f, Wave = Wave.Saw, Length = length, Attack = 0.5f, Release = 0.8f, Gain = Gain * v * 0.5f });
+        m.Add(new Tone { At = at, Freq = hz * 1.004f, Wave = Wave.Saw, Length = length, Attack = 0.5f, Release = 0.8f, Gain = Gain * v * 0.5f, Phase = 0.37f });
     }
 }
 

@@ -25,11 +25,11 @@ internal static class MusicScores
         int[][] chords = { new[] { 53, 57, 60, 64 }, new[] { 53, 57, 60, 62 }, new[] { 53, 58, 62, 67 }, new[] { 52, 58, 62, 67 } };
         int[][] walk = { new[] { 41, 45, 48, 52 }, new[] { 50, 48, 45, 41 }, new[] { 43, 46, 50, 53 }, new[] { 48, 52, 43, 40 } };
         var ep = new EPiano { Gain = 0.16f };
-        var bass = new Bass { Gain = 0.55f, Sustain = 0.3f };
+        var bass = new Bass { Gain = 0.32f, Sustain = 0.3f };
         var brush = new Brush { Gain = 0.12f };
         var rim = new Rim { Gain = 0.18f };
         var ride = new Hat { Gain = 0.07f, Ring = 0.12f, Cutoff = 5500f };
-        var kick = new Kick { Gain = 0.3f };
+        var kick = new Kick { Gain = 0.2f };
         for (int bar = 0; bar < 4; bar++)
         {
             float b = bar * 4;
@@ -60,9 +60,9 @@ internal static class MusicScores
         int[] arp = { 0, 1, 2, 3, 2, 1, 2, 3 };
         int[] bubbles = { 84, 86, 88, 91, 93 };
         var marimba = new Marimba { Gain = 0.2f };
-        var bass = new Bass { Gain = 0.45f, Sustain = 0.2f };
+        var bass = new Bass { Gain = 0.28f, Sustain = 0.2f };
         var bubble = new Bubble { Gain = 0.12f };
-        var kick = new Kick { Gain = 0.5f };
+        var kick = new Kick { Gain = 0.3f };
         var hat = new Hat { Gain = 0.08f };
         var clap = new Snare { Gain = 0.16f };
         var shaker = new Shaker { Gain = 0.05f };
@@ -98,9 +98,9 @@ internal static class MusicScores
                            new[] { 59, 64, 67 }, new[] { 60, 64, 67 }, new[] { 57, 61, 67 }, new[] { 57, 60, 66 } };
         int[][] oomPah = { new[] { 43, 50 }, new[] { 48, 43 }, new[] { 50, 45 }, new[] { 43, 50 },
                            new[] { 40, 47 }, new[] { 48, 43 }, new[] { 45, 52 }, new[] { 50, 45 } };
-        var bassoon = new Bassoon { Gain = 0.4f };
+        var bassoon = new Bassoon { Gain = 0.32f };
         var pizz = new Pizz { Gain = 0.2f, Ring = 0.08f, Bright = 0.5f };
-        var kick = new Kick { Gain = 0.35f };
+        var kick = new Kick { Gain = 0.25f };
         var snare = new Snare { Gain = 0.1f };
         var shaker = new Shaker { Gain = 0.07f };
         var block = new WoodBlock { Gain = 0.2f };
@@ -134,21 +134,24 @@ internal static class MusicScores
         int[][] chords = { new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 55, 60, 64 }, new[] { 55, 59, 62 } };
         int[] roots = { 45, 41, 48, 43 };
         int[] arp = { 0, 1, 2, 1, 0, 2, 1, 2 };
-        var pad = new Pad { Gain = 0.16f, Cutoff = 800f };
-        var bass = new Bass { Gain = 0.4f, Sustain = 0.7f };
+        var padBus = Loop(bpm, 4, seed + 2);
+        var pad = new Pad { Gain = 0.16f };
+        var bass = new Bass { Gain = 0.22f, Sustain = 0.7f };
         var pluck = new Pizz { Gain = 0.18f, Ring = 0.25f, Bright = 0.4f };
         var shaker = new Shaker { Gain = 0.04f };
-        var kick = new Kick { Gain = 0.3f };
+        var kick = new Kick { Gain = 0.2f };
         for (int bar = 0; bar < 4; bar++)
         {
             float b = bar * 4;
-            seq.Chord(dry, pad, b, 3.6f, chords[bar], 1f);
+            seq.Chord(padBus, pad, b, 3.6f, chords[bar], 1f);
             seq.Play(dry, bass, b, 3.6f, roots[bar], 1f);
             for (int e = 0; e < 8; e++) seq.Play(room, pluck, b + e * 0.5f, 0.5f, chords[bar][arp[e]] + 12, e % 2 == 0 ? 0.9f : 0.7f);
             seq.Hits(dry, shaker, b, 0.5f, "oxoxoxox", 0, 1f);
             seq.Hits(dry, kick, b, 0.5f, "x....o..", 0, 1f);
         }
         seq.Line(room, new Glock { Gain = 0.25f, Ring = 0.5f }, 0f, 0.5f, "E5:4 D5:2 C5:2 | A4:6 C5:2 | G4:4 E5:4 | D5:6 B4:2");
+        padBus.LowPass(800f);
+        dry.AddFrom(padBus, 1f);
         return Finish(dry, room, 0.43f, 0.45f, 0.5f);
     }
 
@@ -161,9 +164,9 @@ internal static class MusicScores
         var seq = new Sequencer(bpm);
         int[][] chords = { new[] { 60, 64, 67 }, new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 55, 59, 62 } };
         int[] roots = { 36, 45, 41, 43 };
-        var bass = new TriBass { Gain = 0.45f };
+        var bass = new TriBass { Gain = 0.22f };
         var arp = new SquareLead { Gain = 0.06f, Duty = 0.5f, Cutoff = 1500f };
-        var kick = new Kick { Gain = 0.5f };
+        var kick = new Kick { Gain = 0.26f };
         var snare = new Snare { Gain = 0.2f };
         var hat = new Hat { Gain = 0.07f };
         for (int bar = 0; bar < 8; bar++)

@@ -38,8 +38,8 @@ internal static partial class SoundRecipes
 
     public static Mix Bet3(uint seed)
     {
-        var m = new Mix(0.09f, seed);
-        Blip(m, 0f, 880f, 1320f, 0.06f, 1f);
+        var m = new Mix(0.08f, seed);
+        Blip(m, 0f, 880f, 1320f, 0.05f, 1f);
         Click(m, 0f, 2500f, 0.3f, 0.0015f);
         return m;
     }
@@ -70,7 +70,7 @@ internal static partial class SoundRecipes
         var m = new Mix(0.16f, seed);
         m.Add(new Tone { Freq = 640f, FreqEnd = 580f, Length = 0.05f, Attack = 0.0005f, Decay = 0.018f, Sustain = 0f, Release = 0.015f, Gain = 0.8f });
         m.Add(new Tone { Freq = 640f * 2.7f, Length = 0.02f, Attack = 0.0005f, Decay = 0.006f, Sustain = 0f, Release = 0.01f, Gain = 0.25f });
-        Click(m, 0f, 950f, 1.2f, 0.006f, 5f);
+        Click(m, 0f, 950f, 0.7f, 0.006f, 5f);
         Thump(m, 0f, 140f, 90f, 0.03f, 0.5f, 0.03f);
         return m;
     }
@@ -89,13 +89,13 @@ internal static partial class SoundRecipes
         var m = new Mix(1.0f, seed);
         Thump(m, 0f, 120f, 60f, 0.05f, 0.8f);
         Click(m, 0f, 1500f, 0.6f, 0.004f, 2f);
-        m.Add(new Noise { At = 0.04f, Length = 0.55f, Attack = 0.2f, Release = 0.35f, Filter = FilterKind.Bandpass, Cutoff = 380f, CutoffEnd = 900f, Q = 1.3f, Gain = 0.9f, TremHz = 14f, TremDepth = 0.4f });
-        m.Add(new Tone { At = 0.05f, Freq = 180f, FreqEnd = 420f, Wave = Wave.Triangle, Lowpass = 900f, Length = 0.55f, Attack = 0.15f, Release = 0.3f, Gain = 0.18f });
+        m.Add(new Noise { At = 0.04f, Length = 0.55f, Attack = 0.15f, Release = 0.35f, Filter = FilterKind.Bandpass, Cutoff = 380f, CutoffEnd = 900f, Q = 1.3f, Gain = 2.2f, TremHz = 14f, TremDepth = 0.4f });
+        m.Add(new Tone { At = 0.05f, Freq = 180f, FreqEnd = 420f, Wave = Wave.Triangle, Lowpass = 900f, Length = 0.55f, Attack = 0.15f, Release = 0.3f, Gain = 0.3f });
         float t = 0.08f, gap = 0.07f;
         while (t < 0.9f)
         {
             float fade = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.3f;
-            Click(m, t, 2600f, 0.45f * fade, 0.002f, 2f);
+            Click(m, t, 2600f, 0.8f * fade, 0.002f, 2f);
             t += gap;
             gap = MathF.Max(0.028f, gap * 0.9f);
         }
@@ -156,7 +156,7 @@ internal static partial class SoundRecipes
         var m = new Mix(1.0f, seed);
         m.Add(new Noise { Length = 0.8f, Attack = 0.002f, Decay = 0.22f, Sustain = 0f, Release = 0.15f, Filter = FilterKind.Lowpass, Cutoff = 6000f, CutoffEnd = 250f, Q = 0.8f, Gain = 1f });
         m.Add(new Noise { Length = 0.025f, Attack = 0.0005f, Decay = 0.012f, Sustain = 0f, Release = 0.01f, Filter = FilterKind.Highpass, Cutoff = 2500f, Gain = 0.6f });
-        Thump(m, 0f, 90f, 38f, 0.3f, 0.9f, 0.4f);
+        Thump(m, 0f, 90f, 38f, 0.3f, 0.45f, 0.4f);
         for (int i = 0; i < 14; i++)
             Click(m, m.Rng.Range(0.06f, 0.6f), m.Rng.Range(800f, 3000f), m.Rng.Range(0.1f, 0.3f), 0.004f, 2f);
         return m;
@@ -165,8 +165,10 @@ internal static partial class SoundRecipes
     public static Mix Impact(uint seed)
     {
         var m = new Mix(0.9f, seed);
-        Thump(m, 0f, 75f, 34f, 0.3f, 1f, 0.25f);
-        m.Add(new Noise { Length = 0.3f, Attack = 0.001f, Decay = 0.1f, Sustain = 0f, Release = 0.1f, Filter = FilterKind.Lowpass, Cutoff = 1400f, CutoffEnd = 200f, Gain = 0.8f });
+        Thump(m, 0f, 75f, 34f, 0.3f, 0.8f, 0.25f);
+        Thump(m, 0f, 190f, 95f, 0.06f, 0.5f, 0.05f);
+        m.Add(new Noise { Length = 0.3f, Attack = 0.001f, Decay = 0.1f, Sustain = 0f, Release = 0.1f, Filter = FilterKind.Lowpass, Cutoff = 1400f, CutoffEnd = 200f, Gain = 1.3f });
+        m.Add(new Noise { Length = 0.08f, Attack = 0.001f, Decay = 0.03f, Sustain = 0f, Release = 0.04f, Filter = FilterKind.Bandpass, Cutoff = 600f, Q = 1.5f, Gain = 1f });
         m.Add(new Noise { Length = 0.012f, Attack = 0.0005f, Decay = 0.006f, Sustain = 0f, Release = 0.006f, Filter = FilterKind.Highpass, Cutoff = 3000f, Gain = 0.4f });
         return m;
     }

@@ -125,7 +125,7 @@ internal static partial class SoundRecipes
             m.Add(new Tone { Freq = hz, Wave = Wave.Triangle, Length = m.Seconds, Attack = 0f, Release = 0f, Gain = 0.18f, TremHz = m.LoopFreq(0.5f + 0.25f * i), TremDepth = 0.5f });
             m.Add(new Tone { Freq = m.LoopFreq(hz * 1.003f), Length = m.Seconds, Attack = 0f, Release = 0f, Gain = 0.1f });
         }
-        m.Add(new LoopNoise { Filter = FilterKind.Highpass, Cutoff = 6000f, Gain = 0.03f, TremHz = 0.5f, TremDepth = 0.6f });
+        m.Add(new LoopNoise { Filter = FilterKind.Bandpass, Cutoff = 4000f, Q = 0.8f, Gain = 0.03f, TremHz = 0.5f, TremDepth = 0.6f });
         Sparkles(m, 0f, m.Seconds, 12, 0.12f, 2000f, 5000f, 0.15f);
         return m;
     }

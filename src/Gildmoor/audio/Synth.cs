@@ -1,10 +1,11 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Gildmoor.Audio;
 
 /// <summary>
-/// Shared constants and the cheap primitives every voice uses: a wavetable sine on a 32-bit phase,
+/// Shared constants and the cheap primitives every voice uses: a polynomial sine on a 32-bit phase,
 /// band-limiting corrections for the hard-edged waves, note pitches and stable name hashes for seeds.
 /// </summary>
 internal static class Synth
@@ -14,44 +15,43 @@ internal static class Synth
     public const float MaxFreq = 19000f;
     public const double PhaseUnits = 4294967296.0;
 
-    private const int TableBits = 12;
-    private const int TableSize = 1 << TableBits;
-    private const int FracBits = 32 - TableBits;
-    private const float FracScale = 1f / (1 << FracBits);
-    /// <summary>One turn of sine plus a guard entry, for interpolated lookup.</summary>
-    public static readonly float[] Table = BuildTable();
-
-    private static float[] BuildTable()
-    {
-        var t = new float[TableSize + 1];
-        for (int i = 0; i <= TableSize; i++) t[i] = (float)Math.Sin(2.0 * Math.PI * i / TableSize);
-        return t;
-    }
-
-    /// <summary>Sine of a phase given as a fraction of a turn in 32-bit fixed point.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float Sin(uint phase)
-    {
-        int i = (int)(phase >> FracBits);
-        float f = (phase & ((1u << FracBits) - 1)) * FracScale;
-        float a = Table[i];
-        return a + (Table[i + 1] - a) * f;
-    }
+    private const float PhaseToRadians = (float)(2.0 * Math.PI / PhaseUnits);
+    private const float HalfPi = (float)(Math.PI / 2), Pi = (float)Math.PI;
+    private const float C3 = -1f / 6f, C5 = 1f / 120f, C7 = -1f / 5040f, C9 = 1f / 362880f, C11 = -1f / 39916800f;
 
     /// <summary>
-    /// Same as <see cref="Sin"/> on a table reference the caller hoisted out of its loop; the index is at
-    /// most 4095, so the guard entry keeps the second read inside the table without a bounds check.
+    /// Polynomial sine of a 32-bit phase, eight lanes at a time: the phase read as signed turns, folded
+    /// into [-π/2, π/2], then an odd series good to about 1e-7. Plain multiplies and adds only, so
+    /// every machine gives the same bits.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float Sin(ref float table, uint phase)
+    public static Vector256<float> SinPoly(Vector256<uint> phase)
     {
-        int i = (int)(phase >> FracBits);
-        float f = (phase & ((1u << FracBits) - 1)) * FracScale;
-        float a = Unsafe.Add(ref table, i);
-        return a + (Unsafe.Add(ref table, i + 1) - a) * f;
+        var x = Vector256.ConvertToSingle(phase.AsInt32()) * Vector256.Create(PhaseToRadians);
+        var pi = Vector256.Create(Pi);
+        x = Vector256.ConditionalSelect(Vector256.GreaterThan(x, Vector256.Create(HalfPi)), pi - x, x);
+        x = Vector256.ConditionalSelect(Vector256.LessThan(x, Vector256.Create(-HalfPi)), -pi - x, x);
+        var x2 = x * x;
+        var p = Vector256.Create(C9) + x2 * Vector256.Create(C11);
+        p = Vector256.Create(C7) + x2 * p;
+        p = Vector256.Create(C5) + x2 * p;
+        p = Vector256.Create(C3) + x2 * p;
+        return x + x * x2 * p;
     }
 
-    public static ref float TableRef => ref MemoryMarshal.GetArrayDataReference(Table);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float SinPoly(uint phase)
+    {
+        float x = (int)phase * PhaseToRadians;
+        if (x > HalfPi) x = Pi - x;
+        if (x < -HalfPi) x = -Pi - x;
+        float x2 = x * x;
+        float p = C9 + x2 * C11;
+        p = C7 + x2 * p;
+        p = C5 + x2 * p;
+        p = C3 + x2 * p;
+        return x + x * x2 * p;
+    }
 
     /// <summary>Correction that removes most aliasing from a unit step at phase 0 (t and dt in turns).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -74,10 +74,10 @@ internal static class Synth
 }
 
 /// <summary>Small per-clip generator (xorshift32); never shared between clips, so builds are repeatable.</summary>
-internal sealed class Rng
+internal sealed class SynthRng
 {
     private uint _state;
-    public Rng(uint seed) { _state = seed == 0 ? 0x9E3779B9u : seed; Next(); Next(); }
+    public SynthRng(uint seed) { _state = seed == 0 ? 0x9E3779B9u : seed; Next(); Next(); }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public uint Next()
@@ -88,13 +88,40 @@ internal sealed class Rng
     }
 
     public float Next01() => (Next() >> 8) * (1f / 16777216f);
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public float NextSigned() => (int)Next() * (1f / 2147483648f);
     public float Range(float min, float max) => min + (max - min) * Next01();
     public int Below(int n) => (int)(Next() % (uint)n);
 }
 
-public enum FilterKind { None, Lowpass, Highpass, Bandpass }
+/// <summary>Eight independent xorshift32 generators side by side, for filling noise blocks quickly.</summary>
+internal struct NoiseLanes
+{
+    private Vector256<uint> _state;
+
+    public NoiseLanes(uint seed)
+    {
+        var r = new SynthRng(seed);
+        _state = Vector256.Create(r.Next(), r.Next(), r.Next(), r.Next(), r.Next(), r.Next(), r.Next(), r.Next());
+    }
+
+    /// <summary>Fills with white noise in [-1, 1); the length must be a multiple of 8.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Fill(Span<float> d)
+    {
+        ref float r = ref MemoryMarshal.GetReference(d);
+        var x = _state;
+        var scale = Vector256.Create(1f / 2147483648f);
+        for (int i = 0; i + 8 <= d.Length; i += 8)
+        {
+            x ^= Vector256.ShiftLeft(x, 13);
+            x ^= Vector256.ShiftRightLogical(x, 17);
+            x ^= Vector256.ShiftLeft(x, 5);
+            (Vector256.ConvertToSingle(x.AsInt32()) * scale).StoreUnsafe(ref r, (nuint)i);
+        }
+        _state = x;
+    }
+}
+
+internal enum FilterKind { None, Lowpass, Highpass, Bandpass }
 
 /// <summary>Second-order filter (transposed direct form II) with the usual cookbook responses.</summary>
 internal sealed class Biquad
@@ -115,15 +142,6 @@ internal sealed class Biquad
         double a0 = 1 + alpha;
         _b0 = (float)(b0 / a0); _b1 = (float)(b1 / a0); _b2 = (float)(b2 / a0);
         _a1 = (float)(-2 * cos / a0); _a2 = (float)((1 - alpha) / a0);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public float Process(float x)
-    {
-        float y = _b0 * x + _z1;
-        _z1 = _b1 * x - _a1 * y + _z2;
-        _z2 = _b2 * x - _a2 * y;
-        return y;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -1,8 +1,10 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Gildmoor.Audio;
 
-public enum Wave { Sine, Triangle, Square, Saw, Fm }
+internal enum Wave { Sine, Triangle, Square, Saw, Fm }
 
 /// <summary>
 /// Attack (linear from 0), exponential decay toward the sustain level while the gate is open,
@@ -11,7 +13,8 @@ public enum Wave { Sine, Triangle, Square, Saw, Fm }
 internal struct Envelope
 {
     private readonly int _attack, _gate, _release;
-    private readonly float _sustain, _decayMul;
+    private readonly float _sustain, _decayMul, _decayMul8;
+    private readonly Vector256<float> _decayPowers;
     private readonly bool _decays;
     private float _x, _level, _releaseFrom;
     private int _t;
@@ -23,34 +26,52 @@ internal struct Envelope
         _release = Math.Max(0, (int)MathF.Round(v.Release * Synth.Rate));
         _sustain = v.Sustain;
         _decays = v.Decay > 0f;
-        _decayMul = _decays ? MathF.Exp(-1f / (v.Decay * Synth.Rate)) : 1f;
+        float m = _decays ? MathF.Exp(-1f / (v.Decay * Synth.Rate)) : 1f;
+        _decayMul = m;
+        float m2 = m * m, m4 = m2 * m2;
+        _decayPowers = Vector256.Create(1f, m, m2, m2 * m, m4, m4 * m, m4 * m2, m4 * m2 * m);
+        _decayMul8 = m4 * m4;
         _x = 1f; _level = 0f; _releaseFrom = 0f; _t = 0;
     }
 
     public readonly int Samples => _gate + _release;
+    public readonly float Level => _level;
 
     /// <summary>Multiplies the block by the next envelope levels, one stage at a time.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(Span<float> d)
     {
         int t = _t, i = 0, n = d.Length;
+        ref float r = ref MemoryMarshal.GetReference(d);
         while (i < n)
         {
             if (t < _gate && t < _attack)
             {
                 int k = Math.Min(n - i, Math.Min(_attack, _gate) - t);
-                float inv = 1f / _attack, lv = 0f;
-                for (int j = 0; j < k; j++) { lv = (t + j) * inv; d[i + j] *= lv; }
-                _level = lv; t += k; i += k;
+                float inv = 1f / _attack;
+                for (int j = 0; j < k; j++) Unsafe.Add(ref r, i + j) *= (t + j) * inv;
+                _level = (t + k - 1) * inv; t += k; i += k;
             }
             else if (t < _gate)
             {
                 int k = Math.Min(n - i, _gate - t);
                 if (_decays)
                 {
-                    float x = _x, sus = _sustain, span = 1f - _sustain, mul = _decayMul, lv = _level;
-                    for (int j = 0; j < k; j++) { lv = sus + span * x; x *= mul; d[i + j] *= lv; }
-                    _x = x; _level = lv;
+                    float x = _x, sus = _sustain, span = 1f - _sustain, mul = _decayMul;
+                    int j = 0;
+                    if (k >= 8)
+                    {
+                        var vs = Vector256.Create(sus);
+                        var vspan = Vector256.Create(span);
+                        for (; j + 8 <= k; j += 8)
+                        {
+                            var lv = vs + vspan * (_decayPowers * x);
+                            (Vector256.LoadUnsafe(ref r, (nuint)(i + j)) * lv).StoreUnsafe(ref r, (nuint)(i + j));
+                            x *= _decayMul8;
+                        }
+                    }
+                    for (; j < k; j++) { Unsafe.Add(ref r, i + j) *= sus + span * x; x *= mul; }
+                    _x = x; _level = sus + span * x / mul;
                 }
                 else _level = 1f;
                 t += k; i += k;
@@ -62,28 +83,11 @@ internal struct Envelope
                 if (k <= 0) { d[i..].Clear(); break; }
                 float from = _releaseFrom, inv = 1f / _release;
                 int r0 = t - _gate + 1;
-                for (int j = 0; j < k; j++) d[i + j] *= from * (1f - (r0 + j) * inv);
+                for (int j = 0; j < k; j++) Unsafe.Add(ref r, i + j) *= from * (1f - (r0 + j) * inv);
                 t += k; i += k;
             }
         }
         _t = t;
-    }
-
-    public readonly float Level => _level;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public float Next()
-    {
-        int t = _t++;
-        if (t < _gate)
-        {
-            if (t < _attack) _level = (float)t / _attack;
-            else if (_decays) { _level = _sustain + (1f - _sustain) * _x; _x *= _decayMul; }
-            else _level = 1f;
-            return _level;
-        }
-        if (t == _gate) _releaseFrom = _level;
-        return _releaseFrom * (1f - (float)(t - _gate + 1) / _release);
     }
 }
 
@@ -103,77 +107,6 @@ internal abstract class Voice
         if (!m.Wrap) return i;
         i %= m.Length;
         return i < 0 ? i + m.Length : i;
-    }
-
-    protected float TremGain(ref uint phase, uint inc)
-    {
-        if (TremDepth <= 0f) return 1f;
-        float g = 1f - TremDepth * 0.5f * (1f - Synth.Sin(phase));
-        phase += inc;
-        return g;
-    }
-}
-
-/// <summary>Oscillator state; fills blocks of one waveform so each loop stays small and fast.</summary>
-internal struct Osc
-{
-    public uint Phase, Step, ModPhase, ModStep;
-    public float Dt, Duty, FmIndex, FmFloor, FmMul;
-    private const float ToTurns = (float)(1.0 / Synth.PhaseUnits);
-    private const float FmScale = (float)(Synth.PhaseUnits / (2 * Math.PI));
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Fill(Wave wave, Span<float> d)
-    {
-        uint p = Phase, step = Step;
-        switch (wave)
-        {
-            case Wave.Triangle:
-                for (int i = 0; i < d.Length; i++, p += step) d[i] = 1f - 4f * MathF.Abs((uint)(p + 0x40000000u) * ToTurns - 0.5f);
-                break;
-            case Wave.Square:
-            {
-                float duty = Duty, dc = 2f * Duty - 1f, dt = Dt;
-                for (int i = 0; i < d.Length; i++, p += step)
-                {
-                    float t = p * ToTurns, t2 = t - duty;
-                    if (t2 < 0f) t2 += 1f;
-                    d[i] = (t < duty ? 1f : -1f) + Synth.PolyBlep(t, dt) - Synth.PolyBlep(t2, dt) - dc;
-                }
-                break;
-            }
-            case Wave.Saw:
-            {
-                float dt = Dt;
-                for (int i = 0; i < d.Length; i++, p += step)
-                {
-                    float t = p * ToTurns;
-                    d[i] = 2f * t - 1f - Synth.PolyBlep(t, dt);
-                }
-                break;
-            }
-            case Wave.Fm:
-            {
-                uint mp = ModPhase, ms = ModStep;
-                float idx = FmIndex, floor = FmFloor, mul = FmMul;
-                ref float tab = ref Synth.TableRef;
-                for (int i = 0; i < d.Length; i++, p += step, mp += ms)
-                {
-                    // Native truncation is exact here: |index| ≤ 3 rad keeps the offset inside int range.
-                    d[i] = Synth.Sin(ref tab, p + (uint)float.ConvertToIntegerNative<int>(Synth.Sin(ref tab, mp) * idx * FmScale));
-                    idx = floor + (idx - floor) * mul;
-                }
-                ModPhase = mp; FmIndex = idx;
-                break;
-            }
-            default:
-            {
-                ref float tab = ref Synth.TableRef;
-                for (int i = 0; i < d.Length; i++, p += step) d[i] = Synth.Sin(ref tab, p);
-                break;
-            }
-        }
-        Phase = p;
     }
 }
 
@@ -195,6 +128,7 @@ internal sealed class Tone : Voice
     // cost time and cannot be heard. Each stage runs as its own small loop over the block.
     private const int Block = 32;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(Mix m)
     {
         if (Freq <= 0f || Freq >= Synth.MaxFreq || Gain == 0f) return;
@@ -221,15 +155,15 @@ internal sealed class Tone : Voice
         for (int i0 = 0; i0 < n && idx >= 0; i0 += Block)
         {
             double cur = inc;
-            if (VibDepth > 0f) { cur *= 1.0 + VibDepth * Synth.Sin(vibPhase); vibPhase += vibInc; }
+            if (VibDepth > 0f) { cur *= 1.0 + VibDepth * Synth.SinPoly(vibPhase); vibPhase += vibInc; }
             if (cur >= maxInc) break;
             osc.Step = (uint)cur;
             osc.ModStep = (uint)(cur * FmRatio);
             osc.Dt = (float)(cur / Synth.PhaseUnits);
             float g = Gain;
-            if (TremDepth > 0f) { g *= 1f - TremDepth * 0.5f * (1f - Synth.Sin(tremPhase)); tremPhase += tremInc; }
+            if (TremDepth > 0f) { g *= 1f - TremDepth * 0.5f * (1f - Synth.SinPoly(tremPhase)); tremPhase += tremInc; }
+            osc.Fill(wave, buf);
             var d = buf[..Math.Min(Block, n - i0)];
-            osc.Fill(wave, d);
             if (Lowpass > 0f) LowPass2(d, OnePoleCoef(Lowpass + LpEnv * env.Level), ref z1, ref z2);
             env.Apply(d);
             idx = m.Accumulate(idx, d, g);
@@ -266,7 +200,7 @@ internal sealed class Noise : Voice
         var env = new Envelope(this);
         int n = env.Samples;
         int idx = StartIndex(m);
-        var rng = new Rng(m.Rng.Next());
+        var noise = new NoiseLanes(m.Rng.Next());
         var bq = Filter == FilterKind.None ? null : new Biquad();
         const int block = 32;
         float cut = Cutoff;
@@ -277,8 +211,8 @@ internal sealed class Noise : Voice
         Span<float> buf = stackalloc float[block];
         for (int i0 = 0; i0 < n && idx >= 0; i0 += block)
         {
+            noise.Fill(buf);
             var d = buf[..Math.Min(block, n - i0)];
-            for (int i = 0; i < d.Length; i++) d[i] = rng.NextSigned();
             if (bq != null)
             {
                 if (sweeps && i0 > 0) { cut *= sweep; bq.Set(Filter, cut, Q); }
@@ -286,7 +220,7 @@ internal sealed class Noise : Voice
             }
             env.Apply(d);
             float g = Gain;
-            if (TremDepth > 0f) { g *= 1f - TremDepth * 0.5f * (1f - Synth.Sin(tremPhase)); tremPhase += tremInc; }
+            if (TremDepth > 0f) { g *= 1f - TremDepth * 0.5f * (1f - Synth.SinPoly(tremPhase)); tremPhase += tremInc; }
             idx = m.Accumulate(idx, d, g);
         }
     }
@@ -307,11 +241,12 @@ internal sealed class LoopNoise : Voice
     {
         int n = m.Length;
         int x = Math.Min(n / 2, (int)(Overlap * Synth.Rate));
-        var rng = new Rng(m.Rng.Next());
+        var noise = new NoiseLanes(m.Rng.Next());
         var bq = new Biquad();
         bq.Set(Filter, Cutoff, Q);
-        var tmp = new float[n + x];
-        for (int i = 0; i < tmp.Length; i++) tmp[i] = bq.Process(rng.NextSigned());
+        var tmp = new float[(n + x + 7) & ~7];
+        noise.Fill(tmp);
+        bq.Process(tmp);
         // A whole number of wobble cycles per loop keeps the amplitude pattern periodic too.
         float trem = TremHz > 0f ? m.LoopFreq(TremHz) : 0f;
         uint tremPhase = 0, tremInc = (uint)(trem * Synth.PhaseUnits / Synth.Rate);
@@ -323,7 +258,9 @@ internal sealed class LoopNoise : Voice
                 float a = (float)i / x * MathF.PI * 0.5f;
                 s = tmp[i] * MathF.Sin(a) + tmp[n + i] * MathF.Cos(a);
             }
-            m.Buffer[i] += s * Gain * TremGain(ref tremPhase, tremInc);
+            float g = Gain;
+            if (TremDepth > 0f) { g *= 1f - TremDepth * 0.5f * (1f - Synth.SinPoly(tremPhase)); tremPhase += tremInc; }
+            m.Buffer[i] += s * g;
         }
     }
 }
