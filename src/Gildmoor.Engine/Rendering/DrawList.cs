@@ -5,6 +5,9 @@ public enum DrawKind : byte { Quad, Text }
 /// <summary>Which pass produced a command: world cameras, UI canvases or the immediate-mode GUI.</summary>
 public enum DrawPass : byte { World, Canvas, Gui }
 
+/// <summary>How a quad mixes with what is under it: straight alpha (default) or added light.</summary>
+public enum BlendMode : byte { Alpha, Additive }
+
 /// <summary>
 /// One thing the backend draws, already in window pixels with the origin at the top-left.
 /// Quads give their four corners (top-left, top-right, bottom-right, bottom-left of the image)
@@ -25,6 +28,8 @@ public struct DrawCommand
     public float rotation;
     /// <summary>Scissor rectangle in window pixels; width 0 means none.</summary>
     public Rect clip;
+    /// <summary>Alpha unless an effect asks for additive light.</summary>
+    public BlendMode blend;
 
     public readonly string Text => text?.Substring(textStart, textLength);
 }
