@@ -1,0 +1,155 @@
+namespace Gildmoor.Engine;
+
+/// <summary>What a <see cref="Tweener"/> animates: reads its start when first reached, then shows eased positions.</summary>
+internal abstract class TweenPlugin
+{
+    /// <summary>Reads the start state; <paramref name="relative"/> makes the end an offset from it.</summary>
+    internal abstract void Capture(Tweener owner, bool relative);
+
+    /// <summary>Shows eased position <paramref name="u"/>: 0 is the start, 1 the end (it may overshoot).</summary>
+    internal abstract void Apply(float u);
+}
+
+/// <summary>A value read and written through a getter and a setter, blended linearly.</summary>
+internal abstract class ValuePlugin<T> : TweenPlugin where T : struct
+{
+    private readonly Func<T> _getter;
+    private readonly Action<T> _setter;
+    private readonly T _endSetting;
+    private T _start, _end;
+
+    protected ValuePlugin(Func<T> getter, Action<T> setter, T end)
+    {
+        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
+        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        _endSetting = end;
+    }
+
+    internal override void Capture(Tweener owner, bool relative)
+    {
+        _start = _getter();
+        _end = relative ? Add(_start, _endSetting) : _endSetting;
+    }
+
+    // The ends are written as they are, not recomputed, so a finished tween sits exactly on them.
+    internal override void Apply(float u) => _setter(u == 0f ? _start : u == 1f ? _end : Lerp(_start, _end, u));
+
+    protected abstract T Lerp(T a, T b, float u);
+    protected abstract T Add(T a, T b);
+}
+
+internal sealed class FloatPlugin : ValuePlugin<float>
+{
+    public FloatPlugin(Func<float> getter, Action<float> setter, float end) : base(getter, setter, end) { }
+    protected override float Lerp(float a, float b, float u) => a + (b - a) * u;
+    protected override float Add(float a, float b) => a + b;
+}
+
+internal sealed class Vector2Plugin : ValuePlugin<Vector2>
+{
+    public Vector2Plugin(Func<Vector2> getter, Action<Vector2> setter, Vector2 end) : base(getter, setter, end) { }
+    protected override Vector2 Lerp(Vector2 a, Vector2 b, float u) => Vector2.LerpUnclamped(a, b, u);
+    protected override Vector2 Add(Vector2 a, Vector2 b) => a + b;
+}
+
+internal sealed class Vector3Plugin : ValuePlugin<Vector3>
+{
+    public Vector3Plugin(Func<Vector3> getter, Action<Vector3> setter, Vector3 end) : base(getter, setter, end) { }
+    protected override Vector3 Lerp(Vector3 a, Vector3 b, float u) => Vector3.LerpUnclamped(a, b, u);
+    protected override Vector3 Add(Vector3 a, Vector3 b) => a + b;
+}
+
+internal sealed class ColorPlugin : ValuePlugin<Color>
+{
+    public ColorPlugin(Func<Color> getter, Action<Color> setter, Color end) : base(getter, setter, end) { }
+    protected override Color Lerp(Color a, Color b, float u) => Color.LerpUnclamped(a, b, u);
+    protected override Color Add(Color a, Color b) => a + b;
+}
+
+/// <summary>A plain 0 → 1 value with nothing to write; the tweener's <see cref="Tweener.Value"/> is the value.</summary>
+internal sealed class ProgressPlugin : TweenPlugin
+{
+    internal override void Capture(Tweener owner, bool relative) { }
+    internal override void Apply(float u) { }
+}
+
+/// <summary>A fixed range handed to a callback.</summary>
+internal sealed class RangePlugin : TweenPlugin
+{
+    private readonly float _from, _to;
+    private readonly Action<float> _onValue;
+
+    public RangePlugin(float from, float to, Action<float> onValue)
+    {
+        _from = from;
+        _to = to;
+        _onValue = onValue ?? throw new ArgumentNullException(nameof(onValue));
+    }
+
+    internal override void Capture(Tweener owner, bool relative) { }
+    internal override void Apply(float u) => _onValue(u == 0f ? _from : u == 1f ? _to : _from + (_to - _from) * u);
+}
+
+/// <summary>Turns a transform to Euler angles, or by them, in one of the <see cref="RotateMode"/>s.</summary>
+internal sealed class RotatePlugin : TweenPlugin
+{
+    private readonly Transform _t;
+    private readonly bool _local;
+    private readonly Vector3 _endSetting;
+    private readonly RotateMode _mode;
+    private Vector3 _startEuler, _change;
+    private Quaternion _startRotation;
+
+    public RotatePlugin(Transform t, bool local, Vector3 end, RotateMode mode)
+    {
+        _t = t ?? throw new ArgumentNullException(nameof(t));
+        _local = local;
+        _endSetting = end;
+        _mode = mode;
+    }
+
+    internal override void Capture(Tweener owner, bool relative)
+    {
+        switch (_mode)
+        {
+            case RotateMode.Fast:
+            case RotateMode.FastBeyond360:
+                _startEuler = _local ? _t.localEulerAngles : _t.eulerAngles;
+                if (relative) _change = _endSetting;
+                else if (_mode == RotateMode.FastBeyond360) _change = _endSetting - _startEuler;
+                else _change = new Vector3(Mathf.DeltaAngle(_startEuler.x, _endSetting.x), Mathf.DeltaAngle(_startEuler.y, _endSetting.y), Mathf.DeltaAngle(_startEuler.z, _endSetting.z));
+                break;
+            case RotateMode.WorldAxisAdd:
+                _startRotation = _t.rotation;
+                _change = _endSetting;
+                break;
+            default:
+                _startRotation = _local ? _t.localRotation : _t.rotation;
+                _change = _endSetting;
+                break;
+        }
+    }
+
+    internal override void Apply(float u)
+    {
+        switch (_mode)
+        {
+            case RotateMode.Fast:
+            case RotateMode.FastBeyond360:
+                Set(Quaternion.Euler(_startEuler + _change * u));
+                break;
+            case RotateMode.WorldAxisAdd:
+                _t.rotation = Quaternion.Euler(_change * u) * _startRotation;
+                break;
+            default:
+                Set(_startRotation * Quaternion.Euler(_change * u));
+                break;
+        }
+    }
+
+    private void Set(Quaternion q)
+    {
+        if (_local) _t.localRotation = q;
+        else _t.rotation = q;
+    }
+}
