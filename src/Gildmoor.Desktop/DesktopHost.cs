@@ -1,0 +1,232 @@
+using Raylib_cs;
+using Gildmoor.Desktop.Text;
+using Engine = Gildmoor.Engine;
+
+namespace Gildmoor.Desktop;
+
+/// <summary>
+/// The game in a real window: opens it, runs the engine's frames with the wall clock, draws each
+/// frame's draw list, feeds input, and closes down cleanly (preferences saved) when the window
+/// closes or the game quits.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int ExitOk = 0, ExitFailed = 1, ExitNoDisplay = 2;
+
+    /// <summary>Raised once the runtime exists and the window is open, before the first scene loads (the audio backend starts here).</summary>
+    public static event Action<Engine.EngineRuntime> RuntimeStarted;
+    /// <summary>Raised after every frame is drawn and finished, before the buffers swap (audio streams are fed here).</summary>
+    public static event Action<Engine.EngineRuntime> FrameEnded;
+    /// <summary>Raised before the runtime is disposed and the window closes (the audio backend shuts down here).</summary>
+    public static event Action<Engine.EngineRuntime> RuntimeStopping;
+
+    /// <summary>The running host, if any.</summary>
+    public static DesktopHost Current { get; private set; }
+
+    private readonly DesktopOptions _options;
+    private readonly DesktopInput _input = new();
+    private readonly FrameStats _stats = new();
+    private DrawListRenderer _renderer;
+    private Engine.EngineRuntime _runtime;
+    private bool _fullScreen;
+    private int _fpsCap = 60;
+    private int _drawnFrames;
+
+    public Engine.EngineRuntime Runtime => _runtime;
+    public TextRenderer Text => _renderer?.Text;
+
+    private DesktopHost(DesktopOptions options) { _options = options; }
+
+    /// <summary>Runs the game until its window closes; returns the process exit code.</summary>
+    public static int Run(DesktopOptions options, Engine.SceneRegistry scenes, Action<Engine.EngineRuntime> configure)
+    {
+        options ??= new DesktopOptions();
+        scenes ??= new Engine.SceneRegistry();
+        if (!scenes.Contains(options.Scene))
+        {
+            Console.Error.WriteLine($"Unknown scene \"{options.Scene}\"; known scenes: {string.Join(", ", scenes.Names.OrderBy(n => n, StringComparer.Ordinal))}");
+            return ExitNoDisplay;
+        }
+        // Checked before the window library is touched: it crashes without a display.
+        string problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitNoDisplay;
+        }
+        if (Current != null) throw new InvalidOperationException("a game window is already open");
+        var host = new DesktopHost(options);
+        Current = host;
+        try { return host.RunWindow(scenes, configure); }
+        finally { Current = null; }
+    }
+
+    private int RunWindow(Engine.SceneRegistry scenes, Action<Engine.EngineRuntime> configure)
+    {
+        bool stats = _options.Stats || FrameStats.EnabledByEnvironment;
+        double t0 = FrameStats.MsSinceProcessStart();
+        TraceLevel.Set(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title ?? "Gildmoor");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Gildmoor could not open its window (no usable OpenGL 3.3 display).");
+            return ExitNoDisplay;
+        }
+        double t1 = FrameStats.MsSinceProcessStart();
+        _stats.WindowMs = t1 - t0;
+        int code = ExitOk;
+        try
+        {
+            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetTargetFPS(60);
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is handled below, so the game sees it before the window closes
+            Rlgl.DisableBackfaceCulling();
+            Start(scenes, configure);
+            _stats.RuntimeMs = FrameStats.MsSinceProcessStart() - t1;
+            code = Loop();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("Gildmoor stopped on an error: " + e);
+            code = ExitFailed;
+        }
+        finally
+        {
+            Stop();
+            Raylib.CloseWindow();
+        }
+        if (stats) Console.Error.WriteLine(_stats.Report());
+        return code;
+    }
+
+    private void Start(Engine.SceneRegistry scenes, Action<Engine.EngineRuntime> configure)
+    {
+        var text = TextRenderer.Create(line => Console.Error.WriteLine(line), _options.FontFile);
+        _renderer = new DrawListRenderer(text);
+        var textures = _renderer.Textures;
+        _stats.Extra = () => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "font {0}; {1} glyph atlases built in {2:F0} ms; {3} texture uploads",
+            text.FontPath ?? "built-in", text.AtlasBuilds, text.AtlasBuildMs, textures.Uploads);
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        var ro = new Engine.RuntimeOptions
+        {
+            Scenes = scenes, DataDirectory = _options.DataDirectory, ScreenWidth = w, ScreenHeight = h,
+            EchoLog = true, RealTimeFollowsFrames = false,
+        };
+        if (_options.Seed.HasValue) ro.Seed = _options.Seed.Value;
+        _runtime = new Engine.EngineRuntime(ro)
+        {
+            Platform = new DesktopPlatform(CaptureFrame),
+            TextMetrics = text.Metrics,
+        };
+        configure?.Invoke(_runtime);
+        RuntimeStarted?.Invoke(_runtime);
+        _runtime.LoadSceneNow(_options.Scene);
+    }
+
+    private int Loop()
+    {
+        var rt = _runtime;
+        double shotAt = -1;
+        while (!Raylib.WindowShouldClose() && !rt.QuitRequested)
+        {
+            float dt = Raylib.GetFrameTime();
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            if (w > 0 && h > 0) rt.SetScreenSize(w, h); // zero while minimised
+            _input.Feed(rt.Input, rt.ScreenWidth, rt.ScreenHeight);
+            if (_input.FullScreenToggleRequested) rt.FullScreen = !rt.FullScreen;
+            SyncFullScreen(rt.FullScreen);
+            SyncFrameRateCap();
+
+            _stats.BeginFrame();
+            rt.UpdateFrame(dt);
+            double afterUpdate = _stats.Lap();
+            Raylib.BeginDrawing();
+            _renderer.Draw(rt.Frame);
+            _drawnFrames++;
+            double afterDraw = _stats.Lap();
+            if (_drawnFrames == 1) shotAt = rt.Time.realtimeSinceStartupAsDouble + Math.Max(0, _options.ScreenshotAfterSeconds);
+            bool shoot = _options.ScreenshotPath != null && _drawnFrames >= 2 && rt.Time.realtimeSinceStartupAsDouble >= shotAt;
+            if (shoot) return SaveScreenshot(_options.ScreenshotPath);
+            // End-of-frame routines run while the finished frame is still in the back buffer, so they can capture it.
+            rt.FinishFrame();
+            FrameEnded?.Invoke(rt);
+            _stats.EndFrame(afterUpdate, afterDraw, _stats.Lap());
+            Raylib.EndDrawing();
+            if (_drawnFrames == 1) _stats.FirstFrameMs = FrameStats.MsSinceProcessStart();
+            if (_input.QuitKeyPressed) break;
+        }
+        return ExitOk;
+    }
+
+    private int SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image img = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (!Raylib.ExportImage(img, full))
+            {
+                Console.Error.WriteLine($"Could not write the screenshot to {full}.");
+                return ExitFailed;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+            Raylib.EndDrawing();
+        }
+        return ExitOk;
+    }
+
+    // The game may ask for a rate (Application.targetFrameRate); otherwise 60, alongside vsync.
+    private void SyncFrameRateCap()
+    {
+        int want = Engine.Application.targetFrameRate > 0 ? Engine.Application.targetFrameRate : 60;
+        if (want == _fpsCap) return;
+        _fpsCap = want;
+        Raylib.SetTargetFPS(want);
+    }
+
+    private void SyncFullScreen(bool wanted)
+    {
+        if (wanted == _fullScreen) return;
+        // Borderless: no video mode switch, and Alt+Tab keeps working.
+        Raylib.ToggleBorderlessWindowed();
+        _fullScreen = wanted;
+    }
+
+    /// <summary>
+    /// The frame drawn so far as an opaque texture of the window's size. Meant for the end of a
+    /// frame (end-of-frame routines), when the frame is complete.
+    /// </summary>
+    public unsafe Engine.Texture2D CaptureFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+            return new Engine.Texture2D(img.Width, img.Height, bytes) { name = "Screenshot" };
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    private void Stop()
+    {
+        if (_runtime != null)
+        {
+            try { RuntimeStopping?.Invoke(_runtime); }
+            catch (Exception e) { Console.Error.WriteLine("Shutdown hook failed: " + e.Message); }
+            _runtime.Dispose(); // saves preferences
+            _runtime = null;
+        }
+        _renderer?.Dispose();
+        _renderer = null;
+    }
+}

@@ -1,0 +1,21 @@
+namespace Gildmoor.Desktop;
+
+/// <summary>How to open the game window; the command line fills it in.</summary>
+public sealed class DesktopOptions
+{
+    public string Title = "Gildmoor";
+    public string Scene = "SlotMachine_0";
+    public int Width = 1280;
+    public int Height = 720;
+    /// <summary>Null: seeded from the clock.</summary>
+    public int? Seed;
+    /// <summary>Null: the user's data folder.</summary>
+    public string DataDirectory;
+    /// <summary>When set, a PNG of the window is written there after <see cref="ScreenshotAfterSeconds"/>, then the game exits.</summary>
+    public string ScreenshotPath;
+    public double ScreenshotAfterSeconds = 1.0;
+    /// <summary>Null: a TTF found on the system; empty: the window library's built-in font.</summary>
+    public string FontFile;
+    /// <summary>Prints start-up time and frame costs to stderr at exit.</summary>
+    public bool Stats;
+}

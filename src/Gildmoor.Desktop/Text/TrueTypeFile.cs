@@ -1,0 +1,138 @@
+namespace Gildmoor.Desktop.Text;
+
+/// <summary>
+/// The few tables of a TrueType/OpenType file that layout needs: units per em, the vertical
+/// metrics the rasteriser scales by, the character map and the advance widths. Read once, so
+/// measuring text never depends on which glyphs are rasterised yet.
+/// </summary>
+public sealed class TrueTypeFile
+{
+    private readonly byte[] _data;
+    private readonly int _hmtx, _numHMetrics;
+    private readonly int _cmapFormat, _cmapAt;
+
+    public int UnitsPerEm { get; }
+    public int Ascender { get; }
+    /// <summary>Negative below the baseline.</summary>
+    public int Descender { get; }
+    public int LineGap { get; }
+
+    public TrueTypeFile(byte[] data)
+    {
+        _data = data ?? throw new ArgumentNullException(nameof(data));
+        if (data.Length < 12) throw new InvalidDataException("font file is too short");
+        uint tag = U32(0);
+        if (tag != 0x00010000 && tag != 0x4F54544F /* OTTO */ && tag != 0x74727565 /* true */)
+            throw new InvalidDataException("not a TrueType or OpenType font");
+        int head = Table("head"), hhea = Table("hhea");
+        _hmtx = Table("hmtx");
+        int cmap = Table("cmap");
+        UnitsPerEm = U16(head + 18);
+        if (UnitsPerEm == 0) throw new InvalidDataException("font has no units per em");
+        Ascender = S16(hhea + 4);
+        Descender = S16(hhea + 6);
+        LineGap = S16(hhea + 8);
+        _numHMetrics = U16(hhea + 34);
+        if (_numHMetrics == 0) throw new InvalidDataException("font has no horizontal metrics");
+        (_cmapFormat, _cmapAt) = PickCharMap(cmap);
+    }
+
+    /// <summary>Glyph index of a character; 0 (the missing glyph) when the font lacks it.</summary>
+    public int GlyphIndex(int codepoint)
+    {
+        if (_cmapFormat == 12) return Format12(codepoint);
+        if (_cmapFormat == 4) return codepoint > 0xFFFF ? 0 : Format4(codepoint);
+        return 0;
+    }
+
+    public int AdvanceUnits(int glyph)
+    {
+        int i = glyph < _numHMetrics ? glyph : _numHMetrics - 1;
+        return U16(_hmtx + i * 4);
+    }
+
+    private int Table(string name)
+    {
+        int count = U16(4);
+        uint want = (uint)(name[0] << 24 | name[1] << 16 | name[2] << 8 | name[3]);
+        for (int i = 0; i < count; i++)
+        {
+            int rec = 12 + i * 16;
+            if (U32(rec) == want) return (int)U32(rec + 8);
+        }
+        throw new InvalidDataException($"font has no '{name}' table");
+    }
+
+    // Prefers the full Unicode map (format 12), then the BMP map (format 4).
+    private (int format, int at) PickCharMap(int cmap)
+    {
+        int n = U16(cmap + 2);
+        int best4 = -1, best12 = -1;
+        for (int i = 0; i < n; i++)
+        {
+            int rec = cmap + 4 + i * 8;
+            int platform = U16(rec), encoding = U16(rec + 2);
+            int at = cmap + (int)U32(rec + 4);
+            bool unicode = platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10));
+            if (!unicode) continue;
+            int format = U16(at);
+            if (format == 12 && best12 < 0) best12 = at;
+            else if (format == 4 && best4 < 0) best4 = at;
+        }
+        if (best12 >= 0) return (12, best12);
+        if (best4 >= 0) return (4, best4);
+        throw new InvalidDataException("font has no Unicode character map");
+    }
+
+    private int Format4(int c)
+    {
+        int segX2 = U16(_cmapAt + 6);
+        int ends = _cmapAt + 14, starts = ends + segX2 + 2, deltas = starts + segX2, offsets = deltas + segX2;
+        int lo = 0, hi = segX2 / 2 - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int end = U16(ends + mid * 2);
+            if (end < c) { lo = mid + 1; continue; }
+            int start = U16(starts + mid * 2);
+            if (start > c) { hi = mid - 1; continue; }
+            int delta = S16(deltas + mid * 2);
+            int ro = U16(offsets + mid * 2);
+            if (ro == 0) return (c + delta) & 0xFFFF;
+            int at = offsets + mid * 2 + ro + (c - start) * 2;
+            int g = U16(at);
+            return g == 0 ? 0 : (g + delta) & 0xFFFF;
+        }
+        return 0;
+    }
+
+    private int Format12(int c)
+    {
+        int groups = (int)U32(_cmapAt + 12);
+        int lo = 0, hi = groups - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int g = _cmapAt + 16 + mid * 12;
+            uint start = U32(g), end = U32(g + 4);
+            if ((uint)c < start) hi = mid - 1;
+            else if ((uint)c > end) lo = mid + 1;
+            else return (int)(U32(g + 8) + ((uint)c - start));
+        }
+        return 0;
+    }
+
+    private int U16(int at)
+    {
+        if ((uint)(at + 1) >= (uint)_data.Length) throw new InvalidDataException("font table runs past the end of the file");
+        return _data[at] << 8 | _data[at + 1];
+    }
+
+    private int S16(int at) => (short)U16(at);
+
+    private uint U32(int at)
+    {
+        if ((uint)(at + 3) >= (uint)_data.Length) throw new InvalidDataException("font table runs past the end of the file");
+        return (uint)(_data[at] << 24 | _data[at + 1] << 16 | _data[at + 2] << 8 | _data[at + 3]);
+    }
+}

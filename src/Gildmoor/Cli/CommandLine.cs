@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Text;
+
+namespace Gildmoor.Cli;
+
+/// <summary>Thrown for a bad command line; the message is the line printed above the usage.</summary>
+public sealed class CommandLineException : Exception
+{
+    public CommandLineException(string message) : base(message) { }
+}
+
+/// <summary>One row of the option table: its name, what its value is called, help, and how it sets the parsed line.</summary>
+public sealed class CliOption
+{
+    public string Name;
+    /// <summary>Null for a flag without a value.</summary>
+    public string ValueName;
+    public string Help;
+    public bool Hidden;
+    /// <summary>Another option that must be given too.</summary>
+    public string Requires;
+    public Action<CommandLine, string> Apply;
+}
+
+/// <summary>
+/// The game's command line. Every option is one row of <see cref="Options"/>. A tool that runs
+/// instead of the window (a payout simulation, say) is added there too: a row that sets
+/// <see cref="Tool"/> to the tool's entry point, plus rows for the tool's own values.
+/// </summary>
+public sealed class CommandLine
+{
+    public const string DefaultScene = "SlotMachine_0";
+    public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
+
+    /// <summary>A tool that runs instead of the window and returns the exit code; null opens the game window.</summary>
+    public Func<CommandLine, int> Tool;
+    public string Scene = DefaultScene;
+    public string ScreenshotPath;
+    public double? ScreenshotAfter;
+    public int Width = 1280, Height = 720;
+    public int? Seed;
+    public string DataDirectory;
+    public bool Help;
+    public bool Stats;
+
+    private readonly HashSet<string> _given = new(StringComparer.Ordinal);
+    public bool Given(string option) => _given.Contains(option);
+
+    public static readonly CliOption[] Options =
+    {
+        new() { Name = "--scene", ValueName = "NAME", Help = "scene to open first (default " + DefaultScene + ", the lobby)",
+            Apply = (c, v) => c.Scene = v },
+        new() { Name = "--screenshot", ValueName = "FILE", Help = "save a PNG of the window to FILE, then exit",
+            Apply = (c, v) => c.ScreenshotPath = OutputFile(v) },
+        new() { Name = "--after", ValueName = "SECONDS", Help = "when to take the screenshot, in seconds after the first frame (default 1)",
+            Requires = "--screenshot", Apply = (c, v) => c.ScreenshotAfter = Seconds("--after", v) },
+        new() { Name = "--size", ValueName = "WxH", Help = $"window size in pixels (default 1280x720, at least {MinWidth}x{MinHeight})",
+            Apply = (c, v) => (c.Width, c.Height) = Size(v) },
+        new() { Name = "--seed", ValueName = "N", Help = "seed of the random source, for repeatable runs (default: from the clock)",
+            Apply = (c, v) => c.Seed = Count("--seed", v) },
+        new() { Name = "--data-dir", ValueName = "DIR", Help = "folder for saved preferences (default: the user's data folder)",
+            Apply = (c, v) => c.DataDirectory = Folder(v) },
+        new() { Name = "--stats", Hidden = true, Apply = (c, _) => c.Stats = true },
+        new() { Name = "--help", Help = "show this help and exit", Apply = (c, _) => c.Help = true },
+    };
+
+    /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> for anything wrong.</summary>
+    /// <param name="sceneExists">Checks a --scene value; null accepts any name.</param>
+    public static CommandLine Parse(IReadOnlyList<string> args, Func<string, bool> sceneExists = null)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i] ?? "";
+            string name = arg, value = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; value = arg[(eq + 1)..]; }
+            var opt = Find(name) ?? throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"");
+            if (!c._given.Add(opt.Name)) throw new CommandLineException($"{opt.Name} is given more than once");
+            if (opt.ValueName == null)
+            {
+                if (value != null) throw new CommandLineException($"{opt.Name} takes no value");
+            }
+            else if (value == null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{opt.Name} needs a value: {opt.Name} {opt.ValueName}");
+                value = args[++i];
+            }
+            opt.Apply(c, value);
+        }
+        foreach (var opt in Options)
+            if (opt.Requires != null && c.Given(opt.Name) && !c.Given(opt.Requires))
+                throw new CommandLineException($"{opt.Name} needs {opt.Requires}");
+        if (c.Help) return c;
+        if (sceneExists != null && !sceneExists(c.Scene)) throw new CommandLineException($"unknown scene \"{c.Scene}\"");
+        return c;
+    }
+
+    private static CliOption Find(string name)
+    {
+        foreach (var o in Options) if (o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>The help text; the scene names are listed when given.</summary>
+    public static string Usage(IEnumerable<string> sceneNames = null)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Usage: Gildmoor [options]");
+        sb.AppendLine();
+        sb.AppendLine("Opens the game in a window.");
+        sb.AppendLine();
+        sb.AppendLine("Options:");
+        foreach (var o in Options)
+        {
+            if (o.Hidden) continue;
+            string left = o.ValueName == null ? o.Name : o.Name + " " + o.ValueName;
+            sb.Append("  ").Append(left.PadRight(22)).AppendLine(o.Help);
+        }
+        if (sceneNames != null)
+        {
+            var names = sceneNames.OrderBy(n => n, StringComparer.Ordinal).ToList();
+            if (names.Count > 0) { sb.AppendLine(); sb.Append("Scenes: ").AppendLine(string.Join(", ", names)); }
+        }
+        return sb.ToString();
+    }
+
+    // ---- value parsers ---------------------------------------------------------------
+
+    private static double Seconds(string option, string v)
+    {
+        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || double.IsNaN(s) || double.IsInfinity(s))
+            throw new CommandLineException($"{option} wants a number of seconds, got \"{v}\"");
+        if (s < 0) throw new CommandLineException($"{option} must not be negative, got {v}");
+        return s;
+    }
+
+    private static int Count(string option, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            throw new CommandLineException(v.StartsWith('-') && int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+                ? $"{option} must not be negative, got {v}"
+                : $"{option} wants a whole number, got \"{v}\"");
+        return n;
+    }
+
+    private static (int, int) Size(string v)
+    {
+        int x = v.IndexOfAny(new[] { 'x', 'X' });
+        if (x <= 0 || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new CommandLineException($"--size wants WIDTHxHEIGHT such as 1280x720, got \"{v}\"");
+        if (w < MinWidth || h < MinHeight) throw new CommandLineException($"--size must be at least {MinWidth}x{MinHeight}, got {v}");
+        if (w > MaxSide || h > MaxSide) throw new CommandLineException($"--size must be at most {MaxSide} pixels on a side, got {v}");
+        return (w, h);
+    }
+
+    private static string OutputFile(string v)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException("--screenshot wants a file name");
+        string full = Path.GetFullPath(v);
+        if (Directory.Exists(full)) throw new CommandLineException($"--screenshot names a folder, not a file: {v}");
+        string dir = Path.GetDirectoryName(full);
+        if (dir != null && !Directory.Exists(dir)) throw new CommandLineException($"--screenshot: folder {dir} does not exist");
+        return full;
+    }
+
+    private static string Folder(string v)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException("--data-dir wants a folder");
+        string full = Path.GetFullPath(v);
+        if (File.Exists(full)) throw new CommandLineException($"--data-dir names a file, not a folder: {v}");
+        return full;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Gildmoor.Desktop.Tests;
+
+/// <summary>
+/// Runs the built game as a child process. The window library is a process-wide singleton that
+/// crashes the process on some failures, so whole-game runs stay out of the test process.
+/// </summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    /// <summary>The game's assembly: GILDMOOR_GAME_DLL when set, else the one built beside the tests.</summary>
+    public static string GameDll
+    {
+        get
+        {
+            string env = Environment.GetEnvironmentVariable("GILDMOOR_GAME_DLL");
+            if (!string.IsNullOrEmpty(env)) return env;
+            return Path.Combine(AppContext.BaseDirectory, "Gildmoor.dll");
+        }
+    }
+
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null, int timeoutMs = 60000)
+    {
+        string dll = GameDll;
+        Assert.True(File.Exists(dll), $"game assembly not found at {dll}");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
+        };
+        string dir = Path.GetDirectoryName(dll);
+        string name = Path.GetFileNameWithoutExtension(dll);
+        if (File.Exists(Path.Combine(dir, name + ".runtimeconfig.json"))) psi.ArgumentList.Add(dll);
+        else
+        {
+            // A referenced executable may be copied without its runtime settings; the tests' own serve.
+            string self = Path.Combine(AppContext.BaseDirectory, typeof(GameProcess).Assembly.GetName().Name);
+            psi.ArgumentList.Add("exec");
+            psi.ArgumentList.Add("--runtimeconfig"); psi.ArgumentList.Add(self + ".runtimeconfig.json");
+            psi.ArgumentList.Add("--depsfile"); psi.ArgumentList.Add(self + ".deps.json");
+            psi.ArgumentList.Add(dll);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DOTNET_NOLOGO"] = "1";
+        environment?.Invoke(psi.Environment);
+        using var p = Process.Start(psi)!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            Assert.Fail($"the game did not exit within {timeoutMs} ms: {string.Join(' ', args)}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static Result Run(params string[] args) => Run((IEnumerable<string>)args);
+
+    /// <summary>A fresh empty folder that is deleted when disposed.</summary>
+    public sealed class TempDir : IDisposable
+    {
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "gildmoor-desktop-test-" + Guid.NewGuid().ToString("N"));
+        public TempDir() { Directory.CreateDirectory(Path); }
+        public string File(string name) => System.IO.Path.Combine(Path, name);
+        public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+    }
+}
