@@ -1,0 +1,160 @@
+namespace Gildmoor.Classic;
+
+// Reel strips: rebuilt from scratch for every spin. Each strip starts with the face the player
+// saw before the spin and ends with the new result, so the spin's outcome is known before the
+// reels move and the rebuilt reel looks exactly like the old one until it does.
+public partial class SlotMachines
+{
+    /// <summary>Shortest strip that still has three cells to show.</summary>
+    private const int MinStripLength = RowCount;
+
+    private static readonly string[] ReelNames = { "Reel 0", "Reel 1", "Reel 2", "Reel 3", "Reel 4" };
+    private static string[] _slotNames = Array.Empty<string>();
+
+    public virtual void GenerateNewReels()
+    {
+        StorePreviousFaceIcons();
+        RemovePreviousReels();
+        UpdateAmountOfReels();
+        UpdateIconsPerReel();
+        PopulateFaceIcons();
+    }
+
+    public virtual void StorePreviousFaceIcons()
+    {
+        int n = (reelInfo?.Length ?? 0) * RowCount;
+        if (prevFaceIcons == null || prevFaceIcons.Length != n) Array.Resize(ref prevFaceIcons, n);
+        if (!iconsSet || faceIcons == null) return;
+        Array.Copy(faceIcons, prevFaceIcons, Math.Min(n, faceIcons.Length));
+    }
+
+    /// <summary>Destroys every cell and reel object at once, so the new ones can take their names and places in the same frame.</summary>
+    public virtual void RemovePreviousReels()
+    {
+        if (reelInfo == null) return;
+        for (int i = 0; i < reelInfo.Length; i++)
+        {
+            var r = reelInfo[i];
+            if (r == null) continue;
+            var cells = r.slotOrder;
+            if (cells != null)
+                for (int k = 0; k < cells.Length; k++)
+                    if (cells[k] != null && cells[k].sprite != null) DestroyImmediate(cells[k].sprite);
+            if (r.reel != null) DestroyImmediate(r.reel);
+        }
+    }
+
+    public virtual void UpdateAmountOfReels()
+    {
+        reelInfo = new ReelInfo[ReelCount];
+        for (int k = 0; k < ReelCount; k++)
+        {
+            var go = new GameObject(ReelNames[k]);
+            go.transform.SetParent(transform, true);
+            reelInfo[k] = new ReelInfo { reel = go };
+        }
+    }
+
+    public virtual void UpdateIconsPerReel()
+    {
+        int symbols = iconInfo?.Length ?? 0;
+        for (int i = 0; i < reelInfo.Length; i++)
+        {
+            var reel = reelInfo[i];
+            int len = StripLength(i);
+            var cells = new SlotInfo[len];
+            reel.slotOrder = cells;
+            Transform reelTransform = reel.reel.transform;
+            for (int k = 0; k < len; k++)
+            {
+                var cell = new SlotInfo();
+                cells[k] = cell;
+                var go = new GameObject(SlotName(k));
+                var sr = go.AddComponent<SpriteRenderer>();
+                go.transform.localScale = new Vector3(iconSize, iconSize, 1f);
+                cell.sprite = go;
+                if (symbols == 0) continue;
+
+                int drawn = DrawSymbol(symbols);
+                cell.ID = iconsSet && k < RowCount ? PreviousFaceSymbol(i, k, drawn, symbols) : drawn;
+                sr.sprite = iconInfo[cell.ID].sprite;
+                Vector3 ext = sr.bounds.extents;
+                cell.size = new Vector2(ext.x * 2f, ext.y * 2f);
+                go.transform.position = new Vector3((i - 2.5f) * cell.size.x, reelTransform.position.y + k * cell.size.y, 0f);
+                go.transform.SetParent(reelTransform, true);
+            }
+            float h = cells[0].size.y;
+            RepositionReel(i, -h);
+            reel.targetPosition = h * (2 - len);
+        }
+        prevIconCount = iconsPerReel;
+    }
+
+    public virtual void RepositionReel(int ID, float yPos)
+    {
+        Transform t = reelInfo[ID].reel.transform;
+        Vector3 p = t.position;
+        t.position = new Vector3(p.x, yPos, p.z);
+    }
+
+    public virtual void PopulateFaceIcons()
+    {
+        int n = reelInfo.Length * RowCount;
+        if (faceIcons == null || faceIcons.Length != n) Array.Resize(ref faceIcons, n);
+        for (int i = 0; i < reelInfo.Length; i++)
+        {
+            var cells = reelInfo[i].slotOrder;
+            int len = cells.Length;
+            for (int r = 0; r < RowCount; r++) faceIcons[RowCount * i + r] = cells[len - 1 - r].ID;
+        }
+    }
+
+    /// <summary>
+    /// Cells on reel i. A strip shorter than three cells cannot show a face (the rows would read
+    /// cells before the strip's start), so such a designer value is raised to three.
+    /// </summary>
+    protected int StripLength(int reel)
+    {
+        int len = iconsPerReel + reel * iconsPerReelDifference;
+        if (len >= MinStripLength) return len;
+        Debug.Log($"Reel {reel} would have a strip of {len} cells; strips need at least {MinStripLength}, using {MinStripLength}");
+        return MinStripLength;
+    }
+
+    /// <summary>
+    /// Rejection draw over all entries but the table's last: a candidate is kept with probability
+    /// 1 ÷ (frequency + 1).
+    /// </summary>
+    private int DrawSymbol(int symbols)
+    {
+        while (true)
+        {
+            int s = Random.Range(0, symbols - 1);
+            int f = (int)iconInfo[s].frequency;
+            if (f < 0) f = 0;
+            if (Random.value < 1f / (f + 1)) return s;
+        }
+    }
+
+    /// <summary>Cell k (0 bottom to 2 top) of reel i repeats the row that showed there before the spin.</summary>
+    private int PreviousFaceSymbol(int reel, int k, int drawn, int symbols)
+    {
+        int index = RowCount * reel + 2 - k;
+        if (prevFaceIcons == null || index >= prevFaceIcons.Length) return drawn;
+        int id = prevFaceIcons[index];
+        // The table may have shrunk since (a designer edit while running).
+        return (uint)id < (uint)symbols ? id : drawn;
+    }
+
+    private static string SlotName(int k)
+    {
+        if (k >= _slotNames.Length)
+        {
+            var names = new string[Math.Max(k + 1, _slotNames.Length * 2)];
+            Array.Copy(_slotNames, names, _slotNames.Length);
+            for (int i = _slotNames.Length; i < names.Length; i++) names[i] = "Slot " + i;
+            _slotNames = names;
+        }
+        return _slotNames[k];
+    }
+}
