@@ -25,8 +25,8 @@ public sealed class LobbyPlaceholderScene : SceneDefinition
         medallion.gameObject.AddComponent<Rotate>().z = 0.35f;
 
         var panel = SceneKit.Sprite("BalancePanel", LobbyArt.Panel(900, 180), new Vector3(0f, -10.4f, 0f), 15f, 20);
-        SceneKit.Sprite("CoinIcon", LobbyArt.CoinIcon(), new Vector3(-5.6f, -10.4f, 0f), 2.4f, 21);
-        var balance = SceneKit.Text("BalanceText", "", new Vector3(0.9f, -10.4f, 0f), 1.9f, new Color(1f, 0.93f, 0.72f), TextAnchor.MiddleCenter, 22);
+        SceneKit.Sprite("CoinIcon", LobbyArt.CoinIcon(), new Vector3(-5.9f, -10.4f, 0f), 2.2f, 21);
+        var balance = SceneKit.Text("BalanceText", "", new Vector3(1.1f, -10.4f, 0f), 1.6f, new Color(1f, 0.93f, 0.72f), TextAnchor.MiddleCenter, 22);
         panel.gameObject.AddComponent<CoinBalanceText>().target = balance;
     }
 }
