@@ -225,6 +225,8 @@ public sealed partial class EngineRuntime : IDisposable
         EnsureCurrent();
         Time.Advance(frameSeconds, _clock?.Elapsed.TotalSeconds ?? 0);
         Input.BeginFrame();
+        // UI takes its taps before any behaviour reads the pointer.
+        FindSystem<Gildmoor.Engine.UI.UISystem>()?.RouteInput();
         RunStarts();
         RunFixedSteps();
         RunHook(HookSet.Update);

@@ -15,6 +15,12 @@ public sealed class InputState
     private Vector2 _prevPointer;
 
     public Vector3 mousePosition { get; private set; }
+    /// <summary>
+    /// Set by the UI right after the frame's input is latched: the pointer is over a UI element that
+    /// takes it, or a press that began on one is still going on. World code then sees no press,
+    /// release, held button or touch; the UI reads the raw state.
+    /// </summary>
+    public bool PointerOverUI { get; internal set; }
     public Vector2 pointerDelta { get; private set; }
     public Vector2 scrollDelta { get; private set; }
     private Vector2 _scrollNext;
@@ -40,6 +46,7 @@ public sealed class InputState
     /// <summary>Latches the reports into this frame's state; called by the runtime at the start of a step.</summary>
     internal void BeginFrame()
     {
+        PointerOverUI = false;
         for (int i = 0; i < Buttons; i++)
         {
             _down[i] = _pressedLatch[i];
@@ -67,14 +74,20 @@ public sealed class InputState
         _touches.Add(new Touch { fingerId = 0, position = mousePosition, deltaPosition = pointerDelta, phase = phase });
     }
 
-    public bool GetMouseButtonDown(int b) => b >= 0 && b < Buttons && _down[b];
-    public bool GetMouseButtonUp(int b) => b >= 0 && b < Buttons && _up[b];
-    public bool GetMouseButton(int b) => b >= 0 && b < Buttons && (_held[b] || _down[b]);
+    public bool GetMouseButtonDown(int b) => !PointerOverUI && RawMouseButtonDown(b);
+    public bool GetMouseButtonUp(int b) => !PointerOverUI && RawMouseButtonUp(b);
+    public bool GetMouseButton(int b) => !PointerOverUI && RawMouseButton(b);
     public bool GetKeyDown(KeyCode k) => _keysDown.Contains(k);
     public bool GetKey(KeyCode k) => _keysHeld.Contains(k) || _keysDown.Contains(k);
-    public bool anyKeyDown => _keysDown.Count > 0 || _down[0] || _down[1] || _down[2];
-    public int touchCount => _touches.Count;
-    public Touch GetTouch(int i) => _touches[i];
+    public bool anyKeyDown => _keysDown.Count > 0 || GetMouseButtonDown(0) || GetMouseButtonDown(1) || GetMouseButtonDown(2);
+    public int touchCount => PointerOverUI ? 0 : _touches.Count;
+    public Touch GetTouch(int i) => (PointerOverUI ? _noTouches : _touches)[i];
+    private static readonly List<Touch> _noTouches = new();
+
+    // The pointer as it is, whoever takes it: the UI routes from these.
+    internal bool RawMouseButtonDown(int b) => b >= 0 && b < Buttons && _down[b];
+    internal bool RawMouseButtonUp(int b) => b >= 0 && b < Buttons && _up[b];
+    internal bool RawMouseButton(int b) => b >= 0 && b < Buttons && (_held[b] || _down[b]);
 }
 
 /// <summary>Input of the running runtime.</summary>
