@@ -6,7 +6,8 @@ namespace Gildmoor.Engine;
 /// read it.
 ///
 /// Order within a frame (<see cref="UpdateFrame"/> then <see cref="FinishFrame"/>):
-///  1. clock advances (frame time clamped to the maximum step, then scaled); input latched
+///  1. clock advances (frame time clamped to the maximum step, then scaled); input latched,
+///     then routed to UI canvases (taps taken by UI are hidden from world code)
 ///  2. Start of behaviours that became active since the last frame
 ///  3. fixed steps at the fixed rate: FixedUpdate, physics, routines waiting for a fixed step
 ///  4. Update

@@ -42,6 +42,8 @@ public sealed class CommandLine
     public string DataDirectory;
     public bool Help;
     public bool Stats;
+    /// <summary>Paid spins of a payout simulation (--simulate).</summary>
+    public long Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.DefaultSpins;
 
     private readonly HashSet<string> _given = new(StringComparer.Ordinal);
     public bool Given(string option) => _given.Contains(option);
@@ -60,6 +62,10 @@ public sealed class CommandLine
             Apply = (c, v) => c.Seed = Count("--seed", v) },
         new() { Name = "--data-dir", ValueName = "DIR", Help = "folder for saved preferences (default: the user's data folder)",
             Apply = (c, v) => c.DataDirectory = Folder(v) },
+        new() { Name = "--simulate", ValueName = "MACHINE", Help = "print the payout simulation of MACHINE (classic) instead of opening the window",
+            Apply = (c, v) => c.Tool = Gildmoor.Classic.Simulation.ClassicSimulationCommand.For(v) },
+        new() { Name = "--spins", ValueName = "N", Help = "paid spins the simulation plays (default 10000000; --seed picks the run, default 1)",
+            Requires = "--simulate", Apply = (c, v) => c.Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.ParseSpins(v) },
         new() { Name = "--stats", Hidden = true, Apply = (c, _) => c.Stats = true },
         new() { Name = "--help", Help = "show this help and exit", Apply = (c, _) => c.Help = true },
     };

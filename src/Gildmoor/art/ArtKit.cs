@@ -591,6 +591,9 @@ public static class ArtKit
         public static GemColors Emerald => new(Palette.EmeraldLight, Palette.Emerald, Palette.EmeraldDark);
         public static GemColors Sapphire => new(Palette.SapphireLight, Palette.Sapphire, Palette.SapphireDark);
         public static GemColors Amethyst => new(Palette.AmethystLight, Palette.Amethyst, Palette.AmethystDark);
+        public static GemColors Citrine => new(Palette.CitrineLight, Palette.Citrine, Palette.CitrineDark);
+        public static GemColors Amber => new(Palette.AmberLight, Palette.Amber, Palette.AmberDark);
+        public static GemColors Gold => new(Palette.GoldLight, Palette.Gold, Palette.GoldDark);
     }
 
     /// <summary>
@@ -658,5 +661,223 @@ public static class ArtKit
         using var p = Fill(color);
         canvas.DrawPath(tri, p);
         canvas.DrawPath(tri, edge);
+    }
+
+    // ---- layers and filters ---------------------------------------------------------------------
+
+    /// <summary>
+    /// Colour filter that moves colours towards their grey (<paramref name="saturation"/> 0 is fully grey,
+    /// 1 unchanged) and scales them by <paramref name="brightness"/>; alpha is kept. Disabled states use it.
+    /// </summary>
+    public static SKColorFilter DesaturateFilter(float saturation, float brightness)
+    {
+        const float lr = 0.2126f, lg = 0.7152f, lb = 0.0722f;
+        float s = saturation, k = brightness, t = 1f - s;
+        float[] m =
+        {
+            k * (lr * t + s), k * lg * t, k * lb * t, 0f, 0f,
+            k * lr * t, k * (lg * t + s), k * lb * t, 0f, 0f,
+            k * lr * t, k * lg * t, k * (lb * t + s), 0f, 0f,
+            0f, 0f, 0f, 1f, 0f,
+        };
+        return SKColorFilter.CreateColorMatrix(m);
+    }
+
+    /// <summary>Draws everything <paramref name="draw"/> paints through <paramref name="filter"/>, as one layer.</summary>
+    public static void WithColorFilter(SKCanvas canvas, SKColorFilter filter, Action<SKCanvas> draw)
+    {
+        if (filter == null) { draw(canvas); return; }
+        using var p = new SKPaint { ColorFilter = filter };
+        canvas.SaveLayer(p);
+        draw(canvas);
+        canvas.Restore();
+    }
+
+    /// <summary>
+    /// Renders into an offscreen w×h image (premultiplied, Skia's native order), for art that is
+    /// composed from one drawing several times, such as animation frames. The caller disposes it.
+    /// </summary>
+    public static SKImage Snapshot(int w, int h, Action<SKCanvas> draw)
+    {
+        if (w <= 0 || h <= 0) throw new ArgumentOutOfRangeException(nameof(w), $"snapshot must be at least 1x1, got {w}x{h}");
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Transparent);
+        draw(surface.Canvas);
+        return surface.Snapshot();
+    }
+
+    /// <summary>Union of several outlines, e.g. one silhouette for the glow of a figure built from parts.</summary>
+    public static SKPath Union(params SKPath[] paths)
+    {
+        if (paths == null || paths.Length == 0) throw new ArgumentException("union needs at least one path", nameof(paths));
+        SKPath acc = null;
+        foreach (SKPath p in paths)
+        {
+            if (p == null) continue;
+            if (acc == null) { using var b = new SKPathBuilder(); b.AddPath(p, SKPathAddMode.Append); acc = b.Detach(); continue; }
+            SKPath next = acc.Op(p, SKPathOp.Union) ?? acc;
+            if (!ReferenceEquals(next, acc)) acc.Dispose();
+            acc = next;
+        }
+        return acc ?? throw new ArgumentException("union needs at least one path", nameof(paths));
+    }
+
+    // ---- plain lettering ------------------------------------------------------------------------
+
+    /// <summary>
+    /// Text fitted into <paramref name="box"/> with a vertical two-colour fill, a dark outline and an
+    /// optional soft shadow underneath: labels on buttons, plates and symbols.
+    /// </summary>
+    public static void DrawOutlinedText(SKCanvas canvas, string text, SKTypeface face, SKRect box, SKColor top, SKColor bottom, SKColor outline, float outlineWidth, float shadowOffset = 0f)
+    {
+        using SKPath path = FitTextPath(text, face, box);
+        DrawOutlinedText(canvas, path, top, bottom, outline, outlineWidth, shadowOffset);
+    }
+
+    public static void DrawOutlinedText(SKCanvas canvas, SKPath path, SKColor top, SKColor bottom, SKColor outline, float outlineWidth, float shadowOffset = 0f)
+    {
+        if (path == null) throw new ArgumentNullException(nameof(path));
+        SKRect b = path.TightBounds;
+        if (shadowOffset > 0f)
+        {
+            canvas.Save();
+            canvas.Translate(0f, shadowOffset);
+            using var sh = Stroke(Palette.WithAlpha(SKColors.Black, 0.6f), outlineWidth * 2f + 1f);
+            sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Sigma(shadowOffset * 1.5f));
+            canvas.DrawPath(path, sh);
+            canvas.Restore();
+        }
+        if (outlineWidth > 0f)
+            using (var o = Stroke(outline, outlineWidth * 2f)) canvas.DrawPath(path, o);
+        using var f = Fill(VerticalGradient(b.Top, b.Bottom, new[] { top, bottom }));
+        canvas.DrawPath(path, f);
+    }
+
+    /// <summary>Text of a given size (not fitted) in outline form, centred on <paramref name="center"/> by its ink bounds.</summary>
+    public static SKPath CenteredTextPath(string text, SKTypeface face, float size, SKPoint center)
+    {
+        if (string.IsNullOrEmpty(text)) throw new ArgumentException("text must not be empty", nameof(text));
+        using var font = new SKFont(face ?? SKTypeface.Default, size) { Subpixel = true, Edging = SKFontEdging.Antialias };
+        SKPath raw = font.GetTextPath(text, new SKPoint(0, 0));
+        SKRect b = raw.TightBounds;
+        var m = SKMatrix.CreateTranslation(center.X - b.MidX, center.Y - b.MidY);
+        var moved = new SKPath();
+        raw.Transform(in m, moved);
+        raw.Dispose();
+        return moved;
+    }
+
+    // ---- buttons and ribbons --------------------------------------------------------------------
+
+    /// <summary>
+    /// A casino push button: polished gold rim around a jewel-coloured body with a glassy highlight over
+    /// its upper half and a recessed edge; <paramref name="glow"/> adds a halo of the body colour (the
+    /// lit state). The rim is drawn inside <paramref name="rect"/>.
+    /// </summary>
+    public static void DrawJewelButton(SKCanvas canvas, SKRect rect, float radius, GemColors body, float rimWidth, bool glow)
+    {
+        if (body == null) throw new ArgumentNullException(nameof(body));
+        radius = Math.Min(radius, Math.Min(rect.Width, rect.Height) * 0.5f);
+        using SKPath outer = RoundRect(rect, radius);
+        if (glow) DrawGlow(canvas, outer, Palette.WithAlpha(body.Light, 0.55f), rimWidth * 2.6f, rimWidth * 0.6f);
+        DrawDropShadow(canvas, outer, 0f, rimWidth * 0.9f, rimWidth * 1.4f, Palette.WithAlpha(SKColors.Black, 0.65f));
+
+        using (var o = Fill(Palette.GoldOutline)) canvas.DrawPath(outer, o);
+        var rimRect = Inset(rect, 1.5f);
+        using (SKPath rim = RoundRect(rimRect, Math.Max(0f, radius - 1.5f)))
+        {
+            using (var g = Fill(GoldShader(rimRect.Top, rimRect.Bottom))) canvas.DrawPath(rim, g);
+            DrawInnerShadow(canvas, rim, 0f, rimWidth * 0.25f, rimWidth * 0.35f, Palette.WithAlpha(Palette.GoldWhite, 0.8f));
+        }
+
+        var inner = Inset(rect, rimWidth);
+        float ir = Math.Max(0f, radius - rimWidth);
+        using SKPath face = RoundRect(inner, ir);
+        using (var edge = Stroke(Palette.WithAlpha(Palette.GoldOutline, 0.9f), 2f)) canvas.DrawPath(face, edge);
+        using (var f = Fill(VerticalGradient(inner.Top, inner.Bottom,
+                   new[] { Palette.Mix(body.Light, body.Base, 0.35f), body.Base, Palette.Mix(body.Base, body.Dark, 0.55f), body.Dark, Palette.Mix(body.Dark, body.Base, 0.55f) },
+                   new[] { 0f, 0.42f, 0.58f, 0.86f, 1f })))
+            canvas.DrawPath(face, f);
+        DrawInnerShadow(canvas, face, 0f, rimWidth * 0.45f, rimWidth * 0.9f, Palette.WithAlpha(SKColors.Black, 0.55f));
+
+        // Glassy cap over the upper half, kept off the rim so the body reads as a raised lens.
+        float pad = Math.Max(2f, rimWidth * 0.55f);
+        var cap = new SKRect(inner.Left + pad, inner.Top + pad * 0.6f, inner.Right - pad, inner.MidY + inner.Height * 0.02f);
+        if (cap.Width > 2f && cap.Height > 2f)
+        {
+            using SKPath capPath = RoundRect(cap, Math.Max(0f, Math.Min(ir - pad * 0.5f, cap.Height * 0.5f)));
+            using var g = Fill(VerticalGradient(cap.Top, cap.Bottom, new[] { Palette.WithAlpha(SKColors.White, 0.55f), Palette.WithAlpha(SKColors.White, 0.12f), SKColors.White.WithAlpha(0) }, new[] { 0f, 0.6f, 1f }));
+            canvas.DrawPath(capPath, g);
+        }
+        // Light bouncing up from below the lens.
+        canvas.Save();
+        canvas.ClipPath(face, SKClipOperation.Intersect, true);
+        FillRadial(canvas, inner, new SKPoint(inner.MidX, inner.Bottom + inner.Height * 0.15f), inner.Width * 0.45f,
+            new[] { Palette.WithAlpha(body.Light, 0.45f), body.Light.WithAlpha(0) }, null, SKBlendMode.Screen);
+        canvas.Restore();
+    }
+
+    /// <summary>How far past its rect the lit glow of <see cref="DrawJewelButton"/> reaches before it has faded out.</summary>
+    public static float JewelGlowReach(float rimWidth) => rimWidth * 4.5f;
+
+    /// <summary>A rect shrunk by <paramref name="d"/> on every side.</summary>
+    public static SKRect Inset(SKRect r, float d) => new(r.Left + d, r.Top + d, r.Right - d, r.Bottom - d);
+
+    /// <summary>
+    /// Banner ribbon: a gold-edged band across <paramref name="band"/> with notched tails folding back
+    /// behind both ends, reaching <paramref name="tail"/> further out and a little lower.
+    /// </summary>
+    public static void DrawRibbon(SKCanvas canvas, SKRect band, GemColors colors, float tail)
+    {
+        if (colors == null) throw new ArgumentNullException(nameof(colors));
+        float h = band.Height, drop = h * 0.32f, fold = Math.Min(tail * 0.45f, h * 0.5f);
+        using var shadow = Fill(Palette.WithAlpha(SKColors.Black, 0.5f));
+        shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Sigma(h * 0.18f));
+        foreach (int side in new[] { -1, 1 })
+        {
+            float edge = side < 0 ? band.Left : band.Right;
+            float inner = edge - side * fold, outer = edge + side * tail;
+            using var tb = new SKPathBuilder();
+            tb.MoveTo(inner, band.Top + drop);
+            tb.LineTo(outer, band.Top + drop);
+            tb.LineTo(outer - side * h * 0.3f, band.Top + drop + h * 0.5f);
+            tb.LineTo(outer, band.Bottom + drop);
+            tb.LineTo(inner, band.Bottom + drop);
+            tb.Close();
+            using SKPath tailPath = tb.Detach();
+            canvas.Save();
+            canvas.Translate(0f, h * 0.08f);
+            canvas.DrawPath(tailPath, shadow);
+            canvas.Restore();
+            using (var o = Stroke(Palette.GoldOutline, 3f)) canvas.DrawPath(tailPath, o);
+            using (var f = Fill(VerticalGradient(band.Top + drop, band.Bottom + drop, new[] { colors.Base, colors.Dark })))
+                canvas.DrawPath(tailPath, f);
+            using (var t = Stroke(Palette.WithAlpha(Palette.GoldLight, 0.7f), Math.Max(1f, h * 0.05f)))
+            {
+                canvas.DrawLine(inner, band.Top + drop + h * 0.1f, outer - side * 2f, band.Top + drop + h * 0.1f, t);
+                canvas.DrawLine(inner, band.Bottom + drop - h * 0.1f, outer - side * 2f, band.Bottom + drop - h * 0.1f, t);
+            }
+            // The fold: a dark triangle where the band turns under into the tail.
+            using var fb = new SKPathBuilder();
+            fb.MoveTo(edge, band.Bottom);
+            fb.LineTo(inner, band.Bottom + drop);
+            fb.LineTo(edge, band.Bottom + drop);
+            fb.Close();
+            using SKPath foldPath = fb.Detach();
+            using (var f = Fill(Palette.Mix(colors.Dark, SKColors.Black, 0.45f))) canvas.DrawPath(foldPath, f);
+            using (var o = Stroke(Palette.GoldOutline, 2f)) canvas.DrawPath(foldPath, o);
+        }
+
+        using SKPath body = RoundRect(band, h * 0.08f);
+        DrawDropShadow(canvas, body, 0f, h * 0.1f, h * 0.2f, Palette.WithAlpha(SKColors.Black, 0.55f));
+        using (var o = Stroke(Palette.GoldOutline, 4f)) canvas.DrawPath(body, o);
+        using (var f = Fill(VerticalGradient(band.Top, band.Bottom, new[] { colors.Light, colors.Base, colors.Dark }, new[] { 0f, 0.45f, 1f })))
+            canvas.DrawPath(body, f);
+        DrawInnerShadow(canvas, body, 0f, -h * 0.06f, h * 0.12f, Palette.WithAlpha(SKColors.Black, 0.45f));
+        float gw = Math.Max(2f, h * 0.09f);
+        using (var g = Stroke(GoldShader(band.Top, band.Top + gw * 3f), gw))
+            canvas.DrawLine(band.Left + gw * 0.5f, band.Top + gw * 0.5f, band.Right - gw * 0.5f, band.Top + gw * 0.5f, g);
+        using (var g = Stroke(GoldShader(band.Bottom - gw * 3f, band.Bottom), gw))
+            canvas.DrawLine(band.Left + gw * 0.5f, band.Bottom - gw * 0.5f, band.Right - gw * 0.5f, band.Bottom - gw * 0.5f, g);
     }
 }

@@ -42,6 +42,22 @@ public static class Palette
     public static readonly SKColor Amethyst = new(0x9A, 0x3C, 0xD8);
     public static readonly SKColor AmethystDark = new(0x3A, 0x0E, 0x5C);
 
+    // Warm materials: citrus and amber for fruit and lamps, wood and parchment for chests and maps.
+    public static readonly SKColor CitrineLight = new(0xFF, 0xF7, 0xA8);
+    public static readonly SKColor Citrine = new(0xF4, 0xCC, 0x1C);
+    public static readonly SKColor CitrineDark = new(0x8C, 0x62, 0x00);
+    public static readonly SKColor AmberLight = new(0xFF, 0xCC, 0x70);
+    public static readonly SKColor Amber = new(0xF0, 0x80, 0x10);
+    public static readonly SKColor AmberDark = new(0x80, 0x30, 0x02);
+    public static readonly SKColor WoodLight = new(0xB4, 0x6E, 0x36);
+    public static readonly SKColor Wood = new(0x78, 0x40, 0x1A);
+    public static readonly SKColor WoodDark = new(0x36, 0x18, 0x08);
+    public static readonly SKColor ParchmentLight = new(0xF7, 0xE8, 0xC2);
+    public static readonly SKColor Parchment = new(0xE2, 0xC6, 0x8C);
+    public static readonly SKColor ParchmentDark = new(0x9E, 0x76, 0x40);
+    /// <summary>Brown ink for drawings on parchment.</summary>
+    public static readonly SKColor Ink = new(0x52, 0x2E, 0x12);
+
     // Text.
     public static readonly SKColor Cream = new(0xFF, 0xF4, 0xDC);
     public static readonly SKColor CreamDim = new(0xE2, 0xCF, 0xAA);

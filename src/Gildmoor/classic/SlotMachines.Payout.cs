@@ -11,6 +11,16 @@ public partial class SlotMachines
 
     public virtual void CalculatePayout()
     {
+        EvaluateFace();
+        if (tempBonusState == 3) Debug.Log("_____________________________________BONUS GAME");
+    }
+
+    /// <summary>
+    /// The payout's whole evaluation without its log line. It reads only the face, the lines and
+    /// the symbol table, so the payout simulator runs it on machines that are in no scene.
+    /// </summary>
+    public void EvaluateFace()
+    {
         tempBonusState = 0;
         var lines = linesInfo?.lineInfo ?? Array.Empty<LineInfo>();
         for (int i = 0; i < lines.Length; i++)
@@ -32,11 +42,7 @@ public partial class SlotMachines
             else if (type == IconInfo.IconType.Bonus) bonuses++;
         }
         if (scatters >= 3) tempScatter = scatters * (scatters - 2);
-        if (bonuses >= 3)
-        {
-            tempBonusState = 3;
-            Debug.Log("_____________________________________BONUS GAME");
-        }
+        if (bonuses >= 3) tempBonusState = 3;
 
         float bet = BetPerLine();
         bool fromRight = payoutOrder == PayoutOrder.fromRight;

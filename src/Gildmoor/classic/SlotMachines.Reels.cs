@@ -75,8 +75,7 @@ public partial class SlotMachines
                 cell.sprite = go;
                 if (symbols == 0) continue;
 
-                int drawn = DrawSymbol(symbols);
-                cell.ID = iconsSet && k < RowCount ? PreviousFaceSymbol(i, k, drawn, symbols) : drawn;
+                cell.ID = StripSymbol(i, k, EngineRuntime.Current.Random);
                 sr.sprite = iconInfo[cell.ID].sprite;
                 Vector3 ext = sr.bounds.extents;
                 cell.size = new Vector2(ext.x * 2f, ext.y * 2f);
@@ -113,7 +112,7 @@ public partial class SlotMachines
     /// Cells on reel i. A strip shorter than three cells cannot show a face (the rows would read
     /// cells before the strip's start), so such a designer value is raised to three.
     /// </summary>
-    protected int StripLength(int reel)
+    public int StripLength(int reel)
     {
         int len = iconsPerReel + reel * iconsPerReelDifference;
         if (len >= MinStripLength) return len;
@@ -122,17 +121,30 @@ public partial class SlotMachines
     }
 
     /// <summary>
+    /// Symbol of cell k of reel i's new strip: a fresh draw, except that once the machine has a face
+    /// the first three cells repeat it (the draw still happens, so the random sequence does not
+    /// depend on the face). Needs a non-empty table and touches no scene object, so the payout
+    /// simulator builds its strips with it too, each worker with its own random source.
+    /// </summary>
+    public int StripSymbol(int reel, int k, RandomSource random)
+    {
+        int symbols = iconInfo.Length;
+        int drawn = DrawSymbol(symbols, random);
+        return iconsSet && k < RowCount ? PreviousFaceSymbol(reel, k, drawn, symbols) : drawn;
+    }
+
+    /// <summary>
     /// Rejection draw over all entries but the table's last: a candidate is kept with probability
     /// 1 ÷ (frequency + 1).
     /// </summary>
-    private int DrawSymbol(int symbols)
+    private int DrawSymbol(int symbols, RandomSource random)
     {
         while (true)
         {
-            int s = Random.Range(0, symbols - 1);
+            int s = random.Range(0, symbols - 1);
             int f = (int)iconInfo[s].frequency;
             if (f < 0) f = 0;
-            if (Random.value < 1f / (f + 1)) return s;
+            if (random.value < 1f / (f + 1)) return s;
         }
     }
 
