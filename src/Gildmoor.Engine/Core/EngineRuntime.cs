@@ -443,8 +443,9 @@ public sealed partial class EngineRuntime : IDisposable
         if (c is Behaviour b)
         {
             int i = _behaviours.IndexOf(b);
+            // Left in the wake queue (it skips the destroyed): removing it here would shift the
+            // queue under a build that is walking it.
             if (i >= 0) { _behaviours[i] = null; _behavioursHaveHoles = true; }
-            _awakeQueue.Remove(b);
         }
     }
 

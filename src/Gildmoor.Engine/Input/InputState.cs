@@ -47,6 +47,7 @@ public sealed class InputState
     internal void BeginFrame()
     {
         PointerOverUI = false;
+        if (_modalEnds) { ModalOwner = null; _modalEnds = false; }
         for (int i = 0; i < Buttons; i++)
         {
             _down[i] = _pressedLatch[i];
@@ -74,14 +75,28 @@ public sealed class InputState
         _touches.Add(new Touch { fingerId = 0, position = mousePosition, deltaPosition = pointerDelta, phase = phase });
     }
 
-    public bool GetMouseButtonDown(int b) => !PointerOverUI && RawMouseButtonDown(b);
-    public bool GetMouseButtonUp(int b) => !PointerOverUI && RawMouseButtonUp(b);
-    public bool GetMouseButton(int b) => !PointerOverUI && RawMouseButton(b);
-    public bool GetKeyDown(KeyCode k) => _keysDown.Contains(k);
-    public bool GetKey(KeyCode k) => _keysHeld.Contains(k) || _keysDown.Contains(k);
+    public bool GetMouseButtonDown(int b) => !Hidden && RawMouseButtonDown(b);
+    public bool GetMouseButtonUp(int b) => !Hidden && RawMouseButtonUp(b);
+    public bool GetMouseButton(int b) => !Hidden && RawMouseButton(b);
+
+    /// <summary>
+    /// A modal layer (such as a full-window sponsor break) takes the pointer and keys for itself:
+    /// while one is open, UI and world code see no presses, touches or keys.
+    /// </summary>
+    public object ModalOwner { get; private set; }
+    public void BeginModal(object owner) { ModalOwner = owner ?? throw new ArgumentNullException(nameof(owner)); _modalEnds = false; }
+    /// <summary>Ends at the next frame, so the press that closed the layer reaches nothing behind it.</summary>
+    public void EndModal(object owner) { if (ReferenceEquals(ModalOwner, owner)) _modalEnds = true; }
+    private bool _modalEnds;
+    public bool ModalMouseButtonDown(object owner, int b) => ReferenceEquals(ModalOwner, owner) && RawMouseButtonDown(b);
+    public bool ModalKeyDown(object owner, KeyCode k) => ReferenceEquals(ModalOwner, owner) && _keysDown.Contains(k);
+
+    private bool Hidden => PointerOverUI || ModalOwner != null;
+    public bool GetKeyDown(KeyCode k) => ModalOwner == null && _keysDown.Contains(k);
+    public bool GetKey(KeyCode k) => ModalOwner == null && (_keysHeld.Contains(k) || _keysDown.Contains(k));
     public bool anyKeyDown => _keysDown.Count > 0 || GetMouseButtonDown(0) || GetMouseButtonDown(1) || GetMouseButtonDown(2);
-    public int touchCount => PointerOverUI ? 0 : _touches.Count;
-    public Touch GetTouch(int i) => (PointerOverUI ? _noTouches : _touches)[i];
+    public int touchCount => Hidden ? 0 : _touches.Count;
+    public Touch GetTouch(int i) => (Hidden ? _noTouches : _touches)[i];
     private static readonly List<Touch> _noTouches = new();
 
     // The pointer as it is, whoever takes it: the UI routes from these.

@@ -51,7 +51,9 @@ public sealed partial class UISystem
         var input = _rt.Input;
         PrepareAll();
         Vector2 pos = input.mousePosition;
-        bool down = input.RawMouseButtonDown(0), up = input.RawMouseButtonUp(0);
+        // Under a modal layer the UI sees the pointer but no presses.
+        bool modal = input.ModalOwner != null;
+        bool down = !modal && input.RawMouseButtonDown(0), up = !modal && input.RawMouseButtonUp(0);
         RaycastResult hit = Raycast(pos);
         var d = _data;
         d.Reset();

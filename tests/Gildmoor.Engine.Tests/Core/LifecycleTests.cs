@@ -122,6 +122,24 @@ public class LifecycleTests
         Assert.Equal(new[] { "b.OnDisable", "b.OnDestroy" }, Recorder.Journal);
     }
 
+    public class SelfRemover : Behaviour
+    {
+        protected override void Awake() => Objects.DestroyImmediate(gameObject);
+    }
+
+    [Fact]
+    public void An_object_removing_itself_at_once_during_a_build_does_not_skip_the_next_one()
+    {
+        using var host = Hosts.With(("S", () =>
+        {
+            new GameObject("dup").AddComponent<SelfRemover>();
+            new GameObject("next").AddComponent<Recorder>().label = "next";
+        }));
+        host.LoadScene("S");
+        Assert.Equal(new[] { "next.Awake", "next.OnEnable" }, Recorder.Journal);
+        Assert.Null(host.Find("dup"));
+    }
+
     [Fact]
     public void Delayed_destroy_follows_game_time()
     {
@@ -183,5 +201,33 @@ public class LifecycleTests
     {
         public int got;
         private void Hit(int n) => got = n;
+    }
+}
+
+public class ModalInputTests
+{
+    [Fact]
+    public void A_modal_layer_hides_presses_and_keys_until_the_frame_after_it_ends()
+    {
+        using var host = Hosts.With();
+        var input = host.Input;
+        var owner = new object();
+        input.BeginModal(owner);
+        input.SetButton(0, true);
+        input.PressKey(KeyCode.Escape);
+        host.Step();
+        Assert.False(Input.GetMouseButtonDown(0));
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
+        Assert.Equal(0, Input.touchCount);
+        Assert.True(input.ModalMouseButtonDown(owner, 0));
+        Assert.True(input.ModalKeyDown(owner, KeyCode.Escape));
+        Assert.False(input.ModalMouseButtonDown(new object(), 0));
+        input.EndModal(owner);
+        Assert.False(Input.GetMouseButtonDown(0));   // still this frame
+        input.SetButton(0, false);
+        host.Step();
+        input.SetButton(0, true);
+        host.Step();
+        Assert.True(Input.GetMouseButtonDown(0));
     }
 }
