@@ -1,0 +1,94 @@
+namespace Gildmoor.Services;
+
+/// <summary>
+/// The game's one door to advertising: banners during the loading curtain, interstitials between
+/// scenes and rewarded videos on request. It keeps the requester's reward callback; what a video
+/// pays is the requester's business. The service itself is reached only through the adapter
+/// component on the same object.
+/// </summary>
+public class AdController : Behaviour
+{
+    public const int InterstitialType = AdTypes.Interstitial;
+    public const int RewardedVideoType = AdTypes.RewardedVideo;
+    public const string Placement = "default";
+    public const int LeftAlignment = BannerAlignment.Left;
+    public const int CenterBannerY = 0;
+    public const int RequestedBannerY = 250;
+
+    public static AdController Instance;
+    public IAdSdk adAdapter;
+    public bool autoshowInterstital;
+    public bool autoshowReward;
+    public Action callbackAction;
+
+    protected override void Awake()
+    {
+        // A later scene's copy must vanish before anything else on it runs.
+        if (Instance != null)
+        {
+            DestroyImmediate(gameObject);
+            return;
+        }
+        Instance = this;
+        adAdapter = GetComponent<IAdSdk>();
+        if (adAdapter == null) Debug.Log("Ads: no advertising adapter next to AdController; advertising is off");
+        DontDestroyOnLoad(gameObject);
+    }
+
+    public virtual void ShowCenterBanner()
+    {
+        adAdapter?.ShowBannerView(CenterBannerY, LeftAlignment, Placement);
+    }
+
+    public virtual void ShowLeftBanner() => ShowCenterBanner();
+
+    public virtual void RequestBanner()
+    {
+        adAdapter?.ShowBannerView(RequestedBannerY, LeftAlignment, Placement);
+        Debug.Log("req banner");
+    }
+
+    public virtual void DestroyBanner()
+    {
+        adAdapter?.HideBannerView();
+        Debug.Log("destroy banner");
+    }
+
+    public virtual void RequestInterstitial(bool autoshow)
+    {
+        autoshowInterstital = autoshow;
+        if (adAdapter == null) return;
+        if (!InterstitialReady()) adAdapter.Cache(InterstitialType);
+    }
+
+    public virtual void ShowInterstitial()
+    {
+        if (adAdapter == null) return;
+        if (InterstitialReady()) adAdapter.Show(InterstitialType, Placement);
+        else adAdapter.Cache(InterstitialType);
+    }
+
+    public virtual void RequestReward(bool autoshow, Action callback)
+    {
+        autoshowReward = autoshow;
+        callbackAction = callback;
+        if (adAdapter == null) return;
+        if (!adAdapter.CanShow(RewardedVideoType, Placement)) adAdapter.Cache(RewardedVideoType);
+    }
+
+    public virtual bool HaveRewardVideo() => adAdapter != null && adAdapter.CanShow(RewardedVideoType, Placement);
+
+    public virtual void ShowReward(Action callback)
+    {
+        callbackAction = callback;
+        if (!HaveRewardVideo()) return;
+        double ecpm = adAdapter.GetPredictedEcpm(RewardedVideoType);
+        AdReward reward = adAdapter.GetReward(Placement);
+        Debug.Log(FormattableString.Invariant($"Ads: predicted revenue of the rewarded video {ecpm:0.00}"));
+        Debug.Log(FormattableString.Invariant($"Ads: reward parameters {reward.Amount:0.##} {reward.Currency}"));
+        adAdapter.Show(RewardedVideoType, Placement);
+    }
+
+    // A pre-cache advertisement is a cheap fallback: worth replacing, not worth showing.
+    private bool InterstitialReady() => adAdapter.IsLoaded(InterstitialType) && !adAdapter.IsPrecache(InterstitialType);
+}
