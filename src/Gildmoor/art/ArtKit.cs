@@ -817,6 +817,37 @@ public static class ArtKit
         canvas.Restore();
     }
 
+    /// <summary>
+    /// A gold moulding filling the ring between <paramref name="outer"/> and <paramref name="inner"/>
+    /// (both rounded rects): the same bevelled profile all the way round — dark lip, bright ridge, a
+    /// softer step, dark inner lip — so long sides and corners read as one cast frame.
+    /// </summary>
+    public static void DrawGoldMolding(SKCanvas canvas, SKRect outer, float outerRadius, SKRect inner, float innerRadius)
+    {
+        SKColor[] profile = { Palette.GoldDark, Palette.Gold, Palette.GoldLight, Palette.GoldWhite, Palette.GoldLight, Palette.Gold, Palette.GoldMid, Palette.GoldDark, Palette.GoldMid, Palette.Gold, Palette.GoldDark, Palette.GoldDeep };
+        float band = Math.Min(inner.Left - outer.Left, inner.Top - outer.Top);
+        int steps = Math.Max(2, (int)MathF.Ceiling(band / 1.2f));
+        using var p = Stroke(Palette.Gold, band / steps * 1.9f);
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            var r = new SKRect(outer.Left + (inner.Left - outer.Left) * t, outer.Top + (inner.Top - outer.Top) * t,
+                outer.Right + (inner.Right - outer.Right) * t, outer.Bottom + (inner.Bottom - outer.Bottom) * t);
+            float rad = outerRadius + (innerRadius - outerRadius) * t;
+            float k = t * (profile.Length - 1);
+            int j = Math.Min((int)k, profile.Length - 2);
+            p.Color = Palette.Mix(profile[j], profile[j + 1], k - j);
+            canvas.DrawRoundRect(r, rad, rad, p);
+        }
+        // Light from above: the top of the frame a little brighter than its foot.
+        using SKPath o = RoundRect(outer, outerRadius);
+        using SKPath hole = RoundRect(inner, innerRadius);
+        using SKPath ring = o.Op(hole, SKPathOp.Difference);
+        if (ring == null) return;
+        using var light = Fill(VerticalGradient(outer.Top, outer.Bottom, new[] { Palette.WithAlpha(SKColors.White, 0.22f), SKColors.White.WithAlpha(0), Palette.WithAlpha(SKColors.Black, 0.18f) }));
+        canvas.DrawPath(ring, light);
+    }
+
     /// <summary>How far past its rect the lit glow of <see cref="DrawJewelButton"/> reaches before it has faded out.</summary>
     public static float JewelGlowReach(float rimWidth) => rimWidth * 4.5f;
 
