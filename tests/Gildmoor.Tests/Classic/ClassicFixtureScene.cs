@@ -43,9 +43,12 @@ public sealed class ClassicFixtureScene : SceneDefinition
     public static readonly float[] BoxSide = { -BoxX, -BoxX, -BoxX, BoxX, BoxX, BoxX, -BoxX, BoxX, -BoxX };
 
     private readonly Action<SlotMachines> _adjust;
+    private readonly Type _machineType = typeof(SlotMachines);
 
     public ClassicFixtureScene() { }
     public ClassicFixtureScene(Action<SlotMachines> adjust) { _adjust = adjust; }
+    /// <summary>The fixture with a machine of a derived type (tests that watch or steer the machine).</summary>
+    public ClassicFixtureScene(Action<SlotMachines> adjust, Type machineType) { _adjust = adjust; _machineType = machineType; }
 
     public override string Name => SceneName;
 
@@ -56,7 +59,7 @@ public sealed class ClassicFixtureScene : SceneDefinition
         var cam = camObject.AddComponent<Camera>();
         cam.orthographicSize = CameraSize;
 
-        var machine = camObject.AddComponent<SlotMachines>();
+        var machine = (SlotMachines)camObject.AddComponent(_machineType);
         machine.iconsPerReel = IconsPerReel;
         machine.iconsPerReelDifference = IconsPerReelDifference;
         machine.iconSize = IconSize;

@@ -1,0 +1,36 @@
+using System.Globalization;
+using Gildmoor.Cli;
+
+namespace Gildmoor.Classic.Simulation;
+
+/// <summary>The command line's "--simulate classic --spins N --seed S": the simulation instead of the window.</summary>
+public static class ClassicSimulationCommand
+{
+    public const string MachineName = "classic";
+    public const long DefaultSpins = 10_000_000;
+    /// <summary>Seed when --seed is not given, so two plain runs agree.</summary>
+    public const int DefaultSeed = 1;
+
+    /// <summary>The tool for machine <paramref name="machine"/>; only the classic machine has a simulation.</summary>
+    public static Func<CommandLine, int> For(string machine)
+    {
+        if (!string.Equals(machine, MachineName, StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"--simulate knows one machine, {MachineName}; got \"{machine}\"");
+        return Run;
+    }
+
+    public static long ParseSpins(string value)
+    {
+        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long n))
+            throw new CommandLineException($"--spins wants a whole number of spins, got \"{value}\"");
+        if (n < 1) throw new CommandLineException($"--spins must be at least 1, got {value}");
+        return n;
+    }
+
+    /// <summary>Runs on every core; the report goes to standard output and the progress bar to standard error.</summary>
+    public static int Run(CommandLine c)
+    {
+        ClassicSimulator.Run(c.Spins, c.Seed ?? DefaultSeed, 0, Console.Out, Console.Error);
+        return 0;
+    }
+}

@@ -1,0 +1,46 @@
+namespace Gildmoor.Classic.Simulation;
+
+/// <summary>
+/// Counts of one block of simulated rounds. A round is one paid spin and every free spin it leads
+/// to, retriggers included; rounds are independent of each other, so the interval of the return is
+/// taken over rounds. Everything is a whole number, so adding blocks in any order gives the same sums.
+/// </summary>
+internal sealed class SimulationTally
+{
+    public long PaidSpins;
+    public long FreeSpins;
+    public long Staked;
+    public long LineReturn;
+    public long FreeSpinReturn;
+    public Int128 SumRoundSquares;
+    public long PaidHits;
+    public long SpinsWithWin;
+    public long FreeSpinTriggers;
+    public long FreeSpinRetriggers;
+    public long FreeSpinsAwarded;
+    public long BonusTriggers;
+    public long MaxRoundWin;
+    public long[] SymbolCells;
+
+    public SimulationTally(int symbols) { SymbolCells = new long[symbols]; }
+
+    public long Returned => LineReturn + FreeSpinReturn;
+
+    public void Add(SimulationTally o)
+    {
+        PaidSpins += o.PaidSpins;
+        FreeSpins += o.FreeSpins;
+        Staked += o.Staked;
+        LineReturn += o.LineReturn;
+        FreeSpinReturn += o.FreeSpinReturn;
+        SumRoundSquares += o.SumRoundSquares;
+        PaidHits += o.PaidHits;
+        SpinsWithWin += o.SpinsWithWin;
+        FreeSpinTriggers += o.FreeSpinTriggers;
+        FreeSpinRetriggers += o.FreeSpinRetriggers;
+        FreeSpinsAwarded += o.FreeSpinsAwarded;
+        BonusTriggers += o.BonusTriggers;
+        if (o.MaxRoundWin > MaxRoundWin) MaxRoundWin = o.MaxRoundWin;
+        for (int i = 0; i < SymbolCells.Length && i < o.SymbolCells.Length; i++) SymbolCells[i] += o.SymbolCells[i];
+    }
+}
