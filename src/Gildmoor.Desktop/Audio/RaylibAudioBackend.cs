@@ -31,6 +31,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<AudioClip, ClipSounds> _clips = new();
     private readonly Dictionary<AudioSource, MainVoice> _mains = new();
     private readonly List<MainVoice> _streams = new();
+    private readonly Dictionary<AudioSource, List<Sound>> _oneShots = new();
     private readonly float[] _chunk = new float[StreamFrames * 2];
     private readonly SilentAudioBackend _silent = new();
     private readonly bool _ready;
@@ -83,6 +84,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         var voice = FreeVoice(clip);
         Raylib.SetSoundVolume(voice, volume);
         Raylib.PlaySound(voice);
+        if (!_oneShots.TryGetValue(source, out var list)) _oneShots[source] = list = new List<Sound>();
+        // Keep only voices still sounding, so the list stays short.
+        for (int i = list.Count - 1; i >= 0; i--) if (!Raylib.IsSoundPlaying(list[i])) list.RemoveAt(i);
+        list.Add(voice);
     }
 
     public void PlayMain(AudioSource source, AudioClip clip, bool loop, float volume)
@@ -143,7 +148,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         else { if (paused) Raylib.PauseSound(v.sound); else Raylib.ResumeSound(v.sound); }
     }
 
-    public void StopAll(AudioSource source) => StopMain(source);
+    public void StopAll(AudioSource source)
+    {
+        StopMain(source);
+        if (!_ready || !_oneShots.Remove(source, out var list)) return;
+        foreach (var v in list) Raylib.StopSound(v);
+    }
 
     public bool IsPlaying(AudioSource source)
     {
@@ -175,6 +185,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         foreach (var v in _streams) { Raylib.StopAudioStream(v.stream); Raylib.UnloadAudioStream(v.stream); }
         _streams.Clear();
         _mains.Clear();
+        _oneShots.Clear();
         foreach (var cs in _clips.Values)
         {
             foreach (var a in cs.aliases) Raylib.UnloadSoundAlias(a);

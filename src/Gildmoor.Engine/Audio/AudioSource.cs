@@ -40,7 +40,8 @@ public sealed class AudioSource : Component
         Sys?.PlayMain(this);
     }
 
-    public void Stop() => Sys?.StopMain(this);
+    /// <summary>Stops everything the source plays, its one-shots included.</summary>
+    public void Stop() => Sys?.StopAll(this);
     public void Pause() => Sys?.PauseMain(this, true);
     public void UnPause() => Sys?.PauseMain(this, false);
 

@@ -22,6 +22,11 @@ public sealed class PrefsStore
     int _version;
     int _savedVersion;
 
+    // What the file holds: a value changed and changed back (the display balance does this every
+    // frame) needs no write.
+    readonly Dictionary<string, PrefValue> _saved = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+    bool _mustWrite;
+
     // Real time of the last save in SaveIfDue's clock; NaN until the first poll fixes the baseline,
     // since the store has no clock of its own.
     double _lastSaveTime = double.NaN;
@@ -119,7 +124,9 @@ public sealed class PrefsStore
     /// </summary>
     public void Save()
     {
-        if (!IsDirty && (_values.Count == 0 || File.Exists(FilePath))) return;
+        bool fileThere = File.Exists(FilePath);
+        if (!IsDirty && (_values.Count == 0 || fileThere)) return;
+        if (fileThere && MatchesSaved()) { _savedVersion = _version; return; }
         Write();
         _lastSaveTime = double.NaN;
     }
@@ -134,6 +141,7 @@ public sealed class PrefsStore
         if (double.IsNaN(realTimeSeconds)) return false;
         if (double.IsNaN(_lastSaveTime) || realTimeSeconds < _lastSaveTime) _lastSaveTime = realTimeSeconds;
         if (!IsDirty || realTimeSeconds - _lastSaveTime < SaveIntervalSeconds) return false;
+        if (MatchesSaved()) { _savedVersion = _version; return false; }
 
         _lastSaveTime = realTimeSeconds;
         try
@@ -184,6 +192,31 @@ public sealed class PrefsStore
             throw;
         }
         _savedVersion = version;
+        RememberSaved();
+    }
+
+    void RememberSaved()
+    {
+        _saved.Clear();
+        foreach (var kv in _values) _saved.Add(kv.Key, kv.Value);
+        _mustWrite = false;
+    }
+
+    bool MatchesSaved()
+    {
+        if (_mustWrite || _saved.Count != _values.Count) return false;
+        foreach (var kv in _values)
+        {
+            if (!_saved.TryGetValue(kv.Key, out PrefValue old) || old.Kind != kv.Value.Kind) return false;
+            bool same = old.Kind switch
+            {
+                PrefKind.Int => old.Int == kv.Value.Int,
+                PrefKind.Float => BitConverter.SingleToInt32Bits(old.Float) == BitConverter.SingleToInt32Bits(kv.Value.Float),
+                _ => string.Equals(old.String, kv.Value.String, StringComparison.Ordinal),
+            };
+            if (!same) return false;
+        }
+        return true;
     }
 
     void TryDeleteTemp()
@@ -209,7 +242,7 @@ public sealed class PrefsStore
             return;
         }
 
-        if (PrefsFile.TryRead(bytes, _values, out string error)) return;
+        if (PrefsFile.TryRead(bytes, _values, out string error)) { RememberSaved(); return; }
         _values.Clear();
         SetAsideUnreadable(error);
     }
@@ -218,6 +251,7 @@ public sealed class PrefsStore
     {
         // Dirty, so the next save puts a good file in its place.
         _version++;
+        _mustWrite = true;
         string aside = CorruptPathFor(FilePath, DateTime.Now);
         try
         {

@@ -130,3 +130,40 @@ public class PresentationTests
         Assert.Equal(360f, f[1].p0.y, 3);
     }
 }
+
+public class AudioSourceTests
+{
+    private sealed class CountingBackend : IAudioBackend
+    {
+        public readonly List<string> calls = new();
+        public void PlayMain(AudioSource source, AudioClip clip, bool loop, float volume) => calls.Add("main " + clip.name + " " + volume);
+        public void StopMain(AudioSource source) => calls.Add("stopMain");
+        public void PauseMain(AudioSource source, bool paused) { }
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => calls.Add("shot " + clip.name + " " + volume);
+        public void StopAll(AudioSource source) => calls.Add("stopAll");
+        public bool IsPlaying(AudioSource source) => true;
+        public void SetVolume(AudioSource source, float volume) => calls.Add("volume " + volume);
+        public void Update() { }
+        public void Shutdown() { }
+    }
+
+    [Fact]
+    public void Stop_silences_one_shots_too_and_volume_changes_reach_a_playing_clip()
+    {
+        using var host = Hosts.With();
+        var backend = new CountingBackend();
+        host.Runtime.GetSystem<AudioSystem>().Backend = backend;
+        var src = new GameObject("s").AddComponent<AudioSource>();
+        var clip = AudioClip.Create("c", new float[441], 1, 44100);
+        src.clip = clip;
+        src.loop = true;
+        src.Play();
+        src.PlayOneShot(clip, 0.5f);
+        src.volume = 0.25f;
+        host.Step();
+        src.Stop();
+        Assert.Equal(new[] { "main c 1", "shot c 0.5", "volume 0.25", "stopAll" }, backend.calls);
+        Assert.False(src.isPlaying);
+        Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("bad", new float[10], 3, 44100));
+    }
+}
