@@ -1,0 +1,61 @@
+using System.Globalization;
+using Gildmoor.Bench.Benchmarks;
+using Gildmoor.Scenes;
+
+namespace Gildmoor.Bench;
+
+/// <summary>
+/// Headless benchmarks of the engine and the game. Usage:
+///   dotnet run -c Release --project bench/Gildmoor.Bench -- [names...]
+/// With no names every benchmark runs; --list shows them. Prints one table row per benchmark.
+/// </summary>
+public static class Program
+{
+    public static Benchmark[] All() => new Benchmark[]
+    {
+        new TweenBench(),
+        new ParticleBench(),
+        new PhysicsBench(),
+        new SceneBench("playground", PlaygroundScene.SceneName, "the presentation playground (tweens, sequence, particles, lines, trap doors)", 720),
+        new SceneBench("lobby", GameScenes.Lobby, "the idle lobby", 300),
+    };
+
+    public static int Main(string[] args)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        var all = All();
+        if (args.Length == 1 && (args[0] == "--list" || args[0] == "--help"))
+        {
+            Console.WriteLine("usage: Gildmoor.Bench [names...]   (no names: all)");
+            foreach (var b in all) Console.WriteLine($"  {b.Name,-11} {b.Description}");
+            return 0;
+        }
+        var chosen = new List<Benchmark>();
+        foreach (string name in args)
+        {
+            var b = Array.Find(all, x => string.Equals(x.Name, name, StringComparison.OrdinalIgnoreCase));
+            if (b == null)
+            {
+                Console.Error.WriteLine($"Gildmoor.Bench: no benchmark named \"{name}\"; known: {string.Join(", ", Array.ConvertAll(all, x => x.Name))}");
+                return 2;
+            }
+            if (!chosen.Contains(b)) chosen.Add(b);
+        }
+        if (chosen.Count == 0) chosen.AddRange(all);
+
+        var table = new ResultTable();
+        int failed = 0;
+        foreach (var b in chosen)
+        {
+            Console.Error.WriteLine($"running {b.Name} ...");
+            try { table.Add(b.Run()); }
+            catch (Exception e)
+            {
+                failed++;
+                table.Add(new BenchResult { Name = b.Name, Note = "FAILED: " + e.Message });
+            }
+        }
+        Console.WriteLine(table.Render());
+        return failed == 0 ? 0 : 1;
+    }
+}
