@@ -35,7 +35,9 @@ public class LobbyPlaceholderTests
     {
         using var host = new GameHost(GameScenes.CreateRegistry());
         host.LoadScene(GameScenes.Lobby);
-        host.RunFor(3f);   // past the first timed save of the new player's defaults
+        // Past the first timed save of the new player's defaults, and past the longest life of the
+        // drifting glints, whose particle store grows until their number levels off.
+        host.RunFor(10f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 600; i++) host.Step();
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;

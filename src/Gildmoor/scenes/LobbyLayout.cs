@@ -1,0 +1,60 @@
+namespace Gildmoor.Scenes;
+
+/// <summary>
+/// Where the lobby's pieces stand, in pixels of the 1920 × 1080 reference canvas (y up). The top
+/// bar keeps to the top edge, the bottom offer to the bottom edge above the advertising banner, and
+/// the machine tiles to the middle, so taller windows only open the gaps between them.
+/// </summary>
+public static class LobbyLayout
+{
+    // ---- top bar ----
+    public static readonly Vector2 BalancePosition = new(364f, -92f);
+    public static readonly Vector2 BalanceSize = new(600f, 120f);
+    public static readonly Vector2 BalanceCoinPosition = new(96f, -92f);
+    public static readonly Vector2 BalanceCoinSize = new(138f, 138f);
+    public static readonly Vector2 BalanceTextPosition = new(404f, -94f);
+    public static readonly Vector2 BalanceTextSize = new(470f, 80f);
+    public const int BalanceFontSize = 60;
+
+    public static readonly Vector2 LogoPosition = new(0f, -124f);
+    public static readonly Vector2 LogoSize = new(560f, 219f);
+
+    public static readonly Vector2 ShopPosition = new(-322f, -92f);
+    public static readonly Vector2 ShopSize = new(300f, 150f);
+    public static readonly Vector2 SettingsPosition = new(-104f, -92f);
+    public static readonly Vector2 SettingsSize = new(150f, 150f);
+
+    // ---- machine tiles ----
+    public static readonly Vector2 TileSize = new(372f, 496f);
+    public const float TileStep = 404f;
+    public const float TileY = -22f;
+    public static readonly Vector2 LockedTitlePosition = new(0f, 196f);
+
+    // ---- free-coins offer ----
+    public static readonly Vector2 VideoPosition = new(0f, 222f);
+    public static readonly Vector2 VideoSize = new(390f, 160f);
+    public static readonly Vector2 VideoCaptionPosition = new(0f, 128f);
+
+    // ---- shop panel ----
+    public static readonly Vector2 ShopSheetSize = new(1140f, 760f);
+    public static readonly Vector2 ShopCoinPosition = new(0f, 150f);
+    public static readonly Vector2 ShopBalanceLabelPosition = new(0f, 45f);
+    public static readonly Vector2 ShopBalancePosition = new(0f, -40f);
+    public static readonly Vector2 ShopNotePosition = new(0f, -180f);
+
+    // ---- panels' close key, on the sheet's top-right corner ----
+    public static readonly Vector2 CloseCornerPosition = new(-34f, -66f);
+    public static readonly Vector2 CloseSize = new(124f, 124f);
+
+    // ---- settings panel ----
+    public static readonly Vector2 SettingsSheetSize = new(860f, 621f);
+    public const float SettingsFirstRowY = 95f;
+    public static readonly Vector2 SettingsQuitPosition = new(0f, -175f);
+
+    // ---- world (camera units) ----
+    public const float BackgroundWidth = 52f;
+    /// <summary>The coin shower of a paid video falls from just above the top of the view.</summary>
+    public static readonly Vector3 RewardFxPosition = new(0f, 15.4f, 0f);
+    public const float RewardFxWidth = 46f;
+    public static readonly Vector3 GlintsPosition = new(0f, -15f, 0f);
+}

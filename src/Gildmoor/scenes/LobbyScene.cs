@@ -1,0 +1,250 @@
+using Gildmoor.Art;
+using Gildmoor.Engine.UI;
+using Gildmoor.Services;
+using Gildmoor.Shell;
+using K = Gildmoor.Scenes.SceneFlowKit;
+using L = Gildmoor.Scenes.LobbyLayout;
+
+namespace Gildmoor.Scenes;
+
+/// <summary>One machine the lobby offers: its scene number, its name and its tile.</summary>
+[Serializable]
+public sealed class LobbyMachine
+{
+    public int number;
+    public string title;
+    public Sprite art;
+
+    public LobbyMachine() { }
+    public LobbyMachine(int number, string title, Sprite art) { this.number = number; this.title = title; this.art = art; }
+
+    public string SceneName => "SlotMachine_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// The lobby, "SlotMachine_0": the balance, one tile per machine (live when its scene exists,
+/// "coming soon" otherwise), the shop and settings panels, the free-coins video and the curtain
+/// every machine is opened through. It also places the process-wide singletons.
+/// </summary>
+public sealed class LobbyScene : SceneDefinition
+{
+    public const string SceneName = "SlotMachine_0";
+    public override string Name => SceneName;
+
+    /// <summary>Machines by scene number, in the order the tiles stand.</summary>
+    public static LobbyMachine[] Machines() => new[]
+    {
+        new LobbyMachine(1, LobbyPanels.MachineName(1), LobbyPanels.MachineTile(1)),
+        new LobbyMachine(2, LobbyPanels.MachineName(2), LobbyPanels.MachineTile(2)),
+        new LobbyMachine(3, LobbyPanels.MachineName(3), LobbyPanels.MachineTile(3)),
+        new LobbyMachine(4, LobbyPanels.MachineName(4), LobbyPanels.MachineTile(4)),
+    };
+
+    public static readonly Color Gold = new(1f, 0.86f, 0.46f);
+    public static readonly Color Cream = new(1f, 0.94f, 0.8f);
+
+    public override void Build()
+    {
+        // The wallet first: a first start writes the audio defaults the players then read.
+        SceneKit.Wallet();
+        SceneKit.AudioPlayers(-1); // the lobby switches its music itself when it starts
+        SceneKitAds.Create();
+
+        BuildWorld();
+        var canvas = K.NewCanvas("LobbyCanvas", 0);
+        var home = canvas.gameObject.AddComponent<HomeScript>();
+        var root = canvas.transform;
+
+        BuildTopBar(root, home);
+        BuildTiles(root, home, Machines());
+        BuildVideoOffer(root, home);
+        home.ShopAni = BuildShop(root, home);
+        home.Setting = BuildSettings(root, home, out var settingsQuit);
+        var confirm = K.AddQuitConfirm(root, escapeAsks: true);
+        K.Bind(settingsQuit, confirm, nameof(QuitConfirm.Ask));
+        home.fx = RewardFx();
+        home.LoadingAnimator = K.AddCurtain(lobby: true);
+    }
+
+    // ---- world behind the UI ----------------------------------------------------------------------
+
+    private static void BuildWorld()
+    {
+        SceneKit.MainCamera(new Color(0.07f, 0.03f, 0.1f));
+        var bg = SceneKit.Sprite("Background", LobbyArt.Background(), new Vector3(0f, 0f, 5f), L.BackgroundWidth, -100);
+        bg.gameObject.AddComponent<BackdropCover>().backdrop = bg;
+        Glints();
+    }
+
+    /// <summary>Motes of gold light drifting up through the hall.</summary>
+    private static ParticleSystem Glints()
+    {
+        var go = new GameObject("Glints");
+        go.transform.position = L.GlintsPosition;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = ClassicArt.Sparkle();
+        ps.blendMode = BlendMode.Additive;
+        ps.sortingOrder = -50;
+        ps.main.loop = true;
+        ps.main.duration = 4f;
+        ps.main.startLifetime = new MinMaxCurve(6f, 9f);
+        ps.main.startSpeed = new MinMaxCurve(1.2f, 2.6f);
+        ps.main.startSize = new MinMaxCurve(0.25f, 0.7f);
+        ps.main.startColor = new MinMaxGradient(new Color(1f, 0.85f, 0.5f, 0.8f), new Color(1f, 0.65f, 0.35f, 0.5f));
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.main.maxParticles = 80;
+        ps.emission.rateOverTime = 6f;
+        ps.shape.shapeType = ParticleSystemShapeType.Box;
+        ps.shape.scale = new Vector3(50f, 1f, 1f);
+        ps.shape.rotation = new Vector3(-90f, 0f, 0f);
+        ps.colorOverLifetime.enabled = true;
+        ps.colorOverLifetime.color = new MinMaxGradient(new ParticleGradient(
+            new ParticleGradientKey(0f, new Color(1f, 1f, 1f, 0f)), new ParticleGradientKey(0.25f, Color.white),
+            new ParticleGradientKey(0.7f, Color.white), new ParticleGradientKey(1f, new Color(1f, 1f, 1f, 0f))));
+        ps.rotationOverLifetime.enabled = true;
+        ps.rotationOverLifetime.angularVelocity = new MinMaxCurve(-1f, 1f);
+        return ps;
+    }
+
+    /// <summary>The coin shower of a watched video: a burst, then a steady fall until the lobby stops it.</summary>
+    private static ParticleSystem RewardFx()
+    {
+        var go = new GameObject("RewardFx");
+        go.transform.position = L.RewardFxPosition;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = LobbyArt.CoinIcon();
+        ps.sortingOrder = 50;
+        ps.main.loop = true;
+        ps.main.playOnAwake = false;
+        ps.main.duration = 1f;
+        ps.main.startLifetime = new MinMaxCurve(3.4f, 4f);
+        ps.main.startSpeed = new MinMaxCurve(2f, 6f);
+        ps.main.startSize = new MinMaxCurve(1.1f, 1.7f);
+        ps.main.startRotation = new MinMaxCurve(0f, 6.28f);
+        ps.main.gravityModifier = 0.55f;
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.main.maxParticles = 160;
+        ps.emission.rateOverTime = 36f;
+        ps.shape.shapeType = ParticleSystemShapeType.Box;
+        ps.shape.scale = new Vector3(L.RewardFxWidth, 1f, 1f);
+        // Boxes emit along the object's forward axis; turn it to point down the screen.
+        ps.shape.rotation = new Vector3(90f, 0f, 0f);
+        ps.rotationOverLifetime.enabled = true;
+        ps.rotationOverLifetime.angularVelocity = new MinMaxCurve(-5f, 5f);
+        return ps;
+    }
+
+    // ---- lobby canvas -----------------------------------------------------------------------------
+
+    private static void BuildTopBar(Transform root, HomeScript home)
+    {
+        var panel = K.Picture(root, "BalancePanel", LobbyArt.Panel(900, 180), K.TopLeft, L.BalancePosition, L.BalanceSize);
+        panel.type = Image.Type.Sliced;
+        K.Picture(root, "BalanceCoin", LobbyArt.CoinIcon(), K.TopLeft, L.BalanceCoinPosition, L.BalanceCoinSize);
+        home.CoinTxt = K.Label(root, "CoinTxt", "", L.BalanceFontSize, Gold, TextAnchor.MiddleCenter, K.TopLeft, L.BalanceTextPosition, L.BalanceTextSize);
+
+        K.Picture(root, "Logo", LobbyArt.Logo(), K.Top, L.LogoPosition, L.LogoSize);
+
+        K.Bind(K.Press(root, "ShopButton", LobbyPanels.ShopButton(), K.TopRight, L.ShopPosition, L.ShopSize), home, nameof(HomeScript.ShopOn));
+        K.Bind(K.Press(root, "SettingsButton", LobbyPanels.SettingsButton(), K.TopRight, L.SettingsPosition, L.SettingsSize), home, nameof(HomeScript.SettingOn));
+    }
+
+    private static void BuildTiles(Transform root, HomeScript home, LobbyMachine[] machines)
+    {
+        var scenes = EngineRuntime.Current.Scenes;
+        float x0 = -(machines.Length - 1) * 0.5f * L.TileStep;
+        for (int i = 0; i < machines.Length; i++)
+        {
+            var m = machines[i];
+            var at = new Vector2(x0 + i * L.TileStep, L.TileY);
+            if (scenes.Contains(m.SceneName))
+            {
+                var tile = K.Press(root, "Tile " + m.number, m.art, K.Center, at, L.TileSize);
+                tile.GetComponent<HoverGrow>().hover = 1.04f;
+                K.Bind(tile, home, nameof(HomeScript.SlotMachine), m.number);
+            }
+            else
+            {
+                var tile = K.Picture(root, "Tile " + m.number, LobbyPanels.LockedTile(), K.Center, at, L.TileSize);
+                K.Label(tile.transform, "Title", m.title, 34, new Color(0.85f, 0.8f, 0.9f, 0.9f), TextAnchor.MiddleCenter, K.Center, L.LockedTitlePosition, new Vector2(320f, 48f));
+            }
+        }
+    }
+
+    private static void BuildVideoOffer(Transform root, HomeScript home)
+    {
+        var video = K.Press(root, "VideoAds", LobbyPanels.FreeCoinsButton(true), K.Bottom, L.VideoPosition, L.VideoSize);
+        video.transition = Selectable.Transition.SpriteSwap;
+        video.spriteState = new SpriteState { disabledSprite = LobbyPanels.FreeCoinsButton(false) };
+        video.interactable = false;
+        K.Bind(video, home, nameof(HomeScript.ShowRewardAds));
+        home.VideoAds = video;
+        var caption = K.Label(root, "VideoCaption", "", 28, Cream, TextAnchor.MiddleCenter, K.Bottom, L.VideoCaptionPosition, new Vector2(700f, 40f));
+        var watch = caption.gameObject.AddComponent<VideoOfferCaption>();
+        watch.button = video;
+        watch.caption = caption;
+    }
+
+    private static Animator BuildShop(Transform root, HomeScript home)
+    {
+        var holder = K.Stretch(root, "ShopPanel");
+        var (_, dim, sheet) = K.PanelParts(holder, LobbyPanels.ShopPanel(), L.ShopSheetSize);
+        K.Bind(dim.gameObject.AddComponent<Button>(), home, nameof(HomeScript.ShopOff)).transition = Selectable.Transition.None;
+        var s = sheet.transform;
+        K.Picture(s, "Coin", LobbyArt.CoinIcon(), K.Center, L.ShopCoinPosition, new Vector2(150f, 150f));
+        K.Label(s, "BalanceLabel", "YOUR BALANCE", 34, new Color(0.85f, 0.78f, 0.95f), TextAnchor.MiddleCenter, K.Center, L.ShopBalanceLabelPosition, new Vector2(600f, 50f));
+        home.CoinsInShop = K.Label(s, "CoinsInShop", "", 84, Gold, TextAnchor.MiddleCenter, K.Center, L.ShopBalancePosition, new Vector2(560f, 110f));
+        K.Label(s, "Note", "Coin packs are on their way to the shop.", 32, Cream, TextAnchor.MiddleCenter, K.Center, L.ShopNotePosition, new Vector2(900f, 50f));
+        K.Bind(K.Press(s, "Close", LobbyPanels.CloseButton(), K.TopRight, L.CloseCornerPosition, L.CloseSize), home, nameof(HomeScript.ShopOff));
+        return K.PanelAnimator(holder.gameObject, "ShopOn", "ShopOff");
+    }
+
+    private static Animator BuildSettings(Transform root, HomeScript home, out Button quit)
+    {
+        var holder = K.Stretch(root, "SettingsPanel");
+        var settings = holder.gameObject.AddComponent<Settings>();
+        var (_, dim, sheet) = K.PanelParts(holder, LobbyPanels.SettingsPanel(), L.SettingsSheetSize);
+        K.Bind(dim.gameObject.AddComponent<Button>(), home, nameof(HomeScript.SettingOff)).transition = Selectable.Transition.None;
+        var s = sheet.transform;
+        K.SwitchRows(s, settings, L.SettingsFirstRowY, 0f);
+        K.Bind(K.Press(s, "Close", LobbyPanels.CloseButton(), K.TopRight, L.CloseCornerPosition, L.CloseSize), home, nameof(HomeScript.SettingOff));
+        quit = K.Press(s, "Quit", LobbyPanels.QuitButton(), K.Center, L.SettingsQuitPosition, new Vector2(254f, 128f));
+        return K.PanelAnimator(holder.gameObject, "SettingOn", "SettingOff");
+    }
+}
+
+/// <summary>Scales the backdrop so it fills the main camera's view on any window shape.</summary>
+public class BackdropCover : Behaviour
+{
+    public SpriteRenderer backdrop;
+    [NonSerialized] private float _height, _width;
+
+    protected override void LateUpdate()
+    {
+        var cam = Camera.main;
+        if (cam == null || backdrop == null || backdrop.sprite == null) return;
+        float h = cam.orthographicSize * 2f, w = h * cam.aspect;
+        if (h == _height && w == _width) return;
+        _height = h;
+        _width = w;
+        Vector2 size = backdrop.sprite.size;
+        float scale = MathF.Max(w / size.x, h / size.y) * 1.01f;
+        backdrop.transform.localScale = new Vector3(scale, scale, 1f);
+    }
+}
+
+/// <summary>Tells the player whether a free-coins video is ready, following the video button.</summary>
+public class VideoOfferCaption : Behaviour
+{
+    public static readonly string Ready = "Watch a short video for " + CoinFormat.N0(HomeScript.RewardCoins) + " free coins";
+    public const string Waiting = "The next free-coins video is on its way";
+
+    public Button button;
+    public Text caption;
+
+    protected override void Update()
+    {
+        if (button == null || caption == null) return;
+        caption.text = button.interactable ? Ready : Waiting;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Collections;
+using Gildmoor.Services;
+
+namespace Gildmoor.Shell;
+
+/// <summary>
+/// The lobby's loading curtain. Its closing clip calls <see cref="AloadingEnd"/> at its end, which
+/// loads the machine the lobby chose.
+/// </summary>
+public class LoadingAnimation : Behaviour
+{
+    public const float InterstitialDelay = 1f;
+
+    protected override void Start()
+    {
+        var ads = AdController.Instance;
+        if (ads == null) return;
+        if (SceneManager.GetActiveScene().name.Contains('0')) ads.ShowCenterBanner();
+        else ads.ShowLeftBanner();
+    }
+
+    public virtual IEnumerator AloadingEnd()
+    {
+        SceneManager.LoadScene("SlotMachine_" + HomeScript.isSlotNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        yield return new WaitForSeconds(InterstitialDelay);
+        var ads = AdController.Instance;
+        if (ads != null) ads.ShowInterstitial();
+    }
+}

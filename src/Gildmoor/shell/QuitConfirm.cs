@@ -1,0 +1,46 @@
+namespace Gildmoor.Shell;
+
+/// <summary>Asks "Leave Gildmoor?" before the game closes; Escape asks too, and answers no when asked.</summary>
+public class QuitConfirm : Behaviour
+{
+    public const string Question = "Leave Gildmoor?";
+
+    /// <summary>The question with its Yes and No buttons; hidden until asked.</summary>
+    public GameObject dialog;
+    /// <summary>The panel of the question, popped in when it opens.</summary>
+    public Transform card;
+    /// <summary>Escape asks (the lobby); a machine's settings panel takes Escape itself.</summary>
+    public bool escapeAsks = true;
+
+    public bool IsAsking => dialog != null && dialog.activeSelf;
+
+    public virtual void Ask()
+    {
+        ShellSfx.Play(ShellSfx.Click);
+        if (dialog == null || dialog.activeSelf) return;
+        dialog.SetActive(true);
+        if (card == null) return;
+        Tweens.Kill(card);
+        card.localScale = new Vector3(0.7f, 0.7f, 1f);
+        card.ScaleTo(new Vector3(1f, 1f, 1f), 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    public virtual void Yes()
+    {
+        ShellSfx.Play(ShellSfx.Click);
+        Application.Quit();
+    }
+
+    public virtual void No()
+    {
+        ShellSfx.Play(ShellSfx.Close);
+        if (dialog != null) dialog.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!escapeAsks || !Input.GetKeyDown(KeyCode.Escape)) return;
+        if (IsAsking) No();
+        else Ask();
+    }
+}
