@@ -80,7 +80,7 @@ public sealed class DesktopHost
         {
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetTargetFPS(60);
-            Raylib.SetExitKey(KeyboardKey.Null); // Escape is handled below, so the game sees it before the window closes
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (settings panel, quit question, closing a break)
             Rlgl.DisableBackfaceCulling();
             Start(scenes, configure);
             _stats.RuntimeMs = FrameStats.MsSinceProcessStart() - t1;
@@ -155,7 +155,6 @@ public sealed class DesktopHost
             _stats.EndFrame(afterUpdate, afterDraw, _stats.Lap());
             Raylib.EndDrawing();
             if (_drawnFrames == 1) _stats.FirstFrameMs = FrameStats.MsSinceProcessStart();
-            if (_input.QuitKeyPressed) break;
         }
         return ExitOk;
     }

@@ -15,8 +15,6 @@ public sealed class DesktopInput
 
     /// <summary>Alt+Enter this frame (it is not reported to the game as Return).</summary>
     public bool FullScreenToggleRequested { get; private set; }
-    /// <summary>Escape this frame: the game still sees the key, then the window closes after the frame.</summary>
-    public bool QuitKeyPressed { get; private set; }
 
     public static Engine.KeyCode ToKeyCode(int raylibKey)
         => raylibKey >= 0 && raylibKey < Map.Length ? Map[raylibKey] : Engine.KeyCode.None;
@@ -35,7 +33,6 @@ public sealed class DesktopInput
         if (wheel.X != 0f || wheel.Y != 0f) input.AddScroll(new Engine.Vector2(wheel.X, wheel.Y));
 
         FullScreenToggleRequested = false;
-        QuitKeyPressed = false;
         for (int i = _held.Count - 1; i >= 0; i--)
         {
             if (Raylib.IsKeyDown(_held[i])) continue;
@@ -52,7 +49,6 @@ public sealed class DesktopInput
                 FullScreenToggleRequested = true;
                 continue;
             }
-            if (k == KeyboardKey.Escape) QuitKeyPressed = true;
             if (!_held.Contains(k)) _held.Add(k);
             var code = ToKeyCode(key);
             if (code != Engine.KeyCode.None) input.PressKey(code);

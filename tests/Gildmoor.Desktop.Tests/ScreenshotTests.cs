@@ -4,16 +4,22 @@ namespace Gildmoor.Desktop.Tests;
 public class ScreenshotTests
 {
     [WindowFact]
-    public void LobbyAtWidescreenIsDrawn() => AssertLobbyDrawn(1280, 720);
+    public void LobbyAtWidescreenIsDrawn() => AssertSceneDrawn("SlotMachine_0", 1280, 720);
 
     [WindowFact]
-    public void LobbyAtFourByThreeIsDrawn() => AssertLobbyDrawn(1024, 768);
+    public void LobbyAtFourByThreeIsDrawn() => AssertSceneDrawn("SlotMachine_0", 1024, 768);
 
-    private static void AssertLobbyDrawn(int width, int height)
+    [WindowFact]
+    public void ClassicMachineIsDrawn() => AssertSceneDrawn("SlotMachine_1", 1280, 720);
+
+    [WindowFact]
+    public void PlaygroundIsDrawn() => AssertSceneDrawn("Playground", 1024, 768);
+
+    private static void AssertSceneDrawn(string scene, int width, int height)
     {
         using var dir = new GameProcess.TempDir();
-        string shot = dir.File("lobby.png");
-        var r = GameProcess.Run("--scene", "SlotMachine_0", "--size", $"{width}x{height}", "--screenshot", shot,
+        string shot = dir.File("scene.png");
+        var r = GameProcess.Run("--scene", scene, "--size", $"{width}x{height}", "--screenshot", shot,
             "--after", "1.5", "--data-dir", dir.File("data"), "--seed", "3");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var png = Png.Read(shot);

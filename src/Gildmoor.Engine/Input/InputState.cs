@@ -93,6 +93,9 @@ public sealed class InputState
 
     private bool Hidden => PointerOverUI || ModalOwner != null;
     public bool GetKeyDown(KeyCode k) => ModalOwner == null && _keysDown.Contains(k);
+
+    /// <summary>A press one behaviour has handled: later readers in the same frame do not see it.</summary>
+    public void ConsumeKey(KeyCode k) => _keysDown.Remove(k);
     public bool GetKey(KeyCode k) => ModalOwner == null && (_keysHeld.Contains(k) || _keysDown.Contains(k));
     public bool anyKeyDown => _keysDown.Count > 0 || GetMouseButtonDown(0) || GetMouseButtonDown(1) || GetMouseButtonDown(2);
     public int touchCount => Hidden ? 0 : _touches.Count;
@@ -117,6 +120,7 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => S.GetMouseButtonUp(button);
     public static bool GetMouseButton(int button) => S.GetMouseButton(button);
     public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
+    public static void ConsumeKey(KeyCode key) => S.ConsumeKey(key);
     public static bool GetKey(KeyCode key) => S.GetKey(key);
     public static bool anyKeyDown => S.anyKeyDown;
     public static int touchCount => S.touchCount;

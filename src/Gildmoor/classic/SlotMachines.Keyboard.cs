@@ -23,7 +23,8 @@ public partial class SlotMachines
         if (Input.GetKeyDown(KeyCode.A) && !PressKey(Fn.AutoSpin)) PressKey(Fn.StopAuto);
         if (Input.GetKeyDown(KeyCode.P)) PressKey(Fn.PayTable);
         // The close button is never grayed, so Esc only reaches it while the table is open.
-        if (Input.GetKeyDown(KeyCode.Escape) && _payTableOpen) PressKey(Fn.CloseButton);
+        // Esc that closes the pay table is spent: it must not also open the settings panel.
+        if (Input.GetKeyDown(KeyCode.Escape) && _payTableOpen) { Input.ConsumeKey(KeyCode.Escape); PressKey(Fn.CloseButton); }
     }
 
     /// <summary>Presses the first shown, lit button of that function; false when there is none.</summary>
