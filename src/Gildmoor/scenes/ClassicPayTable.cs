@@ -9,11 +9,19 @@ namespace Gildmoor.Scenes;
 public static class ClassicPayTable
 {
     /// <summary>
-    /// Return to player measured by the payout simulator at the opening bet on all lines (line wins
-    /// and free spins; bonus prizes come on top). Reproduce with <see cref="ReproduceCommand"/>.
+    /// Return to player measured by the payout simulator at the opening bet on all lines: line wins
+    /// and free spins here, the bonus pick game's prizes in <see cref="MeasuredBonusShare"/>, both in
+    /// <see cref="MeasuredTotalReturn"/>. Reproduce with <see cref="ReproduceCommand"/>.
     /// </summary>
     public const double MeasuredReturn = 0.9433;
     public const double MeasuredReturnLow = 0.9429, MeasuredReturnHigh = 0.9437;
+    /// <summary>
+    /// The bonus game's part. Its prizes hardly grow with the bet (100 to 999 coins plus the total
+    /// bet over 1 to 9), so at higher bets this part shrinks towards a fraction of a percent.
+    /// </summary>
+    public const double MeasuredBonusShare = 0.0167;
+    public const double MeasuredTotalReturn = 0.9600;
+    public const double MeasuredTotalReturnLow = 0.9595, MeasuredTotalReturnHigh = 0.9604;
     public const long MeasuredSpins = 100_000_000;
     public const string ReproduceCommand = "Gildmoor --simulate classic --spins 100000000 --seed 1";
 
@@ -49,14 +57,16 @@ public static class ClassicPayTable
         "Space  spin       Up / Down  lines",
         "Left / Right  bet      M  max bet",
         "A  auto spin    P  pay table    Esc  close",
+        "1 - 9  open a chest in the bonus game",
     };
 
-    /// <summary>"RETURN TO PLAYER 94.33%" and how it was measured.</summary>
+    /// <summary>"RETURN TO PLAYER 96.00%" and how it was measured.</summary>
     public static string ReturnLine() => string.Format(CultureInfo.InvariantCulture,
-        "RETURN TO PLAYER {0:0.00}%", MeasuredReturn * 100.0);
+        "RETURN TO PLAYER {0:0.00}%", MeasuredTotalReturn * 100.0);
 
     public static string ReturnNote() => string.Format(CultureInfo.InvariantCulture,
-        "line wins and free spins, measured over\n{0:n0} spins at the opening bet", MeasuredSpins);
+        "line wins and free spins {0:0.00}%\n+ bonus game {1:0.00}%, measured over\n{2:n0} spins at the opening bet",
+        MeasuredReturn * 100.0, MeasuredBonusShare * 100.0, MeasuredSpins);
 
     /// <summary>The pays of one symbol, one line per run length, longest first.</summary>
     public static string PaysText(ClassicSymbolTable.Entry e)

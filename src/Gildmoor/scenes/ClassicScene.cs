@@ -14,7 +14,6 @@ public sealed partial class ClassicScene : SceneDefinition
     public const string SceneName = "SlotMachine_1";
     public const int MusicTrack = 4;
     /// <summary>Layer of the loading curtain, which its own camera draws over everything.</summary>
-    public const int CurtainLayer = 8;
 
     public override string Name => SceneName;
 
@@ -26,7 +25,6 @@ public sealed partial class ClassicScene : SceneDefinition
 
         var cam = SceneKit.MainCamera(new Color(0.04f, 0.02f, 0.06f));
         cam.transform.position = L.CameraPosition;
-        cam.cullingMask = ~(1 << CurtainLayer);
 
         var machine = cam.gameObject.AddComponent<SlotMachines>();
         ClassicMachineRules.Apply(machine, withArt: true);
@@ -39,13 +37,18 @@ public sealed partial class ClassicScene : SceneDefinition
         BuildConsole(machine, console, balance);
         BuildEffects(machine);
         BuildPayTable(machine);
-        BuildCurtain(machine, cam);
+        // Every switch of scene goes through the curtain; the gear sits after PAY TABLE in the top bar.
+        machine.LoadingAnimator = SceneFlowKit.AddCurtain(lobby: false);
+        var settings = SceneFlowKit.AddMachineSettingsPanel(machine.LoadingAnimator, new Vector3(-13.9f, L.LobbyPosition.y, 0f));
 
         var boxes = machine.lines.AddComponent<ClassicLineBoxes>();
         boxes.machine = machine;
         boxes.worldCamera = cam;
         boxes.payTable = machine.payTableImage;
+        boxes.settingsOverlay = settings.overlay;
+        boxes.curtain = machine.LoadingAnimator.GetComponent<Gildmoor.Shell.CurtainDrape>();
         boxes.covered = new[] { console };
+        BuildBonus(machine, cam);
     }
 
     /// <summary>Backdrop, the dark window behind the reels, and the cabinet, frame and marquee in front of the strips.</summary>

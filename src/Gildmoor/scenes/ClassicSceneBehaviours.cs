@@ -40,10 +40,14 @@ public class ClassicLineBoxes : Behaviour
     public SlotMachines machine;
     public Camera worldCamera;
     public GameObject payTable;
+    /// <summary>The boxes are drawn in the GUI pass, above every canvas, so they step aside for panels and the curtain.</summary>
+    public GameObject settingsOverlay;
+    public Gildmoor.Shell.CurtainDrape curtain;
     /// <summary>Canvases hidden while the pay table is up.</summary>
     public Canvas[] covered = Array.Empty<Canvas>();
     private float _pixelsPerUnit;
     private bool _parked;
+    private bool _canvasesHidden;
     private float[] _railX = Array.Empty<float>();
 
     protected override void Start() => LateUpdate();
@@ -52,8 +56,17 @@ public class ClassicLineBoxes : Behaviour
     {
         if (machine == null || machine.linesInfo == null) return;
         Fit();
-        bool park = payTable != null && payTable.activeInHierarchy;
+        bool payTableUp = payTable != null && payTable.activeInHierarchy;
+        bool park = payTableUp
+            || (settingsOverlay != null && settingsOverlay.activeInHierarchy)
+            || (curtain != null && curtain.Covering);
         if (park != _parked) Park(park);
+        if (payTableUp != _canvasesHidden)
+        {
+            for (int i = 0; i < covered.Length; i++)
+                if (covered[i] != null) covered[i].enabled = !payTableUp;
+            _canvasesHidden = payTableUp;
+        }
     }
 
     private void Fit()
@@ -82,8 +95,6 @@ public class ClassicLineBoxes : Behaviour
             var p = lines[i].lineBoxPosition;
             lines[i].lineBoxPosition = new Vector3(x, p.y, p.z);
         }
-        for (int i = 0; i < covered.Length; i++)
-            if (covered[i] != null) covered[i].enabled = !park;
         _parked = park;
     }
 }

@@ -14,7 +14,7 @@ public class ClassicSceneTests
     private const float HalfWidth = ClassicSceneLayout.SafeWidth / 2f, HalfHeight = ClassicSceneLayout.SafeHeight / 2f;
 
     /// <summary>Art made to run past the view: the room behind, the cabinet hiding the strips, the curtain.</summary>
-    private static readonly string[] Oversize = { "Backdrop", "Cabinet", "LoadingCurtain" };
+    private static readonly string[] Oversize = { "Backdrop", "Cabinet", "LoadingCurtain", "BonusBackground" };
 
     private static GameHost Open(out SlotMachines machine, int width = 1280, int height = 720)
     {
@@ -22,6 +22,8 @@ public class ClassicSceneTests
         host.LoadScene(ClassicScene.SceneName);
         machine = Component.FindObjectOfType<SlotMachines>();
         Assert.NotNull(machine);
+        // The curtain parts first; the machine takes presses once it is open.
+        host.RunUntil(() => !Component.FindObjectOfType<Gildmoor.Shell.CurtainDrape>().Covering, 3f);
         host.Step();
         return host;
     }
@@ -129,7 +131,7 @@ public class ClassicSceneTests
         Assert.True(m.payTableImage.activeInHierarchy);
         var drawn = host.DrawnTexts();
         Assert.Contains(ClassicPayTable.ReturnLine(), drawn);
-        Assert.Contains("RETURN TO PLAYER 94.33%", drawn);
+        Assert.Contains("RETURN TO PLAYER 96.00%", drawn);
         // Nothing that draws over the world shows through: the line boxes are parked off screen
         // and the console's texts hidden; the balance above the table stays.
         Assert.DoesNotContain("WELCOME TO SLOT MACHINE!", drawn);

@@ -204,8 +204,6 @@ public class SpinCycleTests
 
     [Theory]
     [InlineData(typeof(HeldBonusMachine))]
-    // Until the pick game exists the bonus ends as soon as it starts.
-    [InlineData(typeof(RiggedMachine))]
     public void Free_spins_won_with_a_bonus_wait_for_the_bonus_game(Type machineType)
     {
         using var host = OpenAtBet(out var m, machineType: machineType);

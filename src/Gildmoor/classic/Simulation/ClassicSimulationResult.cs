@@ -2,8 +2,8 @@ namespace Gildmoor.Classic.Simulation;
 
 /// <summary>
 /// What a payout simulation measured. Returns are fractions of the amount staked (0.95 = 95 %);
-/// frequencies are per paid spin. Bonus games are counted but their prizes are not in any return:
-/// the pick board decides them.
+/// frequencies are per paid spin. <see cref="ReturnToPlayer"/> covers line wins and free spins;
+/// the bonus games' prizes are <see cref="BonusShare"/>, and <see cref="TotalReturnToPlayer"/> has all three.
 /// </summary>
 public sealed record ClassicSimulationResult
 {
@@ -38,6 +38,17 @@ public sealed record ClassicSimulationResult
     /// <summary>Bonus games won (in paid and free spins) per paid spin.</summary>
     public double BonusFrequency { get; init; }
     public long BonusTriggers { get; init; }
+    /// <summary>Coins the bonus games credited.</summary>
+    public long BonusReturn { get; init; }
+    public long BonusGamesWithPrize { get; init; }
+    public long BonusPicksPaid { get; init; }
+    public double BonusShare => Staked == 0 ? 0.0 : (double)BonusReturn / Staked;
+    /// <summary>Return to player with the bonus games, and its 95 % interval over rounds.</summary>
+    public double TotalReturnToPlayer { get; init; }
+    public double TotalReturnLow { get; init; }
+    public double TotalReturnHigh { get; init; }
+    /// <summary>Largest round win with the round's bonus games.</summary>
+    public long MaxTotalRoundWin { get; init; }
     /// <summary>Largest win of one round (a paid spin and its free spins), in coins.</summary>
     public long MaxRoundWin { get; init; }
     /// <summary>Visible cells that showed each symbol id, over every spin.</summary>
@@ -51,5 +62,7 @@ public sealed record ClassicSimulationResult
         && ReturnToPlayer == o.ReturnToPlayer && ReturnLow == o.ReturnLow && ReturnHigh == o.ReturnHigh
         && HitFrequency == o.HitFrequency && FreeSpinTriggers == o.FreeSpinTriggers && FreeSpinRetriggers == o.FreeSpinRetriggers
         && FreeSpinsAwarded == o.FreeSpinsAwarded && BonusTriggers == o.BonusTriggers && MaxRoundWin == o.MaxRoundWin
+        && BonusReturn == o.BonusReturn && BonusGamesWithPrize == o.BonusGamesWithPrize && BonusPicksPaid == o.BonusPicksPaid
+        && TotalReturnToPlayer == o.TotalReturnToPlayer && MaxTotalRoundWin == o.MaxTotalRoundWin
         && SymbolCells.SequenceEqual(o.SymbolCells);
 }

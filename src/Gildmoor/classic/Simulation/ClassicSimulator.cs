@@ -16,6 +16,11 @@ namespace Gildmoor.Classic.Simulation;
 /// the block's number. Workers take blocks as they free up; since every count is a whole number, the
 /// figures depend on the seed and the number of spins only, never on the number of workers.
 /// </para>
+/// <para>
+/// Bonus games are played on the scene's pick board with the board's own draw and the machine's
+/// prize rule, from a second random source per block, and reported apart from the line wins and
+/// free spins.
+/// </para>
 /// </summary>
 public static class ClassicSimulator
 {
@@ -40,16 +45,21 @@ public static class ClassicSimulator
         Run(SceneMachine, spins, seed, workers, output, progress);
 
     /// <summary>As <see cref="Run(long,int,int,TextWriter,TextWriter)"/> with machines from <paramref name="machineFactory"/>, one per worker.</summary>
-    public static ClassicSimulationResult Run(Func<SlotMachines> machineFactory, long spins, int seed, int workers, TextWriter output, TextWriter progress)
+    public static ClassicSimulationResult Run(Func<SlotMachines> machineFactory, long spins, int seed, int workers, TextWriter output, TextWriter progress) =>
+        Run(machineFactory, BonusBoardRules.Scene(), spins, seed, workers, output, progress);
+
+    /// <summary>As <see cref="Run(Func{SlotMachines},long,int,int,TextWriter,TextWriter)"/>, with the bonus games played on <paramref name="board"/>.</summary>
+    public static ClassicSimulationResult Run(Func<SlotMachines> machineFactory, BonusBoardRules board, long spins, int seed, int workers, TextWriter output, TextWriter progress)
     {
         if (machineFactory == null) throw new ArgumentNullException(nameof(machineFactory));
+        if (board == null) throw new ArgumentNullException(nameof(board));
         if (spins <= 0) throw new ArgumentOutOfRangeException(nameof(spins), $"the number of spins must be positive, got {spins}");
         long blocks = (spins + BlockRounds - 1) / BlockRounds;
         int threads = workers > 0 ? workers : Environment.ProcessorCount;
         threads = (int)Math.Min(threads, blocks);
 
         var machines = new SimulatedMachine[threads];
-        for (int w = 0; w < threads; w++) machines[w] = new SimulatedMachine(machineFactory());
+        for (int w = 0; w < threads; w++) machines[w] = new SimulatedMachine(machineFactory(), board);
         int symbols = machines[0].Symbols;
 
         var clock = Stopwatch.StartNew();
@@ -69,7 +79,7 @@ public static class ClassicSimulator
                     {
                         long rounds = Math.Min(BlockRounds, spins - b * BlockRounds);
                         var tally = new SimulationTally(symbols);
-                        machine.Run(rounds, new RandomSource(BlockSeed(seed, b)), tally, ref done);
+                        machine.Run(rounds, new RandomSource(BlockSeed(seed, b)), new RandomSource(BonusSeed(seed, b)), tally, ref done);
                         tallies[b] = tally;
                     }
                 }
@@ -101,12 +111,18 @@ public static class ClassicSimulator
         return (int)(z ^ (z >> 32));
     }
 
+    /// <summary>Seed of block <paramref name="block"/>'s bonus games: a stream apart from the reels'.</summary>
+    internal static int BonusSeed(int seed, long block) => BlockSeed(seed ^ 0x5BD1E995, block ^ 0x27D4EB2FL);
+
     private static ClassicSimulationResult Summarise(SimulationTally t, SimulatedMachine m, int seed, int workers, TimeSpan elapsed)
     {
         double n = t.PaidSpins;
         double mean = t.Returned / n;
         double variance = n > 1 ? Math.Max(0.0, ((double)t.SumRoundSquares - n * mean * mean) / (n - 1)) : 0.0;
         double half = Z95 * Math.Sqrt(variance / n);
+        double totalMean = (t.Returned + t.BonusReturn) / n;
+        double totalVariance = n > 1 ? Math.Max(0.0, ((double)t.SumTotalRoundSquares - n * totalMean * totalMean) / (n - 1)) : 0.0;
+        double totalHalf = Z95 * Math.Sqrt(totalVariance / n);
         double stake = m.Stake;
         return new ClassicSimulationResult
         {
@@ -130,7 +146,14 @@ public static class ClassicSimulator
             FreeSpinsAwarded = t.FreeSpinsAwarded,
             BonusFrequency = t.BonusTriggers / n,
             BonusTriggers = t.BonusTriggers,
+            BonusReturn = t.BonusReturn,
+            BonusGamesWithPrize = t.BonusGamesWithPrize,
+            BonusPicksPaid = t.BonusPicksPaid,
+            TotalReturnToPlayer = stake > 0 ? totalMean / stake : 0.0,
+            TotalReturnLow = stake > 0 ? (totalMean - totalHalf) / stake : 0.0,
+            TotalReturnHigh = stake > 0 ? (totalMean + totalHalf) / stake : 0.0,
             MaxRoundWin = t.MaxRoundWin,
+            MaxTotalRoundWin = t.MaxTotalRoundWin,
             SymbolCells = t.SymbolCells,
             Elapsed = elapsed,
         };
@@ -146,14 +169,19 @@ public static class ClassicSimulator
             r.PaidSpins, r.BetPerLine, r.Lines, r.Stake, r.Seed));
         o.WriteLine(string.Format(inv, "  {0:n0} free spins played; {1} workers, {2:0.0} s, {3:0.00} M spins/s",
             r.FreeSpins, r.Workers, r.Elapsed.TotalSeconds, (r.PaidSpins + r.FreeSpins) / Math.Max(r.Elapsed.TotalSeconds, 1e-9) / 1e6));
-        o.WriteLine($"Return to player:   {Pct(r.ReturnToPlayer)}  (95% interval {Pct(r.ReturnLow)} .. {Pct(r.ReturnHigh)})");
+        o.WriteLine($"Return to player:   {Pct(r.ReturnToPlayer)}  (95% interval {Pct(r.ReturnLow)} .. {Pct(r.ReturnHigh)}), line wins and free spins");
         o.WriteLine($"  line wins:        {Pct(r.LineShare)}");
         o.WriteLine($"  free spins:       {Pct(r.FreeSpinShare)}");
+        o.WriteLine($"  bonus game:       {Pct(r.BonusShare)} on top");
+        o.WriteLine($"With the bonus:     {Pct(r.TotalReturnToPlayer)}  (95% interval {Pct(r.TotalReturnLow)} .. {Pct(r.TotalReturnHigh)})");
         o.WriteLine($"Hit frequency:      {Pct(r.HitFrequency)} of paid spins win ({OneIn(r.HitFrequency)})");
         double perTrigger = r.FreeSpinTriggers > 0 ? (double)r.FreeSpins / r.FreeSpinTriggers : 0.0;
         o.WriteLine(string.Format(inv, "Free spins:         won on {0} of paid spins ({1}); {2:0.0} free spins per win with {3:n0} retriggers",
             Pct(r.FreeSpinFrequency), OneIn(r.FreeSpinFrequency), perTrigger, r.FreeSpinRetriggers));
-        o.WriteLine($"Bonus game:         won {Pct(r.BonusFrequency)} per paid spin ({OneIn(r.BonusFrequency)}); its prizes are not in the return above");
-        o.WriteLine(string.Format(inv, "Largest round win:  {0:n0} coins ({1:0.#} x the spin's cost)", r.MaxRoundWin, r.Stake > 0 ? (double)r.MaxRoundWin / r.Stake : 0.0));
+        double found = r.BonusTriggers > 0 ? (double)r.BonusGamesWithPrize / r.BonusTriggers : 0.0;
+        o.WriteLine(string.Format(inv, "Bonus game:         won {0} per paid spin ({1}); a prize found in {2} of them ({3}), {4:n0} paid picks, {5:n0} coins",
+            Pct(r.BonusFrequency), OneIn(r.BonusFrequency), Pct(found), OneIn(found), r.BonusPicksPaid, r.BonusReturn));
+        o.WriteLine(string.Format(inv, "Largest round win:  {0:n0} coins ({1:0.#} x the spin's cost); {2:n0} with its bonus games",
+            r.MaxRoundWin, r.Stake > 0 ? (double)r.MaxRoundWin / r.Stake : 0.0, r.MaxTotalRoundWin));
     }
 }

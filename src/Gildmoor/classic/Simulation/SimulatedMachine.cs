@@ -5,13 +5,16 @@ namespace Gildmoor.Classic.Simulation;
 /// rule values, whose strips are plain records without cell objects. Each spin runs the machine's
 /// own steps in the order a real spin does: keep the previous face, draw every cell of every strip
 /// (<see cref="SlotMachines.StripSymbol"/>), read the new face and evaluate it
-/// (<see cref="SlotMachines.EvaluateFace"/>, the body of the payout). Only the random source is the
-/// worker's own, so workers never share state.
+/// (<see cref="SlotMachines.EvaluateFace"/>, the body of the payout). A result that wins the bonus
+/// game plays it on the worker's pick board with a random source of its own, so adding the bonus
+/// leaves the reels' draws, and with them the base figures, as they were. Only the random sources
+/// are the worker's own, so workers never share state.
 /// </summary>
 internal sealed class SimulatedMachine
 {
     private readonly SlotMachines _m;
     private readonly int _reels;
+    private readonly SimulatedBonusBoard _board;
 
     /// <summary>What one round costs: bet per line × lines, truncated as the wallet takes it.</summary>
     public int Stake { get; }
@@ -19,9 +22,10 @@ internal sealed class SimulatedMachine
     public float BetPerLine => _m.betAmounts[(int)_m.currentBet];
     public int Symbols => _m.iconInfo.Length;
 
-    public SimulatedMachine(SlotMachines machine)
+    public SimulatedMachine(SlotMachines machine, BonusBoardRules board)
     {
         _m = machine ?? throw new ArgumentNullException(nameof(machine));
+        _board = new SimulatedBonusBoard(board ?? throw new ArgumentNullException(nameof(board)));
         if (_m.iconInfo == null || _m.iconInfo.Length == 0) throw new ArgumentException("the machine has no symbol table", nameof(machine));
         if (_m.linesInfo?.lineInfo == null || _m.linesInfo.lineInfo.Length == 0) throw new ArgumentException("the machine has no pay lines", nameof(machine));
 
@@ -42,9 +46,9 @@ internal sealed class SimulatedMachine
 
     /// <summary>
     /// Plays <paramref name="rounds"/> rounds from a freshly opened machine into <paramref name="tally"/>,
-    /// adding to <paramref name="progress"/> as it goes.
+    /// adding to <paramref name="progress"/> as it goes; bonus games draw from <paramref name="bonusRandom"/>.
     /// </summary>
-    public void Run(long rounds, RandomSource random, SimulationTally tally, ref long progress)
+    public void Run(long rounds, RandomSource random, RandomSource bonusRandom, SimulationTally tally, ref long progress)
     {
         // As at machine start: a face drawn with nothing to keep, then every strip keeps the last face.
         _m.iconsSet = false;
@@ -57,7 +61,7 @@ internal sealed class SimulatedMachine
         int sinceReport = 0;
         for (long r = 0; r < rounds; r++)
         {
-            PlayRound(random, tally);
+            PlayRound(random, bonusRandom, tally);
             if (++sinceReport == ReportEvery)
             {
                 Interlocked.Add(ref progress, sinceReport);
@@ -67,14 +71,15 @@ internal sealed class SimulatedMachine
         Interlocked.Add(ref progress, sinceReport);
     }
 
-    private void PlayRound(RandomSource random, SimulationTally t)
+    private void PlayRound(RandomSource random, RandomSource bonusRandom, SimulationTally t)
     {
         t.PaidSpins++;
         t.Staked += Stake;
         long round = Spin(random, t, out int freeSpins, out bool bonus);
+        long bonusCoins = 0;
         t.LineReturn += round;
         if (round > 0) t.PaidHits++;
-        if (bonus) t.BonusTriggers++;
+        if (bonus) bonusCoins += PlayBonus(bonusRandom, t);
         if (freeSpins > 0)
         {
             t.FreeSpinTriggers++;
@@ -90,7 +95,8 @@ internal sealed class SimulatedMachine
             long win = Spin(random, t, out int more, out bool bonusInFree);
             t.FreeSpinReturn += win;
             round += win;
-            if (bonusInFree) t.BonusTriggers++;
+            // The bonus game of a free spin plays before the free spins go on.
+            if (bonusInFree) bonusCoins += PlayBonus(bonusRandom, t);
             if (more > 0)
             {
                 t.FreeSpinRetriggers++;
@@ -101,6 +107,20 @@ internal sealed class SimulatedMachine
 
         t.SumRoundSquares += (Int128)round * round;
         if (round > t.MaxRoundWin) t.MaxRoundWin = round;
+        long total = round + bonusCoins;
+        t.SumTotalRoundSquares += (Int128)total * total;
+        if (total > t.MaxTotalRoundWin) t.MaxTotalRoundWin = total;
+    }
+
+    /// <summary>The bonus game won by the spin just played, at the spin's bet and lines.</summary>
+    private long PlayBonus(RandomSource bonusRandom, SimulationTally t)
+    {
+        t.BonusTriggers++;
+        long coins = _board.Play(BetPerLine, _m.lineCount, bonusRandom, out int paid);
+        t.BonusReturn += coins;
+        t.BonusPicksPaid += paid;
+        if (paid > 0) t.BonusGamesWithPrize++;
+        return coins;
     }
 
     /// <summary>One spin: new strips, the face read and evaluated, and the coins the fifth reel's stop would credit.</summary>

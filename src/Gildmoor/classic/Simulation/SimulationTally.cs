@@ -19,11 +19,20 @@ internal sealed class SimulationTally
     public long FreeSpinRetriggers;
     public long FreeSpinsAwarded;
     public long BonusTriggers;
+    /// <summary>Coins the bonus games credited.</summary>
+    public long BonusReturn;
+    /// <summary>Bonus games in which a prize was found.</summary>
+    public long BonusGamesWithPrize;
+    public long BonusPicksPaid;
+    /// <summary>Squares of whole rounds' returns, bonus games included.</summary>
+    public Int128 SumTotalRoundSquares;
     public long MaxRoundWin;
+    public long MaxTotalRoundWin;
     public long[] SymbolCells;
 
     public SimulationTally(int symbols) { SymbolCells = new long[symbols]; }
 
+    /// <summary>Line wins and free spins; the bonus games are kept apart.</summary>
     public long Returned => LineReturn + FreeSpinReturn;
 
     public void Add(SimulationTally o)
@@ -40,7 +49,12 @@ internal sealed class SimulationTally
         FreeSpinRetriggers += o.FreeSpinRetriggers;
         FreeSpinsAwarded += o.FreeSpinsAwarded;
         BonusTriggers += o.BonusTriggers;
+        BonusReturn += o.BonusReturn;
+        BonusGamesWithPrize += o.BonusGamesWithPrize;
+        BonusPicksPaid += o.BonusPicksPaid;
+        SumTotalRoundSquares += o.SumTotalRoundSquares;
         if (o.MaxRoundWin > MaxRoundWin) MaxRoundWin = o.MaxRoundWin;
+        if (o.MaxTotalRoundWin > MaxTotalRoundWin) MaxTotalRoundWin = o.MaxTotalRoundWin;
         for (int i = 0; i < SymbolCells.Length && i < o.SymbolCells.Length; i++) SymbolCells[i] += o.SymbolCells[i];
     }
 }
