@@ -57,7 +57,9 @@ public class ClassicLineBoxes : Behaviour
         if (machine == null || machine.linesInfo == null) return;
         Fit();
         bool payTableUp = payTable != null && payTable.activeInHierarchy;
+        var bonusBoard = machine.CanvasBonus;
         bool park = payTableUp
+            || machine.fadeValue < 1f || (bonusBoard != null && bonusBoard.activeInHierarchy)
             || (settingsOverlay != null && settingsOverlay.activeInHierarchy)
             || (curtain != null && curtain.Covering);
         if (park != _parked) Park(park);
