@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Gildmoor.Desktop.Tests;
 
 /// <summary>
-/// Runs the built game as a child process. The window library is a process-wide singleton that
-/// crashes the process on some failures, so whole-game runs stay out of the test process.
+/// Runs the built game, or one of the tests' window probes, as a child process. The window library
+/// is a process-wide singleton that crashes the process on some failures (and, under load, on a
+/// second window in the same process), so no window is ever opened in the test process.
 /// </summary>
 public static class GameProcess
 {
@@ -21,10 +22,31 @@ public static class GameProcess
         }
     }
 
+    /// <summary>This test assembly, which is also the program that runs the window probes.</summary>
+    public static string ProbeDll => Path.Combine(AppContext.BaseDirectory, typeof(GameProcess).Assembly.GetName().Name + ".dll");
+
     public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null, int timeoutMs = 60000)
     {
         string dll = GameDll;
         Assert.True(File.Exists(dll), $"game assembly not found at {dll}");
+        return RunDll(dll, args, environment, timeoutMs, "the game");
+    }
+
+    public static Result Run(params string[] args) => Run((IEnumerable<string>)args);
+
+    /// <summary>
+    /// Runs one window session of the tests (see <see cref="Program"/>) in its own process, writing
+    /// its screenshot to <paramref name="output"/>.
+    /// </summary>
+    public static Result RunProbe(string name, string output, IEnumerable<string> extra = null, int timeoutMs = 60000)
+    {
+        var args = new List<string> { "--probe", name, "--out", output };
+        if (extra != null) args.AddRange(extra);
+        return RunDll(ProbeDll, args, null, timeoutMs, $"the {name} probe");
+    }
+
+    private static Result RunDll(string dll, IEnumerable<string> args, Action<IDictionary<string, string>> environment, int timeoutMs, string what)
+    {
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
@@ -51,13 +73,11 @@ public static class GameProcess
         if (!p.WaitForExit(timeoutMs))
         {
             try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            Assert.Fail($"the game did not exit within {timeoutMs} ms: {string.Join(' ', args)}");
+            Assert.Fail($"{what} did not exit within {timeoutMs} ms: {string.Join(' ', psi.ArgumentList)}");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
-
-    public static Result Run(params string[] args) => Run((IEnumerable<string>)args);
 
     /// <summary>A fresh empty folder that is deleted when disposed.</summary>
     public sealed class TempDir : IDisposable

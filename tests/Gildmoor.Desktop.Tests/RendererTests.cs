@@ -5,15 +5,17 @@ namespace Gildmoor.Desktop.Tests;
 /// <summary>
 /// One real window draws a probe frame (clipping, mirrored quads, alpha, additive light, a texture
 /// changed while running, text at several sizes), saves it, and the tests read the pixels back.
-/// The window runs in this process on the test thread, once for the whole class.
+/// The window runs in a child process (<see cref="Program"/>), once for the whole class; the child
+/// also writes down the font it drew with and what its text metrics answered.
 /// </summary>
 public class RenderedProbe
 {
+    public const string ProbeName = "renderer";
     public const int Width = 1280, Height = 800;
     public static readonly float[] TextSizes = { 14f, 33f, 90f, 150f };
     public const string Multi = "HHHHHH";
 
-    private readonly Lazy<(Png png, ITextMetrics metrics, int exit, string font)> _run;
+    private readonly Lazy<(Png png, ITextMetrics metrics, int exit, string font, string stderr)> _run;
 
     public RenderedProbe() { _run = new(() => Render(FontFile)); }
 
@@ -23,6 +25,8 @@ public class RenderedProbe
     public Png Png => _run.Value.png;
     public ITextMetrics Metrics => _run.Value.metrics;
     public int ExitCode => _run.Value.exit;
+    /// <summary>The child's error output, for failure messages.</summary>
+    public string Stderr => _run.Value.stderr;
     /// <summary>The TTF the window drew with; null for the built-in font.</summary>
     public string FontPath => _run.Value.font;
 
@@ -34,11 +38,22 @@ public class RenderedProbe
         return (y, y + 1.25f * TextSizes[i] + 6f);
     }
 
-    private static (Png, ITextMetrics, int, string) Render(string fontFile)
+    private static (Png, ITextMetrics, int, string, string) Render(string fontFile)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "gildmoor-probe-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "probe.png");
+        using var dir = new GameProcess.TempDir();
+        string shot = dir.File("probe.png");
+        var r = GameProcess.RunProbe(ProbeName, shot, fontFile == null ? null : new[] { "--font", fontFile });
+        Png png = File.Exists(shot) ? Png.Read(shot) : null;
+        var notes = ProbeNotes.Read(ProbeNotes.PathFor(shot));
+        ITextMetrics metrics = notes == null ? null : new RecordedMetrics(notes);
+        string font = notes != null && notes.Has("font") ? notes.Get("font") : null;
+        return (png, metrics, r.ExitCode, font, r.Stderr);
+    }
+
+    /// <summary>The child's side: draws the probe frame into <paramref name="shot"/> and notes the text metrics.</summary>
+    internal static int RunWindow(string shot, string fontFile)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(shot));
         var scenes = new SceneRegistry();
         scenes.Register("Probe", () => new ProbeScene());
         ITextMetrics metrics = null;
@@ -48,9 +63,13 @@ public class RenderedProbe
             Scene = "Probe", Width = Width, Height = Height, ScreenshotPath = shot, ScreenshotAfterSeconds = 0.6,
             DataDirectory = Path.Combine(dir, "data"), Seed = 1, FontFile = fontFile,
         }, scenes, rt => { metrics = rt.TextMetrics; font = DesktopHost.Current.Text.FontPath; });
-        Png png = File.Exists(shot) ? Png.Read(shot) : null;
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-        return (png, metrics, exit, font);
+        if (metrics == null) return exit;
+        var notes = new ProbeNotes();
+        if (font != null) notes.Set("font", font);
+        foreach (float size in TextSizes)
+            RecordedMetrics.Record(notes, metrics, Multi, 0, Multi.Length - 1, size);
+        notes.Write(ProbeNotes.PathFor(shot));
+        return exit;
     }
 
     private sealed class ProbeScene : SceneDefinition
@@ -133,7 +152,7 @@ public class RendererTests : IClassFixture<RenderedProbe>
     {
         get
         {
-            Assert.Equal(0, _probe.ExitCode);
+            Assert.True(_probe.ExitCode == 0, $"the probe window exited {_probe.ExitCode}\n{_probe.Stderr}");
             Assert.NotNull(_probe.Png);
             return _probe.Png;
         }
@@ -289,7 +308,7 @@ public class BuiltinFontTests : IClassFixture<BuiltinFontProbe>
     [WindowFact]
     public void TextIsDrawnWhereTheEngineMeasuredIt()
     {
-        Assert.Equal(0, _probe.ExitCode);
+        Assert.True(_probe.ExitCode == 0, $"the probe window exited {_probe.ExitCode}\n{_probe.Stderr}");
         Assert.Null(_probe.FontPath);
         RendererTests.AssertTextWhereMeasured(_probe, _probe.Png);
     }

@@ -4,17 +4,20 @@ using Gildmoor.Engine;
 namespace Gildmoor.Desktop.Tests;
 
 /// <summary>
-/// A second window run: the game asks for full screen, and an end-of-frame routine captures the
-/// finished frame through the engine's capture service.
+/// A second window run, in its own child process: the game asks for full screen, and an
+/// end-of-frame routine captures the finished frame through the engine's capture service. The child
+/// writes the capture and what the runtime heard beside its screenshot.
 /// </summary>
 public sealed class FullScreenCaptureRun
 {
+    public const string ProbeName = "fullscreen-capture";
     public static readonly Color Background = new(0.2f, 0.4f, 0.6f, 1f);
     private readonly Lazy<Result> _run = new(Render);
 
     public sealed class Result
     {
         public int Exit;
+        public string Stderr;
         public Png Shot;
         public Texture2D Captured;
         public int CapturedAtWidth, CapturedAtHeight;
@@ -23,22 +26,49 @@ public sealed class FullScreenCaptureRun
 
     public Result Value => _run.Value;
 
+    private static string CaptureFile(string shot) => Path.ChangeExtension(shot, ".captured.rgba");
+
     private static Result Render()
     {
+        using var dir = new GameProcess.TempDir();
+        string shot = dir.File("full.png");
+        var r = GameProcess.RunProbe(ProbeName, shot);
+        var result = new Result { Exit = r.ExitCode, Stderr = r.Stderr };
+        if (File.Exists(shot)) result.Shot = Png.Read(shot);
+        var notes = ProbeNotes.Read(ProbeNotes.PathFor(shot));
+        if (notes == null) return result;
+        result.Resizes = notes.GetInt("resizes");
+        result.CapturedAtWidth = notes.GetInt("captured at width");
+        result.CapturedAtHeight = notes.GetInt("captured at height");
+        if (notes.Has("captured width"))
+            result.Captured = new Texture2D(notes.GetInt("captured width"), notes.GetInt("captured height"), File.ReadAllBytes(CaptureFile(shot)));
+        return result;
+    }
+
+    /// <summary>The child's side: runs the window, then writes the capture and the notes.</summary>
+    internal static int RunWindow(string shot)
+    {
         var result = new Result();
-        string dir = Path.Combine(Path.GetTempPath(), "gildmoor-fullscreen-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "full.png");
+        string dir = Path.GetDirectoryName(Path.GetFullPath(shot));
         var scenes = new SceneRegistry();
         scenes.Register("Full", () => new FullScene(result));
-        result.Exit = DesktopHost.Run(new DesktopOptions
+        int exit = DesktopHost.Run(new DesktopOptions
         {
             Scene = "Full", Width = 640, Height = 480, ScreenshotPath = shot, ScreenshotAfterSeconds = 1.0,
             DataDirectory = Path.Combine(dir, "data"), Seed = 1,
         }, scenes, rt => rt.ScreenResized += () => result.Resizes++);
-        if (File.Exists(shot)) result.Shot = Png.Read(shot);
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-        return result;
+        var notes = new ProbeNotes();
+        notes.Set("resizes", result.Resizes);
+        notes.Set("captured at width", result.CapturedAtWidth);
+        notes.Set("captured at height", result.CapturedAtHeight);
+        if (result.Captured != null)
+        {
+            notes.Set("captured width", result.Captured.width);
+            notes.Set("captured height", result.Captured.height);
+            File.WriteAllBytes(CaptureFile(shot), result.Captured.pixels);
+        }
+        notes.Write(ProbeNotes.PathFor(shot));
+        return exit;
     }
 
     private sealed class FullScene : SceneDefinition
@@ -86,7 +116,7 @@ public class WindowServicesTests : IClassFixture<FullScreenCaptureRun>
     [WindowFact]
     public void FullScreenFillsTheScreenAndTheEngineHearsOfTheNewSize()
     {
-        Assert.Equal(0, _r.Exit);
+        Assert.True(_r.Exit == 0, $"the probe window exited {_r.Exit}\n{_r.Stderr}");
         Assert.NotNull(_r.Shot);
         Assert.True(_r.Shot.Width > 640 && _r.Shot.Height > 480, $"still {_r.Shot.Width}x{_r.Shot.Height} after asking for full screen");
         Assert.Equal((_r.Shot.Width, _r.Shot.Height), (_r.CapturedAtWidth, _r.CapturedAtHeight));
