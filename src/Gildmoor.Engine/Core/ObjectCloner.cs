@@ -137,7 +137,7 @@ internal sealed class ObjectCloner
     {
         for (var x = t; x != null && x != typeof(object); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.Attributes.HasFlag(FieldAttributes.NotSerialized)) yield return f;
+                if (!f.IsDefined(typeof(NonSerializedAttribute), false)) yield return f;
     }
 
     private static FieldInfo[] FieldsOf(Type type)
@@ -149,7 +149,7 @@ internal sealed class ObjectCloner
             bool engineType = t.Assembly == EngineAssembly;
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.Attributes.HasFlag(FieldAttributes.NotSerialized) || f.IsInitOnly && !engineType) continue;
+                if (f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsInitOnly && !engineType) continue;
                 if (!engineType && !f.IsPublic && !f.IsDefined(typeof(SerializeField), false)) continue;
                 if (f.IsInitOnly) continue; // readonly engine caches are rebuilt by the constructor
                 list.Add(f);
