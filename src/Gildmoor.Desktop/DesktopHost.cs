@@ -135,6 +135,7 @@ public sealed class DesktopHost
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             if (w > 0 && h > 0) rt.SetScreenSize(w, h); // zero while minimised
             _input.Feed(rt.Input, rt.ScreenWidth, rt.ScreenHeight);
+            ScriptedClick(rt, shotAt);
             if (_input.FullScreenToggleRequested) rt.FullScreen = !rt.FullScreen;
             SyncFullScreen(rt.FullScreen);
             SyncFrameRateCap();
@@ -157,6 +158,19 @@ public sealed class DesktopHost
             if (_drawnFrames == 1) _stats.FirstFrameMs = FrameStats.MsSinceProcessStart();
         }
         return ExitOk;
+    }
+
+    private int _clickStage;
+
+    // Pressed for one frame, released the next, at the same point: what a player's quick click is.
+    private void ScriptedClick(Engine.EngineRuntime rt, double firstFrameAt)
+    {
+        if (_options.Click is not { } c || _clickStage == 2 || _drawnFrames == 0) return;
+        double due = firstFrameAt - Math.Max(0, _options.ScreenshotAfterSeconds) + c.at;
+        if (_clickStage == 0 && rt.Time.realtimeSinceStartupAsDouble < due) return;
+        rt.Input.SetPointer(c.x, rt.ScreenHeight - c.y);
+        rt.Input.SetButton(0, _clickStage == 0);
+        _clickStage++;
     }
 
     private int SaveScreenshot(string path)

@@ -14,6 +14,8 @@ public sealed class DesktopOptions
     /// <summary>When set, a PNG of the window is written there after <see cref="ScreenshotAfterSeconds"/>, then the game exits.</summary>
     public string ScreenshotPath;
     public double ScreenshotAfterSeconds = 1.0;
+    /// <summary>A scripted click for tests and demos: window pixels from the top-left, seconds after the first frame.</summary>
+    public (float x, float y, double at)? Click;
     /// <summary>Null: a TTF found on the system; empty: the window library's built-in font.</summary>
     public string FontFile;
     /// <summary>Prints start-up time and frame costs to stderr at exit.</summary>

@@ -41,5 +41,6 @@ public static class Program
         ScreenshotPath = cl.ScreenshotPath,
         ScreenshotAfterSeconds = cl.ScreenshotAfter ?? 1.0,
         Stats = cl.Stats,
+        Click = cl.Click,
     };
 }

@@ -61,10 +61,20 @@ public class CommandLineTests
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
     [InlineData("--help takes no value", "--help=yes")]
     [InlineData("--screenshot: folder", "--screenshot", "/no/such/folder/x.png")]
+    [InlineData("--click wants X,Y@SECONDS", "--click", "100,200")]
+    [InlineData("--click wants X,Y@SECONDS", "--click", "100@2")]
+    [InlineData("--click wants X,Y@SECONDS", "--click", "-1,5@2")]
+    [InlineData("--click must not be negative", "--click", "1,5@-2")]
     public void BadInputIsRefusedWithAClearReason(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => Parse(args));
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_scripted_click_is_read_in_window_pixels_and_seconds()
+    {
+        Assert.Equal((640f, 360.5f, 2.25), Parse("--click", "640,360.5@2.25").Click);
     }
 
     [Fact]

@@ -37,6 +37,8 @@ public sealed class CommandLine
     public string Scene = DefaultScene;
     public string ScreenshotPath;
     public double? ScreenshotAfter;
+    /// <summary>A scripted click (window pixels from the top-left, seconds after the first frame).</summary>
+    public (float x, float y, double at)? Click;
     public int Width = 1280, Height = 720;
     public int? Seed;
     public string DataDirectory;
@@ -66,6 +68,8 @@ public sealed class CommandLine
             Apply = (c, v) => c.Tool = Gildmoor.Classic.Simulation.ClassicSimulationCommand.For(v) },
         new() { Name = "--spins", ValueName = "N", Help = "paid spins the simulation plays (default 10000000; --seed picks the run, default 1)",
             Requires = "--simulate", Apply = (c, v) => c.Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.ParseSpins(v) },
+        new() { Name = "--click", ValueName = "X,Y@SECONDS", Help = "press and release the primary button at window pixel X,Y (from the top-left) that many seconds after the first frame",
+            Apply = (c, v) => c.Click = ClickAt(v) },
         new() { Name = "--stats", Hidden = true, Apply = (c, _) => c.Stats = true },
         new() { Name = "--help", Help = "show this help and exit", Apply = (c, _) => c.Help = true },
     };
@@ -133,6 +137,17 @@ public sealed class CommandLine
     }
 
     // ---- value parsers ---------------------------------------------------------------
+
+    private static (float, float, double) ClickAt(string v)
+    {
+        int at = v.IndexOf('@'), comma = v.IndexOf(',');
+        if (at < 0 || comma < 0 || comma > at
+            || !float.TryParse(v.AsSpan(0, comma), NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            || !float.TryParse(v.AsSpan(comma + 1, at - comma - 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+            || x < 0 || y < 0 || float.IsNaN(x) || float.IsNaN(y))
+            throw new CommandLineException($"--click wants X,Y@SECONDS with X and Y in window pixels, got \"{v}\"");
+        return (x, y, Seconds("--click", v.Substring(at + 1)));
+    }
 
     private static double Seconds(string option, string v)
     {
