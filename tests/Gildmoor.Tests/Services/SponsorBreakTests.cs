@@ -166,3 +166,23 @@ public class SponsorBreakTests
         return null;
     }
 }
+
+public class BannerSceneTests
+{
+    [Fact]
+    public void The_banner_stays_with_the_scene_that_showed_it()
+    {
+        using var ads = AdHost.Loaded();
+        ads.Controller.ShowCenterBanner();
+        ads.RunFor(2f);
+        Assert.True(ads.Service.BannerVisible);
+        var scenes = ads.Host.Runtime.Scenes;
+        scenes.Register("Elsewhere", () => new Gildmoor.Tests.Shell.OtherScene());
+        SceneManager.LoadScene("Elsewhere");
+        ads.Step();
+        Assert.False(ads.Service.BannerVisible);
+        ads.Controller.ShowLeftBanner();
+        ads.RunFor(0.5f);
+        Assert.True(ads.Service.BannerVisible);
+    }
+}

@@ -64,7 +64,11 @@ public partial class SponsorAdService : Behaviour
     public float SkipSecondsLeft => Current == Showing.Interstitial ? MathF.Max(0f, interstitialSkipSeconds - Elapsed) : 0f;
     public bool CanSkip => Current == Showing.Interstitial && Elapsed >= interstitialSkipSeconds;
     public bool BannerRequested => _bannerRequested;
-    public bool BannerVisible => _bannerRequested && Initialized && _banner.loaded;
+    // A phone banner is a view beside the game; a desktop strip would cover a machine's controls,
+    // so it shows only in the scene that asked for it (the lobby asks again each time it opens).
+    public bool BannerVisible => _bannerRequested && Initialized && _banner.loaded
+        && (_bannerScene == null || _bannerScene == SceneManager.GetActiveScene().name);
+    private string _bannerScene;
     public int BannerY => _bannerY;
     public int BannerAlignmentCode => _bannerAlignment;
     public bool IsLoading(int adType) => SlotFor(adType) is { loading: true };
@@ -123,6 +127,7 @@ public partial class SponsorAdService : Behaviour
     public bool ShowBannerView(int yPosition, int xAlignment, string placement)
     {
         _bannerRequested = true;
+        _bannerScene = EngineRuntime.Current?.SceneName;
         _bannerY = yPosition;
         _bannerAlignment = xAlignment;
         Debug.Log(FormattableString.Invariant($"Ads: banner view at {yPosition} px, alignment {xAlignment}, placement \"{placement}\""));
