@@ -14,17 +14,9 @@ public class ContentSizeFitter : Behaviour, ILayoutSelfController
 
     internal override void OnAttached() => UIUtil.EnsureRect(this);
 
-    protected override void OnEnable()
-    {
-        _system = UIUtil.SystemOf(this);
-        _system.layoutControllerCount++;
-    }
+    protected override void OnEnable() => _system = UIUtil.AddLayoutController(this);
 
-    protected override void OnDisable()
-    {
-        if (_system != null) _system.layoutControllerCount--;
-        _system = null;
-    }
+    protected override void OnDisable() => UIUtil.RemoveLayoutController(ref _system);
 
     public virtual void SetLayoutHorizontal() => Fit(0, m_HorizontalFit);
     public virtual void SetLayoutVertical() => Fit(1, m_VerticalFit);

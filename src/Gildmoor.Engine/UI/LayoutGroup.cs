@@ -32,17 +32,9 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
 
     internal override void OnAttached() => UIUtil.EnsureRect(this);
 
-    protected override void OnEnable()
-    {
-        _system = UIUtil.SystemOf(this);
-        _system.layoutControllerCount++;
-    }
+    protected override void OnEnable() => _system = UIUtil.AddLayoutController(this);
 
-    protected override void OnDisable()
-    {
-        if (_system != null) _system.layoutControllerCount--;
-        _system = null;
-    }
+    protected override void OnDisable() => UIUtil.RemoveLayoutController(ref _system);
 
     public virtual void CalculateLayoutInputHorizontal()
     {

@@ -9,6 +9,20 @@ internal static class UIUtil
         if (go != null && go.GetComponent<RectTransform>() == null) go.AddComponent<RectTransform>();
     }
 
+    /// <summary>A live layout controller makes the UI system run its layout pass; returns the system to release later.</summary>
+    public static UISystem AddLayoutController(Component c)
+    {
+        var system = SystemOf(c);
+        system.layoutControllerCount++;
+        return system;
+    }
+
+    public static void RemoveLayoutController(ref UISystem system)
+    {
+        if (system != null) system.layoutControllerCount--;
+        system = null;
+    }
+
     public static bool IsLive(Component c) => c is Behaviour b ? b.isActiveAndEnabled : c is not null && !c.destroyed && c.gameObject.activeInHierarchy;
 
     /// <summary>The UI system of the component's runtime, created on first use.</summary>

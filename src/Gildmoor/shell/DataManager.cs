@@ -35,15 +35,7 @@ public class DataManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance == null)
-        {
-            Instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else if (Instance != this)
-        {
-            Destroy(gameObject);
-        }
+        Singleton.KeepFirst(ref Instance, this);
 
         if (PlayerPrefs.GetInt(FirstTimePlayKey, initialCheckTutorial) <= 0)
         {

@@ -14,15 +14,7 @@ public class FXSound : Behaviour
 
     protected override void Awake()
     {
-        if (THIS == null)
-        {
-            THIS = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else if (THIS != this)
-        {
-            Destroy(gameObject);
-        }
+        Singleton.KeepFirst(ref THIS, this);
         fxSound = GetComponent<AudioSource>();
         if (fxSound != null) fxSound.volume = PlayerPrefs.GetInt("Sound", 0);
     }

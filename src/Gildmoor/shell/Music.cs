@@ -9,15 +9,7 @@ public class Music : Behaviour
 
     protected override void Awake()
     {
-        if (THIS == null)
-        {
-            THIS = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else if (THIS != this)
-        {
-            Destroy(gameObject);
-        }
+        Singleton.KeepFirst(ref THIS, this);
         musicAudioSource = GetComponent<AudioSource>();
         if (musicAudioSource != null) musicAudioSource.volume = PlayerPrefs.GetInt("Music", 1);
     }
