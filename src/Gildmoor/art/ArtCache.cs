@@ -13,22 +13,17 @@ public static class ArtCache
 
     public static int Count => Sprites.Count + Textures.Count;
 
-    public static Sprite Get(string key, Func<Sprite> build)
-    {
-        if (Sprites.TryGetValue(CheckKey(key), out Sprite s)) return s;
-        if (build == null) throw new ArgumentNullException(nameof(build));
-        s = build() ?? throw new InvalidOperationException($"art '{key}' was built as null");
-        Sprites[key] = s;
-        return s;
-    }
+    public static Sprite Get(string key, Func<Sprite> build) => GetOrBuild(Sprites, key, build, "art");
 
-    public static Texture2D GetTexture(string key, Func<Texture2D> build)
+    public static Texture2D GetTexture(string key, Func<Texture2D> build) => GetOrBuild(Textures, key, build, "texture");
+
+    private static T GetOrBuild<T>(Dictionary<string, T> cache, string key, Func<T> build, string what) where T : class
     {
-        if (Textures.TryGetValue(CheckKey(key), out Texture2D t)) return t;
+        if (cache.TryGetValue(CheckKey(key), out T found)) return found;
         if (build == null) throw new ArgumentNullException(nameof(build));
-        t = build() ?? throw new InvalidOperationException($"texture '{key}' was built as null");
-        Textures[key] = t;
-        return t;
+        found = build() ?? throw new InvalidOperationException($"{what} '{key}' was built as null");
+        cache[key] = found;
+        return found;
     }
 
     /// <summary>Forgets everything; the next request builds afresh.</summary>
