@@ -41,8 +41,9 @@ public partial class SlotMachines
             if (type == IconInfo.IconType.Scatter) scatters++;
             else if (type == IconInfo.IconType.Bonus) bonuses++;
         }
-        if (scatters >= 3) tempScatter = scatters * (scatters - 2);
-        if (bonuses >= 3) tempBonusState = 3;
+        int won = FreeSpinsFor(scatters);
+        if (won > 0) tempScatter = won;
+        if (WinsBonusGame(bonuses)) tempBonusState = 3;
 
         float bet = BetPerLine();
         bool fromRight = payoutOrder == PayoutOrder.fromRight;
@@ -66,17 +67,7 @@ public partial class SlotMachines
         p.ID = PayingSymbol();
         p.amount = RunLength(p.ID);
 
-        var icon = iconInfo[p.ID];
-        if (icon.iconType != IconInfo.IconType.Normal && icon.iconType != IconInfo.IconType.Wild) return;
-        float multiplier;
-        switch (p.amount)
-        {
-            case 2 when icon.xTwo > 0f: multiplier = icon.xTwo; break;
-            case 3: multiplier = icon.xThree; break;
-            case 4: multiplier = icon.xFour; break;
-            case 5: multiplier = icon.xFive; break;
-            default: return;
-        }
+        if (!RunMultiplier(iconInfo[p.ID], p.amount, out float multiplier)) return;
 
         line.winningValue = multiplier * bet;
         line.winner = true;
@@ -84,6 +75,25 @@ public partial class SlotMachines
         for (int k = 0; k < rows.Length; k++)
             rows[k] = (int)RowOf(line.LineNumbers, fromRight ? ReelCount - 1 - k : k);
         line.winningIconIDs = rows;
+    }
+
+    /// <summary>
+    /// The multiplier of a run of <paramref name="n"/> cells paid by <paramref name="icon"/>; false
+    /// when such a line does not pay. Only normal symbols and wilds pay; a run of two pays only with
+    /// a two-multiplier above 0, longer runs pay whatever their multiplier.
+    /// </summary>
+    public static bool RunMultiplier(IconInfo icon, int n, out float multiplier)
+    {
+        multiplier = 0f;
+        if (icon.iconType != IconInfo.IconType.Normal && icon.iconType != IconInfo.IconType.Wild) return false;
+        switch (n)
+        {
+            case 2 when icon.xTwo > 0f: multiplier = icon.xTwo; return true;
+            case 3: multiplier = icon.xThree; return true;
+            case 4: multiplier = icon.xFour; return true;
+            case 5: multiplier = icon.xFive; return true;
+            default: return false;
+        }
     }
 
     /// <summary>
@@ -110,11 +120,17 @@ public partial class SlotMachines
         return n;
     }
 
+    /// <summary>Free spins won by a face with <paramref name="scatters"/> scatter symbols: 3 win 3, 4 win 8, 5 win 15, 0 below three.</summary>
+    public static int FreeSpinsFor(int scatters) => scatters >= 3 ? scatters * (scatters - 2) : 0;
+
+    /// <summary>Three bonus symbols anywhere on the face start the bonus game.</summary>
+    public static bool WinsBonusGame(int bonuses) => bonuses >= 3;
+
     /// <summary>
     /// Bet per line: the bet table at the truncated bet index, kept inside the table so a bet
     /// index past its end reads the last bet instead of failing mid-spin.
     /// </summary>
-    protected float BetPerLine()
+    protected internal float BetPerLine()
     {
         var table = betAmounts;
         if (table == null || table.Length == 0) return 0f;

@@ -142,11 +142,24 @@ public partial class SlotMachines
         while (true)
         {
             int s = random.Range(0, symbols - 1);
-            int f = (int)iconInfo[s].frequency;
-            if (f < 0) f = 0;
-            if (random.value < 1f / (f + 1)) return s;
+            if (KeepsCandidate(s, random.value)) return s;
         }
     }
+
+    /// <summary>
+    /// Whether the strip draw keeps candidate <paramref name="s"/> for the uniform number
+    /// <paramref name="u"/>; true for every <paramref name="u"/> below some bound. The payout
+    /// simulator's cell table is built from this test, so the two cannot drift apart.
+    /// </summary>
+    public bool KeepsCandidate(int s, float u)
+    {
+        int f = (int)iconInfo[s].frequency;
+        if (f < 0) f = 0;
+        return u < 1f / (f + 1);
+    }
+
+    /// <summary>How many entries the strip draw picks its candidates from: all but the table's last, at least one.</summary>
+    public int CandidateSymbols => Math.Max(1, (iconInfo?.Length ?? 0) - 1);
 
     /// <summary>Cell k (0 bottom to 2 top) of reel i repeats the row that showed there before the spin.</summary>
     private int PreviousFaceSymbol(int reel, int k, int drawn, int symbols)
