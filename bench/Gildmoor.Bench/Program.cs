@@ -20,6 +20,7 @@ public static class Program
         new PhysicsBench(),
         new SceneBench("playground", PlaygroundScene.SceneName, "the presentation playground (tweens, sequence, particles, lines, trap doors)", 720),
         new SceneBench("lobby", GameScenes.Lobby, "the idle lobby", 300),
+        new SpinStartBench(),
     };
 
     public static int Main(string[] args)
