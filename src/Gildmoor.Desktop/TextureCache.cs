@@ -63,17 +63,20 @@ public sealed unsafe class TextureCache : IDisposable
     private Raylib_cs.Texture2D Upload(Engine.Texture2D t)
     {
         Raylib_cs.Texture2D gpu;
-        byte[] buf = Premultiplied(t, out int n);
+        int levels = t.Bilinear && Math.Max(t.width, t.height) >= MipmapMinSize ? MipLevels(t.width, t.height) : 1;
+        byte[] buf = Premultiplied(t, MipChainBytes(t.width, t.height, levels));
         try
         {
+            // The smaller levels are made here rather than by the driver: a software renderer
+            // (a virtual screen) takes a quarter of a second for the lobby's art that way.
+            if (levels > 1) FillMipChain(buf, t.width, t.height, levels);
             fixed (byte* p = buf)
             {
-                var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = Raylib.LoadTextureFromImage(img);
             }
         }
         finally { ArrayPool<byte>.Shared.Return(buf); }
-        if (t.Bilinear && Math.Max(t.width, t.height) >= MipmapMinSize) Raylib.GenTextureMipmaps(ref gpu);
         // With mipmaps the library picks the nearest level: full sharpness near 1:1, no shimmer far below it.
         Raylib.SetTextureFilter(gpu, t.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
@@ -83,7 +86,7 @@ public sealed unsafe class TextureCache : IDisposable
 
     private void Refresh(Engine.Texture2D t, Raylib_cs.Texture2D gpu)
     {
-        byte[] buf = Premultiplied(t, out _);
+        byte[] buf = Premultiplied(t, t.pixels.Length);
         try
         {
             fixed (byte* p = buf) Raylib.UpdateTexture(gpu, p);
@@ -93,11 +96,53 @@ public sealed unsafe class TextureCache : IDisposable
         Uploads++;
     }
 
-    private static byte[] Premultiplied(Engine.Texture2D t, out int n)
+    /// <summary>Levels of a full chain down to 1×1, as the window library counts them.</summary>
+    public static int MipLevels(int w, int h) => 1 + (int)Math.Log2(Math.Max(1, Math.Max(w, h)));
+
+    /// <summary>Bytes of <paramref name="levels"/> RGBA levels, each half the last (rounded down, at least 1).</summary>
+    public static int MipChainBytes(int w, int h, int levels)
+    {
+        long total = 0;
+        for (int i = 0; i < levels; i++) total += 4L * Math.Max(1, w >> i) * Math.Max(1, h >> i);
+        return checked((int)total);
+    }
+
+    /// <summary>
+    /// Levels 1 and on of <paramref name="buf"/> from level 0 by 2×2 box filtering of the
+    /// premultiplied pixels. Halving rounds down, so an odd side leaves its last row or column out;
+    /// a side already one pixel long is read twice.
+    /// </summary>
+    public static void FillMipChain(byte[] buf, int w, int h, int levels)
+    {
+        int src = 0;
+        int sw = w, sh = h;
+        for (int level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, w >> level), dh = Math.Max(1, h >> level);
+            int dst = src + sw * sh * 4;
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                int row0 = src + y0 * sw * 4, row1 = src + y1 * sw * 4, o = dst + y * dw * 4;
+                for (int x = 0; x < dw; x++)
+                {
+                    int a = Math.Min(2 * x, sw - 1) * 4, b = Math.Min(2 * x + 1, sw - 1) * 4;
+                    for (int c = 0; c < 4; c++)
+                        buf[o + 4 * x + c] = (byte)((buf[row0 + a + c] + buf[row0 + b + c] + buf[row1 + a + c] + buf[row1 + b + c] + 2) >> 2);
+                }
+            }
+            src = dst;
+            sw = dw;
+            sh = dh;
+        }
+    }
+
+    /// <summary>The texture's pixels premultiplied, at the start of a pooled buffer of at least <paramref name="size"/> bytes.</summary>
+    private static byte[] Premultiplied(Engine.Texture2D t, int size)
     {
         byte[] src = t.pixels;
-        n = src.Length;
-        byte[] dst = ArrayPool<byte>.Shared.Rent(n);
+        int n = src.Length;
+        byte[] dst = ArrayPool<byte>.Shared.Rent(Math.Max(n, size));
         for (int i = 0; i < n; i += 4)
         {
             int a = src[i + 3];

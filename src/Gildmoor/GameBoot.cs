@@ -1,3 +1,5 @@
+using Gildmoor.Art;
+
 namespace Gildmoor;
 
 /// <summary>Game-wide set-up run once the engine runtime exists, before the first scene loads.</summary>
@@ -6,5 +8,27 @@ public static class GameBoot
     public static void Configure(EngineRuntime runtime)
     {
         runtime.ApplicationIdentifier = "com.gildmoor.slots";
+    }
+
+    /// <summary>
+    /// The art cache in the user's cache folder, or null when it cannot be opened (then art is
+    /// drawn at every start, as it always can be).
+    /// </summary>
+    public static ArtDiskCache OpenArtCache()
+    {
+        try { return new ArtDiskCache(ArtDiskCache.DefaultRoot(), ArtDiskCache.CurrentVersion()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.Log($"Art cache unavailable ({e.Message}); art is drawn at every start");
+            return null;
+        }
+    }
+
+    /// <summary>The art cache's part of the start-up stats.</summary>
+    public static string ArtCacheNote()
+    {
+        var c = ArtDiskCache.Current;
+        return c == null ? "no art cache" : FormattableString.Invariant(
+            $"art cache {c.Hits} read ({c.BytesRead / (1024.0 * 1024.0):F1} MB), {c.Misses} drawn, {c.Rejected} rejected, in {c.Folder}");
     }
 }

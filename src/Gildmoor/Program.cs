@@ -1,3 +1,4 @@
+using Gildmoor.Art;
 using Gildmoor.Cli;
 using Gildmoor.Desktop;
 using Gildmoor.Desktop.Audio;
@@ -28,7 +29,10 @@ public static class Program
         }
         if (cl.Tool != null) return cl.Tool(cl);
         DesktopAudio.Install();
-        return DesktopHost.Run(WindowOptions(cl), scenes, GameBoot.Configure);
+        ArtDiskCache.Current = GameBoot.OpenArtCache();
+        var options = WindowOptions(cl);
+        options.StatsNote = GameBoot.ArtCacheNote;
+        return DesktopHost.Run(options, scenes, GameBoot.Configure);
     }
 
     public static DesktopOptions WindowOptions(CommandLine cl) => new()
