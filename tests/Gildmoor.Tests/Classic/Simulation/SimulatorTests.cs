@@ -1,6 +1,7 @@
 using Gildmoor.Classic.Simulation;
 using Gildmoor.Classic;
 using Gildmoor.Cli;
+using Gildmoor.Simulation;
 using Gildmoor.Scenes;
 using Gildmoor.Tests.Support;
 
