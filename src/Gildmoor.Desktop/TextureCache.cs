@@ -120,37 +120,58 @@ public sealed unsafe class TextureCache : IDisposable
         {
             int dw = Math.Max(1, w >> level), dh = Math.Max(1, h >> level);
             int dst = src + sw * sh * 4;
-            for (int y = 0; y < dh; y++)
-            {
-                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
-                int row0 = src + y0 * sw * 4, row1 = src + y1 * sw * 4, o = dst + y * dw * 4;
-                for (int x = 0; x < dw; x++)
-                {
-                    int a = Math.Min(2 * x, sw - 1) * 4, b = Math.Min(2 * x + 1, sw - 1) * 4;
-                    for (int c = 0; c < 4; c++)
-                        buf[o + 4 * x + c] = (byte)((buf[row0 + a + c] + buf[row0 + b + c] + buf[row1 + a + c] + buf[row1 + b + c] + 2) >> 2);
-                }
-            }
+            int from = src, width = sw, height = sh;
+            InBands(dh, dw, (y0, y1) => HalveRows(buf, from, width, height, dst, dw, y0, y1));
             src = dst;
             sw = dw;
             sh = dh;
         }
     }
 
+    private static void HalveRows(byte[] buf, int src, int sw, int sh, int dst, int dw, int firstRow, int endRow)
+    {
+        for (int y = firstRow; y < endRow; y++)
+        {
+            int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+            int row0 = src + y0 * sw * 4, row1 = src + y1 * sw * 4, o = dst + y * dw * 4;
+            for (int x = 0; x < dw; x++)
+            {
+                int a = Math.Min(2 * x, sw - 1) * 4, b = Math.Min(2 * x + 1, sw - 1) * 4;
+                for (int c = 0; c < 4; c++)
+                    buf[o + 4 * x + c] = (byte)((buf[row0 + a + c] + buf[row0 + b + c] + buf[row1 + a + c] + buf[row1 + b + c] + 2) >> 2);
+            }
+        }
+    }
+
+    // Rows of work at which splitting across cores pays for itself.
+    private const int PixelsPerBand = 64 * 1024;
+
+    /// <summary>Runs <paramref name="body"/> over rows [0, <paramref name="rows"/>) in bands, on several cores when the picture is big.</summary>
+    private static void InBands(int rows, int rowPixels, Action<int, int> body)
+    {
+        int bandRows = Math.Max(1, PixelsPerBand / Math.Max(1, rowPixels));
+        int bands = (rows + bandRows - 1) / bandRows;
+        if (bands <= 1) { body(0, rows); return; }
+        Parallel.For(0, bands, b => body(b * bandRows, Math.Min(rows, (b + 1) * bandRows)));
+    }
+
     /// <summary>The texture's pixels premultiplied, at the start of a pooled buffer of at least <paramref name="size"/> bytes.</summary>
     private static byte[] Premultiplied(Engine.Texture2D t, int size)
     {
         byte[] src = t.pixels;
-        int n = src.Length;
-        byte[] dst = ArrayPool<byte>.Shared.Rent(Math.Max(n, size));
-        for (int i = 0; i < n; i += 4)
+        byte[] dst = ArrayPool<byte>.Shared.Rent(Math.Max(src.Length, size));
+        int w = t.width;
+        InBands(t.height, w, (y0, y1) =>
         {
-            int a = src[i + 3];
-            dst[i] = (byte)((src[i] * a + 127) / 255);
-            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            dst[i + 3] = (byte)a;
-        }
+            for (int i = y0 * w * 4, end = y1 * w * 4; i < end; i += 4)
+            {
+                int a = src[i + 3];
+                dst[i] = (byte)((src[i] * a + 127) / 255);
+                dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+                dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+                dst[i + 3] = (byte)a;
+            }
+        });
         return dst;
     }
 

@@ -1,4 +1,5 @@
 using Gildmoor.Art;
+using Gildmoor.Audio;
 
 namespace Gildmoor;
 
@@ -17,20 +18,39 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.ApplicationIdentifier = ApplicationIdentifier;
         runtime.CacheDirectory = Path.Combine(Path.GetTempPath(), DataFolder + "-cache");
+        UseArtCache();
     }
 
     /// <summary>
-    /// The art cache in the user's cache folder, or null when it cannot be opened (then art is
-    /// drawn at every start, as it always can be).
+    /// Work a window start can do while the window opens: the sounds are synthesized and the art
+    /// cache's folder is found and opened on other threads. <see cref="Configure"/> picks the results up.
     /// </summary>
-    public static ArtDiskCache OpenArtCache()
+    public static void StartWarmUp()
     {
-        try { return new ArtDiskCache(ArtDiskCache.DefaultRoot(), ArtDiskCache.CurrentVersion()); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.Log($"Art cache unavailable ({e.Message}); art is drawn at every start");
-            return null;
-        }
+        GameAudio.Prepare();
+        _artCache = Task.Run(OpenArtCache);
+    }
+
+    private static Task<(ArtDiskCache cache, string problem)> _artCache;
+
+    /// <summary>Runs once the engine runtime exists, before the first scene loads (main thread).</summary>
+    private static void UseArtCache()
+    {
+        if (_artCache == null) return;
+        var (cache, problem) = _artCache.GetAwaiter().GetResult();
+        _artCache = null;
+        if (problem != null) Debug.Log($"Art cache unavailable ({problem}); art is drawn at every start");
+        ArtDiskCache.Current = cache;
+    }
+
+    /// <summary>
+    /// The art cache in the user's cache folder, or null with the reason when it cannot be opened
+    /// (then art is drawn at every start, as it always can be).
+    /// </summary>
+    public static (ArtDiskCache cache, string problem) OpenArtCache()
+    {
+        try { return (new ArtDiskCache(ArtDiskCache.DefaultRoot(), ArtDiskCache.CurrentVersion()), null); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, e.Message); }
     }
 
     /// <summary>The art cache's part of the start-up stats.</summary>

@@ -1,4 +1,3 @@
-using Gildmoor.Art;
 using Gildmoor.Cli;
 using Gildmoor.Desktop.Audio;
 using Gildmoor.Desktop;
@@ -18,7 +17,7 @@ public static class Program
         if (cl == null) return exit;
         if (cl.Tool != null) return cl.Tool(cl);
         DesktopAudio.Install();
-        ArtDiskCache.Current = GameBoot.OpenArtCache();
+        GameBoot.StartWarmUp();
         var options = WindowOptions(cl);
         options.StatsNote = GameBoot.ArtCacheNote;
         return DesktopHost.Run(options, scenes, GameBoot.Configure);

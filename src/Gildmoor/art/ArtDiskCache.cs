@@ -9,7 +9,7 @@ namespace Gildmoor.Art;
 /// Rendered art kept on disk between runs, so a start does not redraw every picture. One folder
 /// per art version: the version is a hash of everything a picture depends on (the game's compiled
 /// code, the rasteriser's version, the font files it draws text with), so any change makes a fresh
-/// folder and stale pictures are never read. Each file holds one rendered texture and a SHA-256 of
+/// folder and stale pictures are never read. Each file holds one rendered texture and a hash of
 /// its pixels; a file that is short, foreign or fails its hash is drawn again and replaced, never
 /// shown. Off unless <see cref="Current"/> is set (the window run sets it; tests and tools do not).
 /// Main thread only, like <see cref="ArtCache"/>.
@@ -129,7 +129,7 @@ public sealed class ArtDiskCache
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(at + 4), texture.height);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(at + 8), key.Length);
             key.CopyTo(header, at + 12);
-            SHA256.HashData(texture.pixels, header.AsSpan(at + 12 + key.Length));
+            PixelHash(texture.pixels, header.AsSpan(at + 12 + key.Length));
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(header);
@@ -165,9 +165,27 @@ public sealed class ArtDiskCache
         var pixels = new byte[pixelBytes];
         file.ReadExactly(pixels);
         Span<byte> hash = stackalloc byte[HashBytes];
-        SHA256.HashData(pixels, hash);
+        PixelHash(pixels, hash);
         if (!hash.SequenceEqual(header.AsSpan(at + 12 + key.Length, HashBytes))) throw new InvalidDataException("the pixels fail their checksum");
         return pixels;
+    }
+
+    private const int HashPiece = 1 << 20;
+
+    /// <summary>
+    /// SHA-256 of the SHA-256s of each mebibyte of <paramref name="pixels"/>: the pieces hash on
+    /// every core, so checking a start's worth of art costs a few milliseconds.
+    /// </summary>
+    internal static void PixelHash(byte[] pixels, Span<byte> into)
+    {
+        int pieces = Math.Max(1, (pixels.Length + HashPiece - 1) / HashPiece);
+        var hashes = new byte[pieces * HashBytes];
+        Parallel.For(0, pieces, i =>
+        {
+            int start = i * HashPiece, length = Math.Min(HashPiece, pixels.Length - start);
+            SHA256.HashData(pixels.AsSpan(start, length), hashes.AsSpan(i * HashBytes, HashBytes));
+        });
+        SHA256.HashData(hashes, into);
     }
 
     private void Reject(string path, string why)
