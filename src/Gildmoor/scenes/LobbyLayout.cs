@@ -49,7 +49,8 @@ public static class LobbyLayout
     // ---- settings panel ----
     public static readonly Vector2 SettingsSheetSize = new(860f, 621f);
     public const float SettingsFirstRowY = 95f;
-    public static readonly Vector2 SettingsQuitPosition = new(0f, -175f);
+    public static readonly Vector2 SettingsQuitPosition = new(165f, -175f);
+    public static readonly Vector2 SettingsSessionPosition = new(-165f, -175f);
 
     // ---- world (camera units) ----
     public const float BackgroundWidth = 52f;

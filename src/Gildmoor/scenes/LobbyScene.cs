@@ -42,8 +42,9 @@ public sealed class LobbyScene : SceneDefinition
         BuildTiles(root, home, _catalog.Machines);
         BuildVideoOffer(root, home);
         home.ShopAni = BuildShop(root, home);
-        home.Setting = BuildSettings(root, home, out var settingsQuit);
+        home.Setting = BuildSettings(root, home, out var settingsQuit, out var sessionCard);
         var confirm = K.AddQuitConfirm(root, escapeAsks: true);
+        confirm.session = sessionCard;
         K.Bind(settingsQuit, confirm, nameof(QuitConfirm.Ask));
         home.fx = RewardFx();
         home.LoadingAnimator = K.AddCurtain(lobby: true);
@@ -182,7 +183,7 @@ public sealed class LobbyScene : SceneDefinition
         return K.PanelAnimator(holder.gameObject, "ShopOn", "ShopOff");
     }
 
-    private static Animator BuildSettings(Transform root, HomeScript home, out Button quit)
+    private static Animator BuildSettings(Transform root, HomeScript home, out Button quit, out SessionCard sessionCard)
     {
         var holder = K.Stretch(root, "SettingsPanel");
         var settings = holder.gameObject.AddComponent<Settings>();
@@ -192,6 +193,8 @@ public sealed class LobbyScene : SceneDefinition
         K.SwitchRows(s, settings, L.SettingsFirstRowY, 0f);
         K.Bind(K.Press(s, "Close", LobbyPanels.CloseButton(), K.TopRight, L.CloseCornerPosition, L.CloseSize), home, nameof(HomeScript.SettingOff));
         quit = K.Press(s, "Quit", LobbyPanels.QuitButton(), K.Center, L.SettingsQuitPosition, new Vector2(254f, 128f));
+        sessionCard = SessionCards.AddCard(root);
+        K.Bind(K.Press(s, "Session", LobbyPanels.SessionButton(), K.Center, L.SettingsSessionPosition, SessionCards.PillSize), sessionCard, nameof(SessionCard.Open));
         return K.PanelAnimator(holder.gameObject, "SettingOn", "SettingOff");
     }
 }
