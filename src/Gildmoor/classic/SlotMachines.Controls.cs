@@ -8,11 +8,11 @@ namespace Gildmoor.Classic;
 // Controls and displays: sprite buttons in the machine's world, hit by a ray from its camera,
 // each naming the operation a press invokes; a gray button is a disabled one. Displays are
 // refreshed by the operation named "Update" + their function.
-public partial class SlotMachines : IMachineDisplays
+public partial class SlotMachines : IMachineDisplays, IClickable
 {
     /// <summary>What <see cref="GetLargestBet"/> answers when no bet of the table is affordable.</summary>
     public const int NoAffordableBet = BetTable.NoAffordableBet;
-    public const string LobbySceneName = "SlotMachine_0";
+    public const string LobbySceneName = MachineFlow.LobbySceneName;
 
     private long _shownCoins = long.MinValue;
     /// <summary>The pay table was opened and not closed since.</summary>
@@ -86,10 +86,8 @@ public partial class SlotMachines : IMachineDisplays
 
     public virtual void PayTable()
     {
-        Debug.Log(" PayTable Clicked");
         DarkenButtons();
-        if (payTableImage != null) payTableImage.SetActive(true);
-        if (IsActive(PayTableAnimator)) PayTableAnimator.SetTrigger("PayOn");
+        MachineFlow.OpenPayTable(PayTableAnimator, payTableImage);
         _payTableOpen = true;
     }
 
@@ -97,9 +95,7 @@ public partial class SlotMachines : IMachineDisplays
     {
         Debug.Log("Close PayTable Clicked");
         LightenButtons();
-        if (IsActive(PayTableAnimator)) PayTableAnimator.SetTrigger("PayOff");
-        // Without its animation nothing else would take the panel away.
-        else if (payTableImage != null) payTableImage.SetActive(false);
+        MachineFlow.ClosePayTable(PayTableAnimator, payTableImage);
         _payTableOpen = false;
     }
 
@@ -108,19 +104,7 @@ public partial class SlotMachines : IMachineDisplays
     /// lobby at its end. Without such a curtain the lobby is loaded at once, so the button never
     /// leaves the player in front of a hidden machine.
     /// </summary>
-    public virtual void Lobby()
-    {
-        HomeScript.isSlotNumber = 0;
-        if (AdController.Instance != null) AdController.Instance.ShowInterstitial();
-        bool curtain = IsActive(LoadingAnimator) && LoadingAnimator.GetComponent<LoadingAnimationSlot1>() != null;
-        // Asked for before SlotCam goes: it may be this machine's own object.
-        if (!curtain) SceneManager.LoadScene(LobbySceneName);
-        if (SlotCam != null) SlotCam.SetActive(false);
-        if (curtain) LoadingAnimator.SetTrigger("LoadingOut");
-        Debug.Log("Clicked Lobby");
-    }
-
-    private static bool IsActive(Animator animator) => animator != null && animator.gameObject.activeInHierarchy;
+    public virtual void Lobby() => MachineFlow.ToLobby(LoadingAnimator, SlotCam);
 
     // ---- enabling ----
 
@@ -163,23 +147,7 @@ public partial class SlotMachines : IMachineDisplays
     /// <summary>Pointer and touch presses reach the hit test, except during the bonus game.</summary>
     partial void ReadPointerInput()
     {
-        bool pointerDown = Input.GetMouseButtonDown(0);
-        if (pointerDown && !inBonusGame) Click(Input.mousePosition);
-
-        int touches = Input.touchCount;
-        if (touches > 0 && !touching)
-        {
-            Touch first = Input.GetTouch(0);
-            if (first.phase == TouchPhase.Began)
-            {
-                touching = true;
-                // The pointer doubles as the first touch here: the press the pointer path just
-                // took must not be clicked a second time.
-                if (!inBonusGame && !pointerDown) Click(first.position);
-            }
-        }
-        if (touches == 3 || touches == 4) touching = false;
-
+        MachinePointer.Read(this, ref touching, inBonusGame);
         ReadKeyboard();
     }
 
