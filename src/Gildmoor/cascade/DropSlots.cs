@@ -146,6 +146,8 @@ public partial class DropSlots : Behaviour, IMachineDisplays, IClickable, IKeybo
     /// <summary>Frame step: input, the winning-line blink, free spins, automatic spins and, last, the settle check.</summary>
     protected override void Update()
     {
+        // The wallet may load or be credited (a video, the store) after this machine was created.
+        ShowBalance();
         MachinePointer.Read(this, ref touching, blocked: false);
         MachineKeyboard.Read(this);
         if (displayWinningEffects) BlinkWinningLines();
