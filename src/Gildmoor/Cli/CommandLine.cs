@@ -66,7 +66,7 @@ public sealed class CommandLine
             Apply = (c, v) => c.Seed = Count("--seed", v) },
         new() { Name = "--data-dir", ValueName = "DIR", Help = "folder for saved preferences (default: the user's data folder)",
             Apply = (c, v) => c.DataDirectory = Folder(v) },
-        new() { Name = "--simulate", ValueName = "MACHINE", Help = "print the payout simulation of MACHINE (classic) instead of opening the window",
+        new() { Name = "--simulate", ValueName = "MACHINE", Help = "print the payout simulation of MACHINE (classic or cascade) instead of opening the window",
             Apply = (c, v) => c.Tool = Gildmoor.Classic.Simulation.ClassicSimulationCommand.For(v) },
         new() { Name = "--spins", ValueName = "N", Help = "paid spins the simulation plays (default 10000000; --seed picks the run, default 1)",
             Requires = "--simulate", Apply = (c, v) => c.Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.ParseSpins(v) },

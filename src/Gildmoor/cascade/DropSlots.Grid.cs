@@ -32,8 +32,11 @@ public partial class DropSlots
             _emptyTableLogged = true;
             Debug.Log("The cascade machine has an empty symbol table: its symbols show nothing and pay nothing");
         }
-        return SymbolDraw.Draw(iconInfo, EngineRuntime.Current.Random);
+        return SymbolDraw.Draw(iconInfo, DrawSource ?? EngineRuntime.Current.Random);
     }
+
+    /// <summary>Random source of the symbol draw; null draws from the engine's. A machine outside any scene (the payout simulator) brings its own.</summary>
+    internal RandomSource DrawSource { get; set; }
 
     /// <summary>Rebuilds <see cref="faceIcons"/> from the grid; with <paramref name="Repopulate"/> every cell first gets a new id.</summary>
     public virtual void PopulateFaceIcons(bool Repopulate)

@@ -11,12 +11,14 @@ public static class ClassicSimulationCommand
     /// <summary>Seed when --seed is not given, so two plain runs agree.</summary>
     public const int DefaultSeed = 1;
 
-    /// <summary>The tool for machine <paramref name="machine"/>; only the classic machine has a simulation.</summary>
+    /// <summary>The tool for machine <paramref name="machine"/>: the classic or the cascade machine.</summary>
     public static Func<CommandLine, int> For(string machine)
     {
-        if (!string.Equals(machine, MachineName, StringComparison.OrdinalIgnoreCase))
-            throw new CommandLineException($"--simulate knows one machine, {MachineName}; got \"{machine}\"");
-        return Run;
+        if (string.Equals(machine, MachineName, StringComparison.OrdinalIgnoreCase)) return Run;
+        if (string.Equals(machine, Gildmoor.Cascade.Simulation.CascadeSimulator.MachineName, StringComparison.OrdinalIgnoreCase))
+            return Gildmoor.Cascade.Simulation.CascadeSimulator.Command;
+        throw new CommandLineException(
+            $"--simulate knows the machines {MachineName} and {Gildmoor.Cascade.Simulation.CascadeSimulator.MachineName}; got \"{machine}\"");
     }
 
     public static long ParseSpins(string value)
