@@ -1,7 +1,8 @@
 using Gildmoor.Cascade;
 using Gildmoor.Shell;
 using Show = Gildmoor.Classic.DisplayInfo.FunctionType;
-using static Gildmoor.Tests.Cascade.CascadeFixture;
+using Gildmoor.Tests.Support;
+using static Gildmoor.Tests.Support.CascadeFixture;
 
 namespace Gildmoor.Tests.Cascade;
 

@@ -3,7 +3,8 @@ using Gildmoor.Classic;
 using Gildmoor.Shell;
 using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
 using Show = Gildmoor.Classic.DisplayInfo.FunctionType;
-using static Gildmoor.Tests.Cascade.CascadeFixture;
+using Gildmoor.Tests.Support;
+using static Gildmoor.Tests.Support.CascadeFixture;
 
 namespace Gildmoor.Tests.Cascade;
 

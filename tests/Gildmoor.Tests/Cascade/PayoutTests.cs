@@ -1,7 +1,8 @@
 using Gildmoor.Cascade;
 using Gildmoor.Classic;
-using static Gildmoor.Tests.Cascade.CascadeFixture;
-using static Gildmoor.Tests.Cascade.CascadeFixtureScene;
+using Gildmoor.Tests.Support;
+using static Gildmoor.Tests.Support.CascadeFixture;
+using static Gildmoor.Tests.Support.CascadeFixtureScene;
 
 namespace Gildmoor.Tests.Cascade;
 

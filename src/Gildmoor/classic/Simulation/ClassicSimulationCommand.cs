@@ -11,16 +11,6 @@ public static class ClassicSimulationCommand
     /// <summary>Seed when --seed is not given, so two plain runs agree.</summary>
     public const int DefaultSeed = 1;
 
-    /// <summary>The tool for machine <paramref name="machine"/>: the classic or the cascade machine.</summary>
-    public static Func<CommandLine, int> For(string machine)
-    {
-        if (string.Equals(machine, MachineName, StringComparison.OrdinalIgnoreCase)) return Run;
-        if (string.Equals(machine, Gildmoor.Cascade.Simulation.CascadeSimulator.MachineName, StringComparison.OrdinalIgnoreCase))
-            return Gildmoor.Cascade.Simulation.CascadeSimulator.Command;
-        throw new CommandLineException(
-            $"--simulate knows the machines {MachineName} and {Gildmoor.Cascade.Simulation.CascadeSimulator.MachineName}; got \"{machine}\"");
-    }
-
     public static long ParseSpins(string value)
     {
         if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long n))
