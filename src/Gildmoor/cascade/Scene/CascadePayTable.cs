@@ -9,7 +9,7 @@ namespace Gildmoor.Cascade;
 public static class CascadePayTable
 {
     /// <summary>Return over whole spins (every chain and free spin) at the opening bet on all lines, by the payout simulator.</summary>
-    public const double MeasuredReturn = 0.9486;
+    public const double MeasuredReturn = 0.9492;
     public const long MeasuredSpins = 100_000_000;
     public const string ReproduceCommand = "Gildmoor --simulate cascade --spins 100000000 --seed 1";
     private const int Order = ClassicSceneLayout.PayTableOrder;
