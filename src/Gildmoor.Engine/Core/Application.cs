@@ -1,12 +1,21 @@
 namespace Gildmoor.Engine;
 
+/// <summary>The kind of machine the game runs on.</summary>
+public enum RuntimePlatform { Linux, Windows, MacOS, Android, IPhone }
+
 /// <summary>Process-level facts and requests.</summary>
 public static class Application
 {
     public static bool isPlaying => EngineRuntime.Current != null;
     public static string persistentDataPath => EngineRuntime.Current?.DataDirectory ?? PrefsStore.DefaultDirectory();
-    public static string temporaryCachePath => EngineRuntime.Current?.CacheDirectory ?? Path.Combine(Path.GetTempPath(), "gildmoor");
+    /// <summary>The user's own cache folder for this game; may not exist yet.</summary>
+    public static string temporaryCachePath => EngineRuntime.Current?.CacheDirectory ?? UserFolders.Cache();
+    /// <summary>Where pictures for the player go (shared screenshots); may not exist yet.</summary>
+    public static string picturesPath => EngineRuntime.Current?.PicturesDirectory ?? UserFolders.Pictures();
     public static string identifier => EngineRuntime.Current?.ApplicationIdentifier ?? "com.gildmoor.slots";
+    /// <summary>The game's version, empty when it has none.</summary>
+    public static string version => EngineRuntime.Current?.ApplicationVersion ?? "";
+    public static RuntimePlatform platform => EngineRuntime.Current?.RuntimePlatform ?? EngineRuntime.HostPlatform();
     public static int targetFrameRate { get; set; } = -1;
     public static void Quit() => EngineRuntime.Current?.RequestQuit();
     /// <summary>Hands the address to the platform's URL handler (the desktop opens the browser).</summary>
@@ -20,18 +29,34 @@ public interface IPlatformServices
     void SetClipboardText(string text);
 }
 
-/// <summary>Records requests for tests and headless runs.</summary>
-public sealed class RecordingPlatform : IPlatformServices
+/// <summary>Records requests for tests and headless runs; a frame to capture may be handed in.</summary>
+public sealed class RecordingPlatform : IPlatformServices, IFrameCapture
 {
     public readonly List<string> OpenedUrls = new();
     public string Clipboard;
+    /// <summary>What <see cref="CaptureFrame"/> returns; null: there is no frame to capture.</summary>
+    public Func<Texture2D> Frame;
     public void OpenUrl(string url) { OpenedUrls.Add(url); Debug.Log("Open URL: " + url); }
     public void SetClipboardText(string text) => Clipboard = text;
+    public Texture2D CaptureFrame() => Frame?.Invoke();
 }
 
 public sealed partial class EngineRuntime
 {
     public IPlatformServices Platform { get; set; } = new RecordingPlatform();
+    /// <summary>The in-app store; headless runs record purchases until a test answers them.</summary>
+    public IPurchasingService Purchasing { get; set; } = new RecordingStore();
+    public IShareSheet ShareSheet { get; set; } = new RecordingShareSheet();
+    public IPushService Push { get; set; } = new LocalPushService();
     public string ApplicationIdentifier { get; set; } = "com.gildmoor.slots";
-    public string CacheDirectory => Path.Combine(Path.GetTempPath(), "gildmoor-cache");
+    public string ApplicationVersion { get; set; } = "";
+    public RuntimePlatform RuntimePlatform { get; set; } = HostPlatform();
+    public string CacheDirectory { get; }
+    public string PicturesDirectory { get; }
+
+    /// <summary>The desktop system this process runs on.</summary>
+    public static RuntimePlatform HostPlatform()
+        => OperatingSystem.IsWindows() ? RuntimePlatform.Windows
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS
+        : RuntimePlatform.Linux;
 }
