@@ -3,14 +3,17 @@ namespace Gildmoor.Desktop;
 /// <summary>How to open the game window; the command line fills it in.</summary>
 public sealed class DesktopOptions
 {
-    public string Title = "Gildmoor";
-    public string Scene = "SlotMachine_0";
+    public string Title;
+    /// <summary>The first scene; the game names it.</summary>
+    public string Scene;
     public int Width = 1280;
     public int Height = 720;
     /// <summary>Null: seeded from the clock.</summary>
     public int? Seed;
     /// <summary>Null: the user's data folder.</summary>
     public string DataDirectory;
+    /// <summary>Null: a folder inside the data folder.</summary>
+    public string CacheDirectory;
     /// <summary>Null: the user's pictures folder (shared screenshots are copied there).</summary>
     public string PicturesDirectory;
     /// <summary>When set, a PNG of the window is written there after <see cref="ScreenshotAfterSeconds"/>, then the game exits.</summary>

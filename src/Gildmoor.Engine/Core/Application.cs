@@ -7,12 +7,12 @@ public enum RuntimePlatform { Linux, Windows, MacOS, Android, IPhone }
 public static class Application
 {
     public static bool isPlaying => EngineRuntime.Current != null;
-    public static string persistentDataPath => EngineRuntime.Current?.DataDirectory ?? PrefsStore.DefaultDirectory();
-    /// <summary>The user's own cache folder for this game; may not exist yet.</summary>
-    public static string temporaryCachePath => EngineRuntime.Current?.CacheDirectory ?? UserFolders.Cache();
+    public static string persistentDataPath => EngineRuntime.Current?.DataDirectory;
+    public static string temporaryCachePath => EngineRuntime.Current?.CacheDirectory ?? Path.GetTempPath();
     /// <summary>Where pictures for the player go (shared screenshots); may not exist yet.</summary>
     public static string picturesPath => EngineRuntime.Current?.PicturesDirectory ?? UserFolders.Pictures();
-    public static string identifier => EngineRuntime.Current?.ApplicationIdentifier ?? "com.gildmoor.slots";
+    /// <summary>The application id the game set on the runtime; null until it does.</summary>
+    public static string identifier => EngineRuntime.Current?.ApplicationIdentifier;
     /// <summary>The game's version, empty when it has none.</summary>
     public static string version => EngineRuntime.Current?.ApplicationVersion ?? "";
     public static RuntimePlatform platform => EngineRuntime.Current?.RuntimePlatform ?? EngineRuntime.HostPlatform();
@@ -48,11 +48,23 @@ public sealed partial class EngineRuntime
     public IPurchasingService Purchasing { get; set; } = new RecordingStore();
     public IShareSheet ShareSheet { get; set; } = new RecordingShareSheet();
     public IPushService Push { get; set; } = new LocalPushService();
-    public string ApplicationIdentifier { get; set; } = "com.gildmoor.slots";
+    /// <summary>The game's id on the platform (store pages are built from it); set by the game at start.</summary>
+    public string ApplicationIdentifier { get; set; }
     public string ApplicationVersion { get; set; } = "";
     public RuntimePlatform RuntimePlatform { get; set; } = HostPlatform();
-    public string CacheDirectory { get; }
-    public string PicturesDirectory { get; }
+    private string _cacheDirectory, _picturesDirectory;
+    /// <summary>Where temporary files go; a folder inside the data folder unless the game names another.</summary>
+    public string CacheDirectory
+    {
+        get => _cacheDirectory ?? Path.Combine(DataDirectory, "cache");
+        set => _cacheDirectory = value;
+    }
+    /// <summary>Where pictures for the player go; the user's pictures folder unless the host names another.</summary>
+    public string PicturesDirectory
+    {
+        get => _picturesDirectory ?? UserFolders.Pictures();
+        set => _picturesDirectory = value;
+    }
 
     /// <summary>The desktop system this process runs on.</summary>
     public static RuntimePlatform HostPlatform()

@@ -64,9 +64,9 @@ public sealed partial class EngineRuntime : IDisposable
         options ??= new RuntimeOptions();
         Random = new RandomSource(options.Seed);
         Scenes = options.Scenes ?? new SceneRegistry();
-        DataDirectory = options.DataDirectory ?? PrefsStore.DefaultDirectory();
-        CacheDirectory = options.CacheDirectory ?? UserFolders.Cache();
-        PicturesDirectory = options.PicturesDirectory ?? UserFolders.Pictures();
+        DataDirectory = options.DataDirectory ?? throw new ArgumentException("the runtime needs a data directory (RuntimeOptions.DataDirectory)", nameof(options));
+        if (options.CacheDirectory != null) CacheDirectory = options.CacheDirectory;
+        if (options.PicturesDirectory != null) PicturesDirectory = options.PicturesDirectory;
         Log.EchoToConsole = options.EchoLog;
         SetScreenSize(options.ScreenWidth, options.ScreenHeight);
         Coroutines = new CoroutineScheduler(this);

@@ -155,8 +155,11 @@ public sealed class PrefsStore
         }
     }
 
-    /// <summary>$XDG_DATA_HOME/gildmoor when that is set to an absolute path, else ~/.local/share/gildmoor.</summary>
-    public static string DefaultDirectory() => UserFolders.Data();
+    /// <summary>
+    /// The user's data folder for <paramref name="application"/>: $XDG_DATA_HOME/application when that
+    /// is set to an absolute path, else ~/.local/share/application.
+    /// </summary>
+    public static string DefaultDirectory(string application) => UserFolders.Data(application);
 
     void Write()
     {

@@ -6,11 +6,19 @@ namespace Gildmoor.Engine;
 /// </summary>
 public static class UserFolders
 {
-    /// <summary>$XDG_DATA_HOME/gildmoor, else ~/.local/share/gildmoor.</summary>
-    public static string Data() => Path.Combine(FromVariable("XDG_DATA_HOME") ?? Path.Combine(Home(), ".local", "share"), "gildmoor");
+    /// <summary>$XDG_DATA_HOME/application, else ~/.local/share/application.</summary>
+    public static string Data(string application)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(application);
+        return Path.Combine(FromVariable("XDG_DATA_HOME") ?? Path.Combine(Home(), ".local", "share"), application);
+    }
 
-    /// <summary>$XDG_CACHE_HOME/gildmoor, else ~/.cache/gildmoor. Per user, so no one else can plant files in it.</summary>
-    public static string Cache() => Path.Combine(FromVariable("XDG_CACHE_HOME") ?? Path.Combine(Home(), ".cache"), "gildmoor");
+    /// <summary>$XDG_CACHE_HOME/application, else ~/.cache/application. Per user, so no one else can plant files in it.</summary>
+    public static string Cache(string application)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(application);
+        return Path.Combine(FromVariable("XDG_CACHE_HOME") ?? Path.Combine(Home(), ".cache"), application);
+    }
 
     /// <summary>$XDG_PICTURES_DIR, else ~/Pictures.</summary>
     public static string Pictures() => FromVariable("XDG_PICTURES_DIR") ?? Path.Combine(Home(), "Pictures");

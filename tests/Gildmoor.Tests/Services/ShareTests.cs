@@ -44,6 +44,7 @@ public class ShareTests
         try
         {
             host.Platform.Frame = Frame;
+            host.Runtime.ApplicationIdentifier = GameBoot.ApplicationIdentifier;
             configure?.Invoke(host);
             host.LoadScene(ShareScene.SceneName);
             host.Step();

@@ -1,4 +1,6 @@
 using Gildmoor.Art;
+using Gildmoor.Classic;
+using Gildmoor.Scenes;
 using SkiaSharp;
 
 namespace Gildmoor.Services;
