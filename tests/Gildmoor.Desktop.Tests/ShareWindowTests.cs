@@ -13,11 +13,14 @@ namespace Gildmoor.Desktop.Tests;
 /// and the desktop share sheet does its work. The child writes what the share sheet heard, the
 /// clipboard and the toast beside its screenshot; the folders are inside the test's own.
 /// </summary>
-public sealed class LobbyShareRun
+public class LobbyShareRun
 {
     public const string ProbeName = "lobby-share";
+    public const string CheckoutProbeName = "lobby-checkout";
     public const int Width = 1280, Height = 720;
-    private readonly Lazy<Result> _run = new(Render);
+    private readonly Lazy<Result> _run;
+    public LobbyShareRun() : this(ProbeName) { }
+    protected LobbyShareRun(string probe) { _run = new(() => Render(probe)); }
 
     public sealed class Result
     {
@@ -35,11 +38,11 @@ public sealed class LobbyShareRun
     private static string Data(string dir) => Path.Combine(dir, "data");
     private static string PicturesDir(string dir) => Path.Combine(dir, "Pictures");
 
-    private static Result Render()
+    private static Result Render(string probe)
     {
         using var dir = new GameProcess.TempDir();
         string shot = dir.File("lobby.png");
-        var r = GameProcess.RunProbe(ProbeName, shot, timeoutMs: 90000);
+        var r = GameProcess.RunProbe(probe, shot, timeoutMs: 90000);
         var result = new Result { Exit = r.ExitCode, Stderr = r.Stderr, Notes = ProbeNotes.Read(ProbeNotes.PathFor(shot)) };
         if (File.Exists(shot)) result.Shot = Png.Read(shot);
         string cached = Path.Combine(Data(dir.Path), "cache", ShareScreenShot.ShotFileName);
@@ -51,15 +54,16 @@ public sealed class LobbyShareRun
     }
 
     /// <summary>The child's side.</summary>
-    internal static int RunWindow(string shot)
+    internal static int RunWindow(string probe, string shot)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(shot));
         var notes = new ProbeNotes();
         var scenes = new SceneRegistry();
-        scenes.Register(ProbeName, () => new ShareProbeScene(notes));
+        bool checkout = probe == CheckoutProbeName;
+        scenes.Register(probe, () => new ShareProbeScene(probe, notes, checkout));
         int exit = DesktopHost.Run(new DesktopOptions
         {
-            Scene = ProbeName, Width = Width, Height = Height, ScreenshotPath = shot, ScreenshotAfterSeconds = 5.0,
+            Scene = probe, Width = Width, Height = Height, ScreenshotPath = shot, ScreenshotAfterSeconds = checkout ? 3.6 : 5.0,
             DataDirectory = Data(dir), PicturesDirectory = PicturesDir(dir), Seed = 1,
         }, scenes, rt =>
         {
@@ -93,22 +97,46 @@ public sealed class LobbyShareRun
 
     private sealed class ShareProbeScene : SceneDefinition
     {
+        private readonly string _name;
         private readonly ProbeNotes _notes;
-        public ShareProbeScene(ProbeNotes notes) { _notes = notes; }
-        public override string Name => ProbeName;
+        private readonly bool _checkout;
+        public ShareProbeScene(string name, ProbeNotes notes, bool checkout) { _name = name; _notes = notes; _checkout = checkout; }
+        public override string Name => _name;
         public override void Build()
         {
             new LobbyScene().Build();
-            new GameObject("Presser").AddComponent<Presser>().notes = _notes;
+            var presser = new GameObject("Presser").AddComponent<Presser>();
+            presser.notes = _notes;
+            presser.checkout = _checkout;
         }
     }
 
-    /// <summary>Opens the settings once the curtain is up, presses Share, and reads the toast.</summary>
+    /// <summary>
+    /// Once the curtain is up: opens the settings, presses Share and reads the toast; or, for the
+    /// checkout, opens the shop, picks the biggest pack and notes where the card's buttons are.
+    /// </summary>
     private sealed class Presser : Behaviour
     {
         public ProbeNotes notes;
+        public bool checkout;
 
-        protected override void Start() => StartCoroutine(Press());
+        protected override void Start() => StartCoroutine(checkout ? Checkout() : Press());
+
+        private IEnumerator Checkout()
+        {
+            yield return new WaitForSecondsRealtime(SceneFlowKit.CurtainHoldSeconds + SceneFlowKit.CurtainOpenSeconds + 0.3f);
+            FindObjectOfType<HomeScript>().ShopOn();
+            yield return new WaitForSecondsRealtime(SceneFlowKit.PanelInSeconds + 0.2f);
+            Purchaser.Instance.Buy500000Coins();
+            var card = ((DemoStore)EngineRuntime.Current.Purchasing).Checkout;
+            notes.Set("card", card.Current.ToString());
+            foreach (string button in new[] { "BUY", "CANCEL" })
+            {
+                Vector2 at = card.ButtonScreenPoint(button);
+                notes.Set(button + " x", (int)at.x);
+                notes.Set(button + " y", Screen.height - (int)at.y);
+            }
+        }
 
         private IEnumerator Press()
         {
@@ -184,5 +212,35 @@ public class ShareWindowTests : IClassFixture<LobbyShareRun>
         Assert.Equal(expected, _r.Notes.Get("text"));
         Assert.Equal("Gildmoor", _r.Notes.Get("subject"));
         Assert.Equal(expected, _r.Notes.Get("clipboard"));
+    }
+}
+
+public sealed class LobbyCheckoutRun : LobbyShareRun
+{
+    public LobbyCheckoutRun() : base(CheckoutProbeName) { }
+}
+
+public class CheckoutWindowTests : IClassFixture<LobbyCheckoutRun>
+{
+    private readonly LobbyShareRun.Result _r;
+    public CheckoutWindowTests(LobbyCheckoutRun run) { _r = run.Value; }
+
+    [WindowFact]
+    public void The_card_s_buttons_are_drawn_where_they_take_presses()
+    {
+        Assert.True(_r.Exit == 0, $"the probe window exited {_r.Exit}\n{_r.Stderr}");
+        Assert.Equal("Offer", _r.Notes.Get("card"));
+        // BUY is an emerald jewel, CANCEL a ruby one: round each press point most of the body shows its colour.
+        Assert.True(Share("BUY", p => p.g > p.r + 20 && p.g > p.b) > 0.4, "BUY is not drawn where it takes presses");
+        Assert.True(Share("CANCEL", p => p.r > p.g + 20 && p.r > p.b) > 0.4, "CANCEL is not drawn where it takes presses");
+    }
+
+    private double Share(string button, Func<(byte r, byte g, byte b, byte a), bool> colour)
+    {
+        int cx = _r.Notes.GetInt(button + " x"), cy = _r.Notes.GetInt(button + " y"), hits = 0, n = 0;
+        for (int y = cy - 20; y <= cy + 20; y += 2)
+            for (int x = cx - 60; x <= cx + 60; x += 3, n++)
+                if (colour(_r.Shot[x, y])) hits++;
+        return (double)hits / n;
     }
 }

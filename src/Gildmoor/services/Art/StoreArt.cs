@@ -98,7 +98,7 @@ public static class StoreArt
                 Pile(c, at, 9, 56f, 20f);
                 return;
             default:
-                Chest(c, at);
+                Chest(c, new SKPoint(at.X, at.Y - 7f)); // raised so its spilled coins keep clear of the coin count
                 return;
         }
     }

@@ -32,7 +32,7 @@ public class DemoCheckout : Behaviour
 
     [NonSerialized] private Card _card;
     [NonSerialized] private int _openedFrame = -1;
-    [NonSerialized] private string _title, _coins, _price, _line;
+    [NonSerialized] private string _title, _coins, _price, _line, _wellPrice;
     [NonSerialized] private Texture2D _packArt;
     [NonSerialized] private float _processingSince;
     [NonSerialized] private GUIStyle _titleStyle, _coinsStyle, _priceStyle, _lineStyle;
@@ -72,6 +72,7 @@ public class DemoCheckout : Behaviour
         _title = string.IsNullOrEmpty(product.title) ? product.definition.id : product.title;
         _coins = pack != null ? CoinFormat.N0(pack.coins) + " COINS" : "";
         _price = string.IsNullOrEmpty(product.priceLabel) ? "Listed without a price" : "Listed at " + product.priceLabel;
+        _wellPrice = product.priceLabel ?? "";
         _line = DemoLine;
         int tier = pack == null ? 0 : Math.Clamp(Array.IndexOf(Purchaser.Packs, pack), 0, StoreArt.PackTiers - 1);
         _packArt = StoreArt.PackCard(tier).texture;
@@ -216,7 +217,14 @@ public class DemoCheckout : Behaviour
         float x = _cardRect.x, y = _cardRect.y;
         bool offer = _card is Card.Offer or Card.Processing;
         if (_packArt != null && offer)
+        {
             GUI.DrawTexture(new Rect(x + 66f * k, y + 150f * k, 150f * k, 214f * k), _packArt, ScaleMode.ScaleToFit);
+            // The card's dark well along its bottom holds the price, as on the shop's cards.
+            _priceStyle.fontSize = Px(20f, k);
+            _priceStyle.alignment = TextAnchor.MiddleCenter;
+            GUI.Label(new Rect(x + 66f * k, y + 307f * k, 150f * k, 33f * k), _wellPrice, _priceStyle);
+            _priceStyle.alignment = TextAnchor.MiddleLeft;
+        }
         float textX = offer ? x + 250f * k : x + 70f * k, textW = offer ? 450f * k : 620f * k;
         _titleStyle.fontSize = Px(30f, k);
         _coinsStyle.fontSize = Px(46f, k);
@@ -229,7 +237,9 @@ public class DemoCheckout : Behaviour
             GUI.Label(new Rect(textX, y + 210f * k, textW, 64f * k), _coins, _coinsStyle);
             GUI.Label(new Rect(textX, y + 278f * k, textW, 36f * k), _price, _priceStyle);
         }
-        GUI.Label(new Rect(x + 60f * k, y + (offer ? 318f : 220f) * k, 640f * k, (offer ? 60f : 110f) * k), _line, _lineStyle);
+        // Beside the pack on an offer, so the line never runs over its art.
+        if (offer) GUI.Label(new Rect(textX, y + 318f * k, textW, 60f * k), _line, _lineStyle);
+        else GUI.Label(new Rect(x + 60f * k, y + 220f * k, 640f * k, 110f * k), _line, _lineStyle);
 
         switch (_card)
         {
