@@ -32,7 +32,7 @@ public sealed class LobbyScene : SceneDefinition
         SceneKit.Wallet();
         SceneKit.AudioPlayers(-1); // the lobby switches its music itself when it starts
         SceneKitAds.Create();
-        new GameObject("PushNotificationSetup").AddComponent<PushNotificationSetup>();
+        PushNotificationSetup.Create();
 
         BuildWorld();
         var canvas = K.NewCanvas("LobbyCanvas", 0);

@@ -145,13 +145,15 @@ public class LobbyServicesTests
     }
 
     [Fact]
-    public void Push_registers_once_however_often_the_lobby_loads()
+    public void Push_registers_once_however_often_the_lobby_and_the_machines_load()
     {
         PushNotificationSetup.isInited = false;
-        using var f = FlowHost.Start();
-        for (int i = 0; i < 2; i++)
+        // A start straight into a machine registers too.
+        using var f = FlowHost.Start("SlotMachine_1", scenes: GameScenes.CreateRegistry());
+        Assert.Single(f.Host.Push.Registrations);
+        foreach (string scene in new[] { LobbyScene.SceneName, "SlotMachine_1", LobbyScene.SceneName })
         {
-            SceneManager.LoadScene(LobbyScene.SceneName);
+            SceneManager.LoadScene(scene);
             f.Step();
             f.Step();
         }

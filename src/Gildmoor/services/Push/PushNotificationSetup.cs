@@ -11,6 +11,9 @@ public class PushNotificationSetup : Behaviour
     /// <summary>Registration was done in this process.</summary>
     public static bool isInited;
 
+    /// <summary>Places the set-up in the scene being built; every scene the game can start in carries one.</summary>
+    public static PushNotificationSetup Create() => new GameObject("PushNotificationSetup").AddComponent<PushNotificationSetup>();
+
     protected override void Start()
     {
         if (isInited) return;
