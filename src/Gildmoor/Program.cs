@@ -56,6 +56,8 @@ public static class Program
             Height = cl.Height,
             Seed = cl.Seed,
             DataDirectory = cl.DataDirectory ?? GameBoot.DefaultDataDirectory(),
+            // A chosen data folder keeps the cache beside it, so scripted runs leave the user's folders alone.
+            CacheDirectory = cl.DataDirectory == null ? GameBoot.DefaultCacheDirectory() : null,
             ScreenshotPath = cl.ScreenshotPath,
             ScreenshotAfterSeconds = cl.ScreenshotAfter ?? 1.0,
             Stats = cl.Stats,

@@ -43,6 +43,7 @@ public abstract class MachineScene : SceneDefinition
         SceneKit.Wallet();
         SceneKit.AudioPlayers(Machine.MusicTrack);
         SceneKitAds.Create();
+        PushNotificationSetup.Create();
 
         var camera = SceneKit.MainCamera(Background);
         camera.transform.position = CameraPosition;
