@@ -27,6 +27,7 @@ public static class Program
             return 0;
         }
         if (cl.Tool != null) return cl.Tool(cl);
+        Gildmoor.Rewards.TimeManager.urlOverride = cl.TimeUrl;
         DesktopAudio.Install();
         return DesktopHost.Run(WindowOptions(cl), scenes, GameBoot.Configure);
     }

@@ -17,6 +17,8 @@ public sealed class Achievement
     public string key;
     public int money;
     public int totalProgress;
+    /// <summary>Picture of the goal on its row; optional.</summary>
+    public Sprite icon;
 
     public Achievement() { }
 
@@ -97,6 +99,7 @@ public class Achievements : Behaviour
         var copy = Pool.Spawn(panel_AchiScroll);
         var row = copy.GetComponent<AchiementItem>();
         row.SetValueAchi(i, goal.infor1, goal.infor2, goal.key, goal.totalProgress, goal.money);
+        if (goal.icon != null && row.Icon != null && row.Icon.GetComponent<Image>() is { } picture) picture.sprite = goal.icon;
         var t = copy.transform;
         var template = AchievementItem.transform;
         t.localScale = template.localScale;
