@@ -56,6 +56,10 @@ public class DailyReward : Behaviour
 
     /// <summary>The time source could not be read; the gift waits for the next attempt.</summary>
     public bool IsWaiting { get; private set; }
+    /// <summary>An evaluation against the time source is under way (fetching or waiting to retry).</summary>
+    public bool IsChecking { get; private set; }
+    /// <summary>A reading of the time source is on its way.</summary>
+    public bool IsFetching { get; private set; }
 
     protected override void Start()
     {
@@ -125,6 +129,7 @@ public class DailyReward : Behaviour
     private void StartCheck()
     {
         if (_check != null) StopCoroutine(_check);
+        IsChecking = true;
         _check = StartCoroutine(CheckTime());
     }
 
@@ -141,7 +146,9 @@ public class DailyReward : Behaviour
             if (source != null)
             {
                 var fetch = source.getTime();
+                IsFetching = true;
                 yield return fetch;
+                IsFetching = false;
                 if (fetch.succeeded) break;
             }
             else Debug.Log("Daily gift: no time source in the scene");
@@ -149,6 +156,7 @@ public class DailyReward : Behaviour
             yield return new WaitForSeconds(retrySeconds);
         }
         IsWaiting = false;
+        IsChecking = false;
         updateTime();
     }
 
