@@ -7,7 +7,7 @@ namespace Gildmoor.Tests.Rewards;
 
 public class AchievementsTests
 {
-    private const string Trophy = "LobbyCanvas/TrophyButton";
+    private const string Trophy = "LobbyCanvas/Rewards/TrophyButton";
     private const string Back = "RewardsCanvas/AchievementsPanel/Content/Sheet/Close";
 
     // Goals 0 and 1 count spins to 10 and 100, goal 10 counts daily gifts to 1; goal 0 was collected before.

@@ -8,7 +8,7 @@ namespace Gildmoor.Tests.Rewards;
 
 public class RewardPopupTests
 {
-    private const string Watch = "LobbyCanvas/VideoGift/Watch";
+    private const string Watch = "LobbyCanvas/Rewards/VideoGift/Watch";
     private static readonly int[] VideoGifts = { 5, 10, 15, 20 };
 
     [Fact]
@@ -64,7 +64,7 @@ public class RewardPopupTests
         f.RunFor(FlowHost.AdLoad + FlowHost.CurtainOpens);
         Assert.True(watch.interactable);
         Assert.Equal(10, wallet.FreeAdNumber);
-        Assert.Equal("10", f.Find("LobbyCanvas/VideoGift/ViewsLeft").GetComponent<Text>().text);
+        Assert.Equal("10", f.Find("LobbyCanvas/Rewards/VideoGift/ViewsLeft").GetComponent<Text>().text);
 
         int coins = wallet.Coins;
         f.Click(Watch);

@@ -9,7 +9,7 @@ namespace Gildmoor.Tests.Support;
 /// <summary>The lobby with its rewards, its time endpoint a local server (or none); one session of the game.</summary>
 public sealed class GiftHost : IDisposable
 {
-    public const string GiftButton = "LobbyCanvas/GiftButton";
+    public const string GiftButton = "LobbyCanvas/Rewards/GiftButton";
     public readonly FlowHost Flow;
 
     private GiftHost(FlowHost flow) { Flow = flow; }

@@ -28,6 +28,8 @@ public static class RewardsLobby
     public static readonly Vector2 TrophyPosition = new(820f, 180f);
     public static readonly Vector2 TrophySize = new(150f, 150f);
     public static readonly Vector2 BadgePosition = new(52f, 52f);
+    /// <summary>On a tall window the row moves up, clear of the lobby's video offer and the banner.</summary>
+    public const float PortraitLiftHeight = 330f;
     public static readonly Vector2 RowSize = new(RewardArt.RowWidth * 1.9f, RewardArt.RowHeight);
     public static readonly Vector2 SheetSize = new(RewardArt.SheetWidth, RewardArt.SheetHeight);
 
@@ -41,9 +43,11 @@ public static class RewardsLobby
         var overlay = K.NewCanvas("RewardsCanvas", OverlayOrder).transform;
         var fx = LobbyScene.CoinShower("GiftFx", steady: false);
         var (popup, dim) = Popup(overlay);
-        Gift(root, popup, dim, fx);
-        VideoGift(root, popup, dim, fx);
-        Trophy(root, overlay, fx);
+        var row = K.Stretch(root, "Rewards");
+        row.gameObject.AddComponent<PortraitLift>().lift = PortraitLiftHeight;
+        Gift(row.transform, popup, dim, fx);
+        VideoGift(row.transform, popup, dim, fx);
+        Trophy(row.transform, overlay, fx);
     }
 
     public static TimeManager TimeSource()
@@ -272,5 +276,22 @@ public static class RewardsLobby
         row.CoinsPar = fx;
         plate.gameObject.SetActive(false);
         return plate.gameObject;
+    }
+}
+
+/// <summary>Moves a stretched row up by <see cref="lift"/> canvas pixels while the window is taller than wide.</summary>
+public class PortraitLift : Behaviour
+{
+    public float lift;
+    [NonSerialized] private RectTransform _rect;
+    [NonSerialized] private int _portrait = -1;
+
+    protected override void LateUpdate()
+    {
+        int portrait = Screen.height > Screen.width ? 1 : 0;
+        if (portrait == _portrait) return;
+        _portrait = portrait;
+        _rect ??= GetComponent<RectTransform>();
+        if (_rect != null) _rect.anchoredPosition = new Vector2(0f, portrait * lift);
     }
 }
