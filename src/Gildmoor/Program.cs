@@ -16,6 +16,7 @@ public static class Program
         var cl = ReadCommandLine(args, scenes, Console.Out, Console.Error, out int exit);
         if (cl == null) return exit;
         if (cl.Tool != null) return cl.Tool(cl);
+        Gildmoor.Rewards.TimeManager.urlOverride = cl.TimeUrl;
         DesktopAudio.Install();
         return DesktopHost.Run(WindowOptions(cl), scenes, GameBoot.Configure);
     }

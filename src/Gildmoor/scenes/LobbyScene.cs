@@ -42,6 +42,7 @@ public sealed class LobbyScene : SceneDefinition
         BuildTopBar(root, home);
         BuildTiles(root, home, _catalog.Machines);
         BuildVideoOffer(root, home);
+        Gildmoor.Rewards.Scene.RewardsLobby.Build(root);
         home.ShopAni = BuildShop(root, home);
         home.Setting = BuildSettings(root, home, out var settingsQuit, out var sessionCard);
         var confirm = K.AddQuitConfirm(root, escapeAsks: true);
@@ -92,24 +93,27 @@ public sealed class LobbyScene : SceneDefinition
     }
 
     /// <summary>The coin shower of a watched video: a burst, then a steady fall until the lobby stops it.</summary>
-    private static ParticleSystem RewardFx()
+    private static ParticleSystem RewardFx() => CoinShower("RewardFx", steady: true);
+
+    /// <summary>Coins falling from just above the view; a steady shower, or one short fall of the gifts' bursts.</summary>
+    public static ParticleSystem CoinShower(string name, bool steady)
     {
-        var go = new GameObject("RewardFx");
+        var go = new GameObject(name);
         go.transform.position = L.RewardFxPosition;
         var ps = go.AddComponent<ParticleSystem>();
         ps.sprite = LobbyArt.CoinIcon();
         ps.sortingOrder = 50;
-        ps.main.loop = true;
+        ps.main.loop = steady;
         ps.main.playOnAwake = false;
-        ps.main.duration = 1f;
+        ps.main.duration = steady ? 1f : 0.6f;
         ps.main.startLifetime = new MinMaxCurve(3.4f, 4f);
         ps.main.startSpeed = new MinMaxCurve(2f, 6f);
         ps.main.startSize = new MinMaxCurve(1.1f, 1.7f);
         ps.main.startRotation = new MinMaxCurve(0f, 6.28f);
         ps.main.gravityModifier = 0.55f;
         ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.main.maxParticles = 160;
-        ps.emission.rateOverTime = 36f;
+        ps.main.maxParticles = steady ? 160 : 60;
+        ps.emission.rateOverTime = steady ? 36f : 20f;
         ps.shape.shapeType = ParticleSystemShapeType.Box;
         ps.shape.scale = new Vector3(L.RewardFxWidth, 1f, 1f);
         // Boxes emit along the object's forward axis; turn it to point down the screen.
