@@ -33,6 +33,7 @@ public partial class SlotMachines
         if (LastWin != null)
             LastWin.text = PlayerPrefs.GetInt(LastWinSlotKey, 0) <= 0 ? "WELCOME TO SLOT MACHINE!" : " WELCOME BACK!!!";
         if (Music.THIS != null) Music.THIS.PlayTrack(MachineMusicTrack);
+        ShowRecoveryNote();
     }
 
     /// <summary>Spins at the current total bet.</summary>
@@ -56,11 +57,8 @@ public partial class SlotMachines
         }
         if (deduction > wallet.Coins) return;
 
-        if (chargeBeforeEffects)
-        {
-            wallet.RemoveCoins((int)deduction);
-            PlayerPrefs.Save();
-        }
+        // The charge reaches the disk in the same write as the result it pays for (the journal's save below).
+        if (chargeBeforeEffects) wallet.RemoveCoins((int)deduction);
         PlayerPrefs.SetInt(SpinTimesKey, PlayerPrefs.GetInt(SpinTimesKey, 0) + 1);
 
         isAddCoins = false;
@@ -85,6 +83,8 @@ public partial class SlotMachines
 
         spinning = true;
         for (int i = 0; i < reelInfo.Length; i++) reelInfo[i].spinning = true;
+        _spinWinDue = DecidedLineWin();
+        JournalRound(charged: (int)deduction, mustSave: true);
         ResetEffectsSource();
     }
 
@@ -189,13 +189,21 @@ public partial class SlotMachines
             StartCoroutine(BonusFade());
         }
 
+        int credited = 0;
         if (win > 0f)
         {
             isAddCoins = true;
-            Wallet()?.AddCoins((int)win);
+            var wallet = Wallet();
+            if (wallet != null)
+            {
+                credited = (int)win;
+                wallet.AddCoins(credited);
+            }
             displayWinningEffects = true;
             totalPayout += win;
         }
+        _spinWinDue = 0;
+        JournalRound(credited: credited);
 
         if (scattersLeft <= 0) LightenButtons();
 
@@ -299,6 +307,7 @@ public partial class SlotMachines
         scatterTimer = NextSpinDelay;
         scattersLeft -= 1;
         if (scattersLeft == 0 && scatterObject != null) scatterObject.SetActive(false);
+        JournalRound();
     }
 
     partial void RunAutoSpin() => EngageScatters1();
