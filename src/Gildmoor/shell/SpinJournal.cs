@@ -7,6 +7,8 @@ namespace Gildmoor.Shell;
 /// </summary>
 public interface IRoundFinisher
 {
+    /// <summary>The machine's name in the journal (<see cref="RoundRecord.machine"/>).</summary>
+    string Machine { get; }
     long PlayOut(RoundRecord round, DataManager wallet, RandomSource random);
 }
 
@@ -182,7 +184,7 @@ public static class SpinJournal
         string unplayed = null;
         if (round.OwesPlay)
         {
-            var finisher = MachineRounds.Finisher(round.machine);
+            var finisher = Gildmoor.Scenes.MachineCatalog.Game.RoundFinisher(round.machine);
             if (finisher != null) added += finisher.PlayOut(round, wallet, EngineRuntime.Current.Random);
             else unplayed = $"; {round.freeSpins} free spins, {round.bonusGames} bonus games and {round.bonusPicks} picks could not be played: no machine \"{round.machine}\"";
         }

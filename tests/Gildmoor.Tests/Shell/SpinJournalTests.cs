@@ -1,7 +1,7 @@
 using Gildmoor.Classic;
 using Gildmoor.Shell;
-using Gildmoor.Tests.Classic;
-using static Gildmoor.Tests.Classic.ClassicMachine;
+using Gildmoor.Tests.Support;
+using static Gildmoor.Tests.Support.ClassicMachine;
 
 namespace Gildmoor.Tests.Shell;
 

@@ -13,6 +13,7 @@ namespace Gildmoor.Classic.Simulation;
 public sealed class ClassicRoundFinisher : IRoundFinisher
 {
     public const string MachineName = ClassicSimulationCommand.MachineName;
+    public string Machine => MachineName;
     /// <summary>A runaway series of re-won free spins still ends; far beyond any real one.</summary>
     private const int MaxFreeSpins = 100_000;
 
