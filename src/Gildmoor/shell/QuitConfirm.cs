@@ -19,6 +19,7 @@ public class QuitConfirm : Behaviour
         ShellSfx.Play(ShellSfx.Click);
         if (dialog == null || dialog.activeSelf) return;
         dialog.SetActive(true);
+        EngineRuntime.Current?.Input.OpenLayer(this, dialog);
         if (card == null) return;
         Tweens.Kill(card);
         card.localScale = new Vector3(0.7f, 0.7f, 1f);
@@ -35,11 +36,14 @@ public class QuitConfirm : Behaviour
     {
         ShellSfx.Play(ShellSfx.Close);
         if (dialog != null) dialog.SetActive(false);
+        EngineRuntime.Current?.Input.CloseLayer(this);
     }
+
+    protected override void OnDestroy() => EngineRuntime.Current?.Input.CloseLayer(this);
 
     protected override void Update()
     {
-        if (!escapeAsks || !Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!escapeAsks || !Input.GetKeyDown(KeyCode.Escape, this)) return;
         if (IsAsking) No();
         else Ask();
     }
