@@ -90,16 +90,18 @@ public class NoticeBanner : Behaviour
         PlayerNotice.Post(failing ? SaveFailedNote(rt.Prefs.FilePath) : SavedAgainNote);
     }
 
-    /// <summary>The banner's canvas, above every panel and curtain; each scene carries one.</summary>
+    /// <summary>The banner's canvas, above every panel and curtain, clear of the top bar; each scene carries one.</summary>
     public static NoticeBanner Build()
     {
         var canvas = SceneFlowKit.NewCanvas("Notices", SceneFlowKit.CurtainOrder + 100);
         var banner = canvas.gameObject.AddComponent<NoticeBanner>();
-        var back = SceneFlowKit.Picture(canvas, "NoticeStrip", null, SceneFlowKit.Top, new Vector2(0f, -60f), new Vector2(1500f, 84f));
+        var back = SceneFlowKit.Picture(canvas, "NoticeStrip", null, SceneFlowKit.Top, new Vector2(0f, -170f), new Vector2(1420f, 120f));
         back.color = new Color(0.08f, 0.05f, 0.12f, 0.88f);
         banner.strip = back.gameObject;
-        banner.label = SceneFlowKit.Label(back, "NoticeText", "", 36, new Color(1f, 0.86f, 0.45f, 1f), TextAnchor.MiddleCenter,
-            SceneFlowKit.Center, Vector2.zero, new Vector2(1460f, 70f));
+        banner.label = SceneFlowKit.Label(back, "NoticeText", "", 30, new Color(1f, 0.86f, 0.45f, 1f), TextAnchor.MiddleCenter,
+            SceneFlowKit.Center, Vector2.zero, new Vector2(1380f, 110f));
+        // A long folder name wraps inside the strip instead of running off the screen.
+        banner.label.horizontalOverflow = HorizontalWrapMode.Wrap;
         banner.strip.SetActive(false);
         return banner;
     }
