@@ -47,10 +47,10 @@ public static class KillRun
             if (check.journalAfter) unsettledAfter++;
             if (check.journalBefore) midRound++;
             if (check.recoveredCoins >= 0) { recovered++; coinsRecovered += check.recoveredCoins; }
-            if (check.lost != 0) { lostSpins++; coinsLost += check.lost; Console.Error.WriteLine($"run {run}: {check.why}"); }
+            if (check.why.Length > 0) { lostSpins++; coinsLost += check.lost; Console.Error.WriteLine($"run {run}: {check.why}"); }
         }
         Console.WriteLine($"hard-kill run: {runs} kills, {runs - unreadable} files readable, {midRound} kills cut a round open, {recovered} rounds completed at start (+{coinsRecovered} coins), " +
-                          $"{unsettledAfter} rounds still open after start, {lostSpins} states no settled play had ({coinsLost} coins off)");
+                          $"{unsettledAfter} rounds still open after start, {lostSpins} files in a state no settled play had ({coinsLost} coins short of the settled state)");
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return unreadable + unsettledAfter + lostSpins == 0 ? 0 : 1;
     }
@@ -95,8 +95,10 @@ public static class KillRun
         }
         else if (!ledger.Contains($"{spins} {coins}"))
         {
-            lost = 1;
-            why = $"the file holds {spins} spins at {coins} coins, a state no settled play had";
+            // The settled state with the same spin count says what the spin should have left.
+            string settledLine = Array.Find(ledger, l => l.StartsWith(spins.ToString(CultureInfo.InvariantCulture) + " ", StringComparison.Ordinal));
+            lost = settledLine != null ? long.Parse(settledLine.AsSpan(settledLine.IndexOf(' ') + 1), CultureInfo.InvariantCulture) - coins : 0;
+            why = $"the file holds {spins} spins at {coins} coins, a state no settled play had (settled: {settledLine ?? "none"})";
         }
         // The next child starts from what this start settled.
         File.WriteAllText(Path.Combine(dir, LedgerName), settled + "\n");
