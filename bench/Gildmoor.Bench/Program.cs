@@ -21,6 +21,8 @@ public static class Program
         new PhysicsBench(),
         new SceneBench("playground", PlaygroundScene.SceneName, "the presentation playground (tweens, sequence, particles, lines, trap doors)", 720),
         new SceneBench("lobby", LobbyScene.SceneName, "the idle lobby", 300),
+        new GiftFetchBench(),
+        new BigPrefsBench(),
         new SpinStartBench(),
     };
 
@@ -28,6 +30,10 @@ public static class Program
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (args.Length > 0 && args[0] == SimulationBench.Name) return SimulationBench.Run(args[1..]);
+        if (args.Length >= 1 && args[0] == "killrun")
+            return KillRun.Parent(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
+        if (args.Length == 3 && args[0] == "killchild")
+            return KillRun.Child(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
         var all = All();
         if (args.Length == 1 && (args[0] == "--list" || args[0] == "--help"))
         {

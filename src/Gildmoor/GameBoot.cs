@@ -1,5 +1,7 @@
+using System.Reflection;
 using Gildmoor.Art;
 using Gildmoor.Audio;
+using Gildmoor.Services;
 
 namespace Gildmoor;
 
@@ -13,11 +15,19 @@ public static class GameBoot
 
     public static string DefaultDataDirectory() => PrefsStore.DefaultDirectory(DataFolder);
 
+    /// <summary>
+    /// The user's own cache folder: a shared temporary folder would let anyone plant a file or a
+    /// link where the shared screenshot is written.
+    /// </summary>
+    public static string DefaultCacheDirectory() => UserFolders.Cache(DataFolder);
+
     public static void Configure(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.ApplicationIdentifier = ApplicationIdentifier;
-        runtime.CacheDirectory = Path.Combine(Path.GetTempPath(), DataFolder + "-cache");
+        runtime.ApplicationVersion = Version;
+        // A computer has no in-app store: the demo store sells the packs and never takes money.
+        runtime.Purchasing = new DemoStore(DemoStoreListing.Packs());
         UseArtCache();
     }
 
@@ -59,5 +69,18 @@ public static class GameBoot
         var c = ArtDiskCache.Current;
         return c == null ? "no art cache" : FormattableString.Invariant(
             $"art cache {c.Hits} read ({c.BytesRead / (1024.0 * 1024.0):F1} MB), {c.Misses} drawn, {c.Rejected} rejected, in {c.Folder}");
+    }
+
+    /// <summary>The game's version as players see it ("1.0.0"), without the build's source revision.</summary>
+    public static string Version
+    {
+        get
+        {
+            var asm = typeof(GameBoot).Assembly;
+            string v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? asm.GetName().Version?.ToString() ?? "";
+            int plus = v.IndexOf('+', StringComparison.Ordinal);
+            return plus >= 0 ? v.Substring(0, plus) : v;
+        }
     }
 }

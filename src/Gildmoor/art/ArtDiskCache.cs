@@ -51,15 +51,7 @@ public sealed class ArtDiskCache
     }
 
     /// <summary>The user's cache folder for art: $XDG_CACHE_HOME/gildmoor/art, else ~/.cache/gildmoor/art.</summary>
-    public static string DefaultRoot()
-    {
-        string xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        // The XDG rules ignore a relative path.
-        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(baseDir, "gildmoor", "art");
-    }
+    public static string DefaultRoot() => Path.Combine(GameBoot.DefaultCacheDirectory(), "art");
 
     /// <summary>
     /// The version of today's art: the game assembly's module id (a hash of its compiled content,

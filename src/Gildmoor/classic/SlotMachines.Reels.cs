@@ -129,37 +129,9 @@ public partial class SlotMachines
     public int StripSymbol(int reel, int k, RandomSource random)
     {
         int symbols = iconInfo.Length;
-        int drawn = DrawSymbol(symbols, random);
+        int drawn = SymbolDraw.Draw(iconInfo, random);
         return iconsSet && k < RowCount ? PreviousFaceSymbol(reel, k, drawn, symbols) : drawn;
     }
-
-    /// <summary>
-    /// Rejection draw over all entries but the table's last: a candidate is kept with probability
-    /// 1 ÷ (frequency + 1).
-    /// </summary>
-    private int DrawSymbol(int symbols, RandomSource random)
-    {
-        while (true)
-        {
-            int s = random.Range(0, symbols - 1);
-            if (KeepsCandidate(s, random.value)) return s;
-        }
-    }
-
-    /// <summary>
-    /// Whether the strip draw keeps candidate <paramref name="s"/> for the uniform number
-    /// <paramref name="u"/>; true for every <paramref name="u"/> below some bound. The payout
-    /// simulator's cell table is built from this test, so the two cannot drift apart.
-    /// </summary>
-    public bool KeepsCandidate(int s, float u)
-    {
-        int f = (int)iconInfo[s].frequency;
-        if (f < 0) f = 0;
-        return u < 1f / (f + 1);
-    }
-
-    /// <summary>How many entries the strip draw picks its candidates from: all but the table's last, at least one.</summary>
-    public int CandidateSymbols => Math.Max(1, (iconInfo?.Length ?? 0) - 1);
 
     /// <summary>Cell k (0 bottom to 2 top) of reel i repeats the row that showed there before the spin.</summary>
     private int PreviousFaceSymbol(int reel, int k, int drawn, int symbols)

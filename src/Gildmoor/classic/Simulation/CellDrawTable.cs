@@ -10,7 +10,7 @@ namespace Gildmoor.Classic.Simulation;
 /// table: one 32-bit random number per cell instead of a loop of candidates and coin flips.
 /// <para>
 /// A candidate s is picked uniformly and kept when the draw's unit number passes
-/// <see cref="SlotMachines.KeepsCandidate"/>. That number comes from the top
+/// <see cref="SymbolDraw.Keeps"/>. That number comes from the top
 /// <see cref="RandomSource.UnitBits"/> bits of a draw, so the keep chance of s is exactly the count of
 /// those bit patterns it keeps, over 2^24; a kept cell shows s with chance proportional to that count.
 /// The alias table holds these whole-number weights exactly. A cell's number picks a column with its
@@ -38,17 +38,20 @@ internal sealed class CellDrawTable
     private readonly Vector256<int> _thresholdsLow, _thresholdsHigh, _symbolsLow, _symbolsHigh;
 
     public CellDrawTable(SlotMachines machine, bool allowVector = true)
+        : this((machine ?? throw new ArgumentNullException(nameof(machine))).iconInfo, allowVector) { }
+
+    /// <summary>The table of <see cref="SymbolDraw.Draw"/> over <paramref name="table"/>, for any machine that draws its cells with it.</summary>
+    public CellDrawTable(IconInfo[] table, bool allowVector = true)
     {
-        ArgumentNullException.ThrowIfNull(machine);
-        int symbols = machine.iconInfo?.Length ?? 0;
-        if (symbols == 0) throw new ArgumentException("the machine has no symbol table", nameof(machine));
-        int candidates = machine.CandidateSymbols;
-        if (candidates > 256) throw new ArgumentException($"the fast simulation draws at most 256 symbols; this table has {candidates} (use --exact)", nameof(machine));
+        int symbols = table?.Length ?? 0;
+        if (symbols == 0) throw new ArgumentException("the machine has no symbol table", nameof(table));
+        int candidates = SymbolDraw.Candidates(table);
+        if (candidates > 256) throw new ArgumentException($"the fast simulation draws at most 256 symbols; this table has {candidates} (use --exact)", nameof(table));
 
         var weights = new long[candidates];
         long total = 0;
-        for (int s = 0; s < candidates; s++) total += weights[s] = KeptPatterns(machine, s);
-        if (total == 0) throw new ArgumentException("the strip draw keeps no symbol: every candidate's chance is 0", nameof(machine));
+        for (int s = 0; s < candidates; s++) total += weights[s] = KeptPatterns(table, s);
+        if (total == 0) throw new ArgumentException("the strip draw keeps no symbol: every candidate's chance is 0", nameof(table));
 
         _chances = new double[symbols];
         for (int s = 0; s < candidates; s++) _chances[s] = (double)weights[s] / total;
@@ -143,13 +146,13 @@ internal sealed class CellDrawTable
     }
 
     /// <summary>How many of the 2^24 unit numbers keep candidate <paramref name="s"/>: the kept ones are those below a bound.</summary>
-    private static long KeptPatterns(SlotMachines machine, int s)
+    private static long KeptPatterns(IconInfo[] table, int s)
     {
         long lo = 0, hi = 1L << RandomSource.UnitBits;
         while (lo < hi)
         {
             long mid = (lo + hi) >> 1;
-            if (machine.KeepsCandidate(s, RandomSource.UnitFromBits((ulong)mid << (64 - RandomSource.UnitBits)))) lo = mid + 1;
+            if (SymbolDraw.Keeps(table, s, RandomSource.UnitFromBits((ulong)mid << (64 - RandomSource.UnitBits)))) lo = mid + 1;
             else hi = mid;
         }
         return lo;

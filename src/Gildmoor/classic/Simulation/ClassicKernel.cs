@@ -61,6 +61,14 @@ internal abstract class ClassicKernel : ISimulationKernel<SimulationTally>
     /// <summary>As at machine start: a face drawn with nothing to keep.</summary>
     internal protected abstract void Open(RandomSource random);
 
+    /// <summary>One spin as the fifth reel's stop pays it: the coins, the free spins won and whether the bonus game was won.</summary>
+    public long PlaySpin(RandomSource random, out int freeSpins, out bool bonus)
+        => Spin(random, new SimulationTally(Symbols), out freeSpins, out bonus);
+
+    /// <summary>The rest of a bonus game, on this machine's board.</summary>
+    public long PlayBonusRest(int picksLeft, int closed, bool reward, float winnings, RandomSource random)
+        => _board.PlayRest(picksLeft, closed, reward, winnings, BetPerLine, Machine.lineCount, random, out _);
+
     /// <summary>One spin: a new face drawn and evaluated, its cells counted; returns the coins the fifth reel's stop credits.</summary>
     protected abstract long Spin(RandomSource random, SimulationTally t, out int freeSpins, out bool bonus);
 
@@ -134,6 +142,17 @@ internal abstract class ClassicKernel : ISimulationKernel<SimulationTally>
 internal sealed class ExactClassicKernel : ClassicKernel
 {
     public ExactClassicKernel(SlotMachines machine, BonusBoardRules board) : base(machine, board) { }
+
+    /// <summary>
+    /// Plays at <paramref name="betPerLine"/> on the first <paramref name="lines"/> lines (a journaled
+    /// round's stake). Only this kernel can: it reads the bet and lines at every spin.
+    /// </summary>
+    public void SetStake(float betPerLine, int lines)
+    {
+        Machine.betAmounts = new[] { betPerLine };
+        Machine.currentBet = 0;
+        Machine.lineCount = Math.Clamp(lines, 1, Machine.linesInfo.lineInfo.Length);
+    }
 
     internal protected override void Open(RandomSource random)
     {

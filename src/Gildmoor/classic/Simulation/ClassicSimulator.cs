@@ -9,7 +9,7 @@ namespace Gildmoor.Classic.Simulation;
 /// <para>
 /// The engine runs one runtime per process, so the simulation runs no scene. Each worker thread owns
 /// a <see cref="SlotMachines"/> outside any scene with the scene's rule values and its own random
-/// source, and calls the machine's steps that touch no scene object (see <see cref="SimulatedMachine"/>).
+/// source, and calls the machine's steps that touch no scene object (see <see cref="ClassicKernel"/>).
 /// </para>
 /// <para>
 /// The shared <see cref="SimulationRunner"/> cuts the spins into blocks seeded from the run's seed

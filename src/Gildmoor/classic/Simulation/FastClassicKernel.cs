@@ -63,8 +63,8 @@ internal sealed class FastClassicKernel : ClassicKernel
         for (int c = 0; c < Cells; c++) cells[face[c]]++;
 
         float win = _payout.Evaluate(face, out int scatters, out int bonuses);
-        freeSpins = SlotMachines.FreeSpinsFor(scatters);
-        bonus = SlotMachines.WinsBonusGame(bonuses);
+        freeSpins = LinePayout.FreeSpinsFor(scatters);
+        bonus = LinePayout.WinsBonusGame(bonuses);
         return Credit(win, t);
     }
 }

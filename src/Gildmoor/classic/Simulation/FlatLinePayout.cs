@@ -55,7 +55,7 @@ internal sealed class FlatLinePayout
         {
             _kind[s] = (byte)icons[s].iconType;
             for (int n = 2; n <= Reels; n++)
-                if (SlotMachines.RunMultiplier(icons[s], n, out float multiplier))
+                if (LinePayout.RunMultiplier(icons[s], n, out float multiplier))
                 {
                     // The machine adds only lines worth more than 0.
                     float v = multiplier * bet;
@@ -81,7 +81,7 @@ internal sealed class FlatLinePayout
         _cells = cells.ToArray();
         _lines = _cells.Length / Reels;
 
-        _vector = allowVector && Avx2.IsSupported && machine.CandidateSymbols <= 16;
+        _vector = allowVector && Avx2.IsSupported && SymbolDraw.Candidates(icons) <= 16;
         int chunks = (_lines + Lanes - 1) / Lanes;
         _cellIndex = new Vector256<byte>[chunks * Reels];
         _laneMask = new uint[chunks];

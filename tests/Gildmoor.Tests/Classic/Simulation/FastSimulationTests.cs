@@ -65,7 +65,7 @@ public class FastSimulationTests
         var plain = new FlatLinePayout(m, allowVector: false);
         var random = new RandomSource(name.Length);
         var face = new byte[FlatLinePayout.FaceBytes];
-        int candidates = m.CandidateSymbols, paying = 0;
+        int candidates = SymbolDraw.Candidates(m.iconInfo), paying = 0;
         for (int spin = 0; spin < 60_000; spin++)
         {
             // Half the faces crowd a few symbols together so long runs, wild chains and specials show.
@@ -86,8 +86,8 @@ public class FastSimulationTests
             float slow = plain.Evaluate(face, out int scatters2, out int bonuses2);
             Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(fast));
             Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(slow));
-            Assert.Equal(m.tempScatter, SlotMachines.FreeSpinsFor(scatters));
-            Assert.Equal(m.tempBonusState == 3, SlotMachines.WinsBonusGame(bonuses));
+            Assert.Equal(m.tempScatter, LinePayout.FreeSpinsFor(scatters));
+            Assert.Equal(m.tempBonusState == 3, LinePayout.WinsBonusGame(bonuses));
             Assert.Equal((scatters, bonuses), (scatters2, bonuses2));
             if (expected > 0f) paying++;
         }
