@@ -1,4 +1,3 @@
-using System.Buffers;
 using Raylib_cs;
 using Engine = Gildmoor.Engine;
 
@@ -65,18 +64,14 @@ public sealed unsafe class TextureCache : IDisposable
         Raylib_cs.Texture2D gpu;
         int levels = t.Bilinear && Math.Max(t.width, t.height) >= MipmapMinSize ? MipLevels(t.width, t.height) : 1;
         byte[] buf = Premultiplied(t, MipChainBytes(t.width, t.height, levels));
-        try
+        // The smaller levels are made here rather than by the driver: a software renderer
+        // (a virtual screen) takes a quarter of a second for the lobby's art that way.
+        if (levels > 1) FillMipChain(buf, t.width, t.height, levels);
+        fixed (byte* p = buf)
         {
-            // The smaller levels are made here rather than by the driver: a software renderer
-            // (a virtual screen) takes a quarter of a second for the lobby's art that way.
-            if (levels > 1) FillMipChain(buf, t.width, t.height, levels);
-            fixed (byte* p = buf)
-            {
-                var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu = Raylib.LoadTextureFromImage(img);
-            }
+            var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(img);
         }
-        finally { ArrayPool<byte>.Shared.Return(buf); }
         // With mipmaps the library picks the nearest level: full sharpness near 1:1, no shimmer far below it.
         Raylib.SetTextureFilter(gpu, t.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
@@ -87,11 +82,7 @@ public sealed unsafe class TextureCache : IDisposable
     private void Refresh(Engine.Texture2D t, Raylib_cs.Texture2D gpu)
     {
         byte[] buf = Premultiplied(t, t.pixels.Length);
-        try
-        {
-            fixed (byte* p = buf) Raylib.UpdateTexture(gpu, p);
-        }
-        finally { ArrayPool<byte>.Shared.Return(buf); }
+        fixed (byte* p = buf) Raylib.UpdateTexture(gpu, p);
         if (gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref gpu);
         Uploads++;
     }
@@ -156,10 +147,10 @@ public sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>The texture's pixels premultiplied, at the start of a pooled buffer of at least <paramref name="size"/> bytes.</summary>
-    private static byte[] Premultiplied(Engine.Texture2D t, int size)
+    private byte[] Premultiplied(Engine.Texture2D t, int size)
     {
         byte[] src = t.pixels;
-        byte[] dst = ArrayPool<byte>.Shared.Rent(Math.Max(src.Length, size));
+        byte[] dst = Scratch(Math.Max(src.Length, size));
         int w = t.width;
         InBands(t.height, w, (y0, y1) =>
         {
@@ -175,8 +166,21 @@ public sealed unsafe class TextureCache : IDisposable
         return dst;
     }
 
+    // One buffer for every upload, kept while uploads go on: a pool would hold a buffer of every
+    // size it ever lent (tens of megabytes after the first frame) for the rest of the run.
+    private byte[] _scratch;
+    private long _scratchUsed;
+
+    private byte[] Scratch(int size)
+    {
+        if (_scratch == null || _scratch.Length < size) _scratch = GC.AllocateUninitializedArray<byte>(size);
+        _scratchUsed = _frame;
+        return _scratch;
+    }
+
     private void Sweep()
     {
+        if (_frame - _scratchUsed >= SweepEveryFrames) _scratch = null;
         foreach (var kv in _map)
             if (!Engine.EngineObject.IsAlive(kv.Key) || _frame - kv.Value.LastUsed > UnusedFramesBeforeUnload) _drop.Add(kv.Key);
         for (int i = 0; i < _drop.Count; i++)
