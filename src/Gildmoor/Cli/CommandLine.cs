@@ -46,6 +46,8 @@ public sealed class CommandLine
     public bool Stats;
     /// <summary>Paid spins of a payout simulation (--simulate).</summary>
     public long Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.DefaultSpins;
+    /// <summary>Workers of a payout simulation; 0 runs one per core.</summary>
+    public int Threads;
 
     private readonly HashSet<string> _given = new(StringComparer.Ordinal);
     public bool Given(string option) => _given.Contains(option);
@@ -68,6 +70,8 @@ public sealed class CommandLine
             Apply = (c, v) => c.Tool = Gildmoor.Classic.Simulation.ClassicSimulationCommand.For(v) },
         new() { Name = "--spins", ValueName = "N", Help = "paid spins the simulation plays (default 10000000; --seed picks the run, default 1)",
             Requires = "--simulate", Apply = (c, v) => c.Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.ParseSpins(v) },
+        new() { Name = "--threads", ValueName = "N", Help = "worker threads of the simulation (default: one per core); the figures do not depend on it",
+            Requires = "--simulate", Apply = (c, v) => c.Threads = Gildmoor.Simulation.SimulationRunner.ParseThreads(v) },
         new() { Name = "--click", ValueName = "X,Y@SECONDS", Help = "press and release the primary button at window pixel X,Y (from the top-left) that many seconds after the first frame",
             Apply = (c, v) => c.Click = ClickAt(v) },
         new() { Name = "--stats", Hidden = true, Apply = (c, _) => c.Stats = true },

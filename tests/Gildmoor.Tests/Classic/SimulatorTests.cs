@@ -1,6 +1,7 @@
 using Gildmoor.Classic;
 using Gildmoor.Cli;
 using Gildmoor.Classic.Simulation;
+using Gildmoor.Simulation;
 using Gildmoor.Scenes;
 
 namespace Gildmoor.Tests.Classic;

@@ -27,10 +27,10 @@ public static class ClassicSimulationCommand
         return n;
     }
 
-    /// <summary>Runs on every core; the report goes to standard output and the progress bar to standard error.</summary>
+    /// <summary>Runs on --threads workers (default every core); the report goes to standard output and the progress bar to standard error.</summary>
     public static int Run(CommandLine c)
     {
-        ClassicSimulator.Run(c.Spins, c.Seed ?? DefaultSeed, 0, Console.Out, Console.Error);
+        ClassicSimulator.Run(c.Spins, c.Seed ?? DefaultSeed, c.Threads, Console.Out, Console.Error);
         return 0;
     }
 }

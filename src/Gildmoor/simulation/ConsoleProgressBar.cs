@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Gildmoor.Classic.Simulation;
+namespace Gildmoor.Simulation;
 
 /// <summary>A one-line progress bar redrawn in place with a carriage return: bar, percent, count, rate and time left.</summary>
-internal sealed class ConsoleProgressBar
+public sealed class ConsoleProgressBar
 {
     private const int BarWidth = 30;
     private readonly TextWriter _out;
@@ -38,7 +38,7 @@ internal sealed class ConsoleProgressBar
         _out.Flush();
     }
 
-    internal static string Format(long done, long total, double seconds)
+    public static string Format(long done, long total, double seconds)
     {
         var inv = CultureInfo.InvariantCulture;
         done = Math.Clamp(done, 0, total);
