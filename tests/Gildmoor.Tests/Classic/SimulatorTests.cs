@@ -163,7 +163,7 @@ public class SimulatorTests
     }
 
     [Theory]
-    [InlineData("--simulate knows one machine, classic; got \"cascade\"", "--simulate", "cascade")]
+    [InlineData("--simulate knows the machines classic, ReelEngine; got \"cascade\"", "--simulate", "cascade")]
     [InlineData("--spins wants a whole number of spins, got \"many\"", "--simulate", "classic", "--spins", "many")]
     [InlineData("--spins wants a whole number of spins, got \"-4\"", "--simulate", "classic", "--spins", "-4")]
     [InlineData("--spins must be at least 1, got 0", "--simulate", "classic", "--spins", "0")]

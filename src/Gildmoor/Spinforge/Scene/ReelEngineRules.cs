@@ -63,12 +63,12 @@ public sealed class ReelEngineRules
     public static ReelEngineRules Plain()
     {
         var r = new ReelEngineRules();
-        r.symbols.Add(new SymbolDef { name = "Ruby", letter = 'R', art = "ruby", pays = "0,0,5,10,25", frequency = 80 });
-        r.symbols.Add(new SymbolDef { name = "Emerald", letter = 'E', art = "emerald", pays = "0,0,5,15,40", frequency = 70 });
-        r.symbols.Add(new SymbolDef { name = "Sapphire", letter = 'S', art = "sapphire", pays = "0,0,10,25,75", frequency = 60 });
-        r.symbols.Add(new SymbolDef { name = "Amethyst", letter = 'A', art = "amethyst", pays = "0,0,15,50,150", frequency = 40 });
-        r.symbols.Add(new SymbolDef { name = "Citrine", letter = 'C', art = "citrine", pays = "0,0,25,100,400", frequency = 30 });
-        r.symbols.Add(new SymbolDef { name = "Wild", letter = 'W', art = "wild", pays = "0,0,50,250,1000", matchType = Symbol.MatchType.Wild, frequency = 20 });
+        r.symbols.Add(new SymbolDef { name = "Ruby", letter = 'R', art = "ruby", pays = "0,0,13,27,65", frequency = 80 });
+        r.symbols.Add(new SymbolDef { name = "Emerald", letter = 'E', art = "emerald", pays = "0,0,15,37,105", frequency = 70 });
+        r.symbols.Add(new SymbolDef { name = "Sapphire", letter = 'S', art = "sapphire", pays = "0,0,26,64,190", frequency = 60 });
+        r.symbols.Add(new SymbolDef { name = "Amethyst", letter = 'A', art = "amethyst", pays = "0,0,42,125,370", frequency = 40 });
+        r.symbols.Add(new SymbolDef { name = "Citrine", letter = 'C', art = "citrine", pays = "0,0,64,260,1050", frequency = 30 });
+        r.symbols.Add(new SymbolDef { name = "Wild", letter = 'W', art = "wild", pays = "0,0,100,500,2500", matchType = Symbol.MatchType.Wild, frequency = 20 });
         r.symbols.Add(new SymbolDef { name = "FreeSpins", letter = 'F', art = "free", pays = "0,0,8,12,20", matchType = Symbol.MatchType.Scatter, payType = Symbol.PayType.FreesSpin, frequency = 10 });
         r.symbols.Add(new SymbolDef { name = "Bonus", letter = 'B', art = "bonus", pays = "0,0,3,5,8", matchType = Symbol.MatchType.Scatter, payType = Symbol.PayType.Bonus, frequency = 10 });
 
