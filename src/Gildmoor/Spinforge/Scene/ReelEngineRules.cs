@@ -88,8 +88,8 @@ public sealed class ReelEngineRules
         };
         foreach (var s in shapes) r.lines.Add(new LineDef(s));
 
-        // Paid spins stop by themselves; the player may stop them early with the spin control.
-        r.defaultMode.mode = new SlotMode { spinMode = SlotMode.SpinMode.ManualStopAll, autoStopTime = 1f, costPerLine = 5 };
+        // Paid spins keep the engine's own timings and stop by themselves.
+        r.defaultMode.mode = new SlotMode { costPerLine = 5 };
         // Free spins play themselves, quicker, with sapphires turned wild.
         r.freeSpinMode.mode = new SlotMode
         {
