@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Gildmoor.Desktop.Text;
+using Raylib_cs;
 using Engine = Gildmoor.Engine;
 
 namespace Gildmoor.Desktop;
@@ -67,7 +67,7 @@ public sealed class DesktopHost
         double t0 = FrameStats.MsSinceProcessStart();
         TraceLevel.Set(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title ?? "Gildmoor");
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title ?? "");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Gildmoor could not open its window (no usable OpenGL 3.3 display).");

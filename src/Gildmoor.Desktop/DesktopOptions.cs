@@ -3,8 +3,9 @@ namespace Gildmoor.Desktop;
 /// <summary>How to open the game window; the command line fills it in.</summary>
 public sealed class DesktopOptions
 {
-    public string Title = "Gildmoor";
-    public string Scene = "SlotMachine_0";
+    public string Title;
+    /// <summary>The first scene; the game names it.</summary>
+    public string Scene;
     public int Width = 1280;
     public int Height = 720;
     /// <summary>Null: seeded from the clock.</summary>

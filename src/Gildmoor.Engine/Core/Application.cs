@@ -4,9 +4,10 @@ namespace Gildmoor.Engine;
 public static class Application
 {
     public static bool isPlaying => EngineRuntime.Current != null;
-    public static string persistentDataPath => EngineRuntime.Current?.DataDirectory ?? PrefsStore.DefaultDirectory();
-    public static string temporaryCachePath => EngineRuntime.Current?.CacheDirectory ?? Path.Combine(Path.GetTempPath(), "gildmoor");
-    public static string identifier => EngineRuntime.Current?.ApplicationIdentifier ?? "com.gildmoor.slots";
+    public static string persistentDataPath => EngineRuntime.Current?.DataDirectory;
+    public static string temporaryCachePath => EngineRuntime.Current?.CacheDirectory ?? Path.GetTempPath();
+    /// <summary>The application id the game set on the runtime; null until it does.</summary>
+    public static string identifier => EngineRuntime.Current?.ApplicationIdentifier;
     public static int targetFrameRate { get; set; } = -1;
     public static void Quit() => EngineRuntime.Current?.RequestQuit();
     /// <summary>Hands the address to the platform's URL handler (the desktop opens the browser).</summary>
@@ -32,6 +33,13 @@ public sealed class RecordingPlatform : IPlatformServices
 public sealed partial class EngineRuntime
 {
     public IPlatformServices Platform { get; set; } = new RecordingPlatform();
-    public string ApplicationIdentifier { get; set; } = "com.gildmoor.slots";
-    public string CacheDirectory => Path.Combine(Path.GetTempPath(), "gildmoor-cache");
+    /// <summary>The game's id on the platform (store pages are built from it); set by the game at start.</summary>
+    public string ApplicationIdentifier { get; set; }
+    private string _cacheDirectory;
+    /// <summary>Where temporary files go; a folder inside the data folder unless the game names another.</summary>
+    public string CacheDirectory
+    {
+        get => _cacheDirectory ?? Path.Combine(DataDirectory, "cache");
+        set => _cacheDirectory = value;
+    }
 }

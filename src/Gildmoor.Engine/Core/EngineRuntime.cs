@@ -64,7 +64,7 @@ public sealed partial class EngineRuntime : IDisposable
         options ??= new RuntimeOptions();
         Random = new RandomSource(options.Seed);
         Scenes = options.Scenes ?? new SceneRegistry();
-        DataDirectory = options.DataDirectory ?? PrefsStore.DefaultDirectory();
+        DataDirectory = options.DataDirectory ?? throw new ArgumentException("the runtime needs a data directory (RuntimeOptions.DataDirectory)", nameof(options));
         Log.EchoToConsole = options.EchoLog;
         SetScreenSize(options.ScreenWidth, options.ScreenHeight);
         Coroutines = new CoroutineScheduler(this);

@@ -15,7 +15,7 @@ public sealed class GameHost : IDisposable
     {
         if (dataDirectory == null)
         {
-            dataDirectory = Path.Combine(Path.GetTempPath(), "gildmoor-test-" + Guid.NewGuid().ToString("N"));
+            dataDirectory = Path.Combine(Path.GetTempPath(), "gamehost-" + Guid.NewGuid().ToString("N"));
             _ownedDataDir = dataDirectory;
         }
         Runtime = new EngineRuntime(new RuntimeOptions

@@ -1,4 +1,5 @@
 using Gildmoor.Art;
+using Gildmoor.Scenes;
 using SkiaSharp;
 
 namespace Spinforge.Art;

@@ -53,19 +53,19 @@ public sealed class ReelEngineScene : SceneDefinition
         ui.textRoundCost = Readout(canvas, "COST", new Vector2(90f, 150f), 190f);
         ui.textWin = K.Label(canvas, "Win", "", 44, Gold, TextAnchor.MiddleCenter, bottom, new Vector2(0f, 250f), new Vector2(600f, 60f));
 
-        K.Bind(K.Press(canvas, "LinesDown", ClassicArt.Button("-", true), bottom, new Vector2(-390f, 75f), new Vector2(60f, 60f)), ui, nameof(ReelEngineUI.DisableCurrentLine));
-        K.Bind(K.Press(canvas, "LinesUp", ClassicArt.Button("+", true), bottom, new Vector2(-270f, 75f), new Vector2(60f, 60f)), ui, nameof(ReelEngineUI.EnableNextLine));
-        K.Bind(K.Press(canvas, "BetDown", ClassicArt.Button("-", true), bottom, new Vector2(-180f, 75f), new Vector2(60f, 60f)), ui, nameof(ReelEngineUI.LowerBet));
-        K.Bind(K.Press(canvas, "BetUp", ClassicArt.Button("+", true), bottom, new Vector2(-60f, 75f), new Vector2(60f, 60f)), ui, nameof(ReelEngineUI.RaiseBet));
+        K.Bind(K.Press(canvas, "LinesDown", ButtonArt.Button("-", true), bottom, new Vector2(-390f, 75f), new Vector2(60f, 60f)), ui, nameof(ReelEngineUI.DisableCurrentLine));
+        K.Bind(K.Press(canvas, "LinesUp", ButtonArt.Button("+", true), bottom, new Vector2(-270f, 75f), new Vector2(60f, 60f)), ui, nameof(ReelEngineUI.EnableNextLine));
+        K.Bind(K.Press(canvas, "BetDown", ButtonArt.Button("-", true), bottom, new Vector2(-180f, 75f), new Vector2(60f, 60f)), ui, nameof(ReelEngineUI.LowerBet));
+        K.Bind(K.Press(canvas, "BetUp", ButtonArt.Button("+", true), bottom, new Vector2(-60f, 75f), new Vector2(60f, 60f)), ui, nameof(ReelEngineUI.RaiseBet));
 
-        ui.spinButton = K.Bind(K.Press(canvas, "Spin", ClassicArt.Button("SPIN", true), bottom, new Vector2(560f, 120f), new Vector2(300f, 134f)), ui, nameof(ReelEngineUI.Spin));
-        ui.spinSprite = ClassicArt.Button("SPIN", true);
-        ui.stopSprite = ClassicArt.Button("STOP", true);
+        ui.spinButton = K.Bind(K.Press(canvas, "Spin", ButtonArt.Button("SPIN", true), bottom, new Vector2(560f, 120f), new Vector2(300f, 134f)), ui, nameof(ReelEngineUI.Spin));
+        ui.spinSprite = ButtonArt.Button("SPIN", true);
+        ui.stopSprite = ButtonArt.Button("STOP", true);
 
-        slot.AutoSpinBtn = K.Bind(K.Press(canvas, "Auto", ClassicArt.Button("AUTO", true), bottom, new Vector2(330f, 150f), new Vector2(200f, 74f)), ui, nameof(ReelEngineUI.StartAuto));
+        slot.AutoSpinBtn = K.Bind(K.Press(canvas, "Auto", ButtonArt.Button("AUTO", true), bottom, new Vector2(330f, 150f), new Vector2(200f, 74f)), ui, nameof(ReelEngineUI.StartAuto));
         var autoStop = K.Node(canvas, "AutoStop", bottom, new Vector2(330f, 65f), new Vector2(200f, 74f));
         slot.AutoSpinBtn1 = autoStop.gameObject;
-        ui.stopAutoButton = K.Bind(K.Press(autoStop, "StopAuto", ClassicArt.Button("STOP", true), K.Center, Vector2.zero, new Vector2(200f, 74f)), ui, nameof(ReelEngineUI.StopAuto)).gameObject;
+        ui.stopAutoButton = K.Bind(K.Press(autoStop, "StopAuto", ButtonArt.Button("STOP", true), K.Center, Vector2.zero, new Vector2(200f, 74f)), ui, nameof(ReelEngineUI.StopAuto)).gameObject;
 
         // Free spins and bonus rounds left, shown in their modes.
         var free = K.Node(canvas, "FreeSpins", K.Top, new Vector2(-300f, -130f), new Vector2(360f, 60f));
