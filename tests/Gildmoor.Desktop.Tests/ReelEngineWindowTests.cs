@@ -41,8 +41,8 @@ public class ReelEngineWindowTests
         Png p = Png.Read(idle), q = Png.Read(played), m = Png.Read(spinning);
         Assert.True(Changed(p, q, reels) > 0.12, "the click did not bring a new face");
         Assert.True(Changed(p, m, reels) > 0.12, "the reels did not move while spinning");
-        // Outside the reel window (the console, the backdrop) little changes but the texts.
-        Assert.True(Changed(p, q, new Rect(0, 0, W, reels.yMin - 60)) < 0.05, "the top of the screen changed");
+        // The backdrop beside the reels stays as it was.
+        Assert.True(Changed(p, q, new Rect(0, reels.yMin, reels.xMin - 100, reels.height)) < 0.02, "the backdrop changed");
     }
 
     private static double Changed(Png a, Png b, Rect area)

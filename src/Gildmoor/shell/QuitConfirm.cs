@@ -1,3 +1,5 @@
+using Gildmoor.Engine.UI;
+
 namespace Gildmoor.Shell;
 
 /// <summary>Asks "Leave Gildmoor?" before the game closes; Escape asks too, and answers no when asked.</summary>
@@ -11,6 +13,8 @@ public class QuitConfirm : Behaviour
     public Transform card;
     /// <summary>Escape asks (the lobby); a machine's settings panel takes Escape itself.</summary>
     public bool escapeAsks = true;
+    /// <summary>The line under the question with the session's time and net.</summary>
+    public Text sessionLine;
 
     public bool IsAsking => dialog != null && dialog.activeSelf;
 
@@ -18,7 +22,9 @@ public class QuitConfirm : Behaviour
     {
         ShellSfx.Play(ShellSfx.Click);
         if (dialog == null || dialog.activeSelf) return;
+        if (sessionLine != null) sessionLine.text = PlaySession.QuitLine();
         dialog.SetActive(true);
+        EngineRuntime.Current?.Input.OpenLayer(this, dialog);
         if (card == null) return;
         Tweens.Kill(card);
         card.localScale = new Vector3(0.7f, 0.7f, 1f);
@@ -35,11 +41,14 @@ public class QuitConfirm : Behaviour
     {
         ShellSfx.Play(ShellSfx.Close);
         if (dialog != null) dialog.SetActive(false);
+        EngineRuntime.Current?.Input.CloseLayer(this);
     }
+
+    protected override void OnDestroy() => EngineRuntime.Current?.Input.CloseLayer(this);
 
     protected override void Update()
     {
-        if (!escapeAsks || !Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!escapeAsks || !Input.GetKeyDown(KeyCode.Escape, this)) return;
         if (IsAsking) No();
         else Ask();
     }

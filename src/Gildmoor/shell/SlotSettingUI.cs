@@ -16,6 +16,8 @@ public class SlotSettingUI : Behaviour
     public GameObject overlay;
     public GameObject OptionsObj;
     public GameObject ExitGameObj;
+    /// <summary>The key that opens the session card.</summary>
+    public GameObject SessionObj;
     public Transform target;
     public Ease easeTypeGoTo = Ease.InOutBack;
     public bool isOpen;
@@ -44,19 +46,26 @@ public class SlotSettingUI : Behaviour
             if (target != null) Slide(tr, target.position, null);
             isOpen = true;
             SetShown(ExitGameObj, true);
+            SetShown(SessionObj, true);
             SetShown(OptionsObj, true);
+            // In front of the machine: its keys and presses go only to this panel's canvas.
+            EngineRuntime.Current?.Input.OpenLayer(this, tr.root.gameObject);
         }
         else
         {
+            EngineRuntime.Current?.Input.CloseLayer(this);
             SetShown(overlay, false);
             Slide(tr, oriPos, _onComplete ??= OnComplete);
             SetShown(ExitGameObj, false);
+            SetShown(SessionObj, false);
             SetShown(OptionsObj, false);
         }
     }
 
     /// <summary>End of the closing slide.</summary>
     public virtual void OnComplete() => isOpen = false;
+
+    protected override void OnDestroy() => EngineRuntime.Current?.Input.CloseLayer(this);
 
     public virtual void LoadHomeScene()
     {
@@ -109,9 +118,13 @@ public class SlotSettingEscape : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || settings == null) return;
-        if (quit != null && quit.IsAsking) quit.No();
-        else settings.Move(panel);
+        if (settings == null) return;
+        if (quit != null && quit.IsAsking)
+        {
+            if (Input.GetKeyDown(KeyCode.Escape, quit)) quit.No();
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.Escape, settings)) settings.Move(panel);
     }
 }
 

@@ -43,6 +43,7 @@ public sealed class CascadeScene : MachineScene
     {
         _camera = cam;
         var m = _machine = cam.gameObject.AddComponent<DropSlots>();
+        m.machineTitle = Machine.Title;
         CascadeMachineRules.Apply(m, GemArt.Symbol, GemArt.SymbolWinFrames);
         m.SlotCam = cam.gameObject;
         m.symbolFadeIn = 0.12f;
