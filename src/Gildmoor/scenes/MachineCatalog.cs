@@ -86,7 +86,7 @@ public sealed class MachineCatalog
         new MachineEntry(4, "Story Tales", MachineTiles.Story, musicTrack: 2))
     {
         // Opened by name only (--scene), never from the lobby.
-        Development = { new MachineSimulator(Spinforge.Scene.ReelEngineScene.SceneName, Spinforge.Simulation.ReelEngineSimulation.Command) },
+        Development = { Spinforge.Simulation.ReelEngineSimulation.Simulator(Spinforge.Scene.ReelEngineScene.SceneName, Spinforge.Scene.ReelEngineRules.Plain) },
     };
 
     private readonly MachineEntry[] _machines;

@@ -193,6 +193,17 @@ public class SimulationReportTests
         Assert.Contains("[Symbol]    -    [Profit]    -    [Hits]", text);
     }
 
+    [Theory]
+    [InlineData("ReelEngine")]
+    [InlineData("reelengine")]
+    public void The_command_line_knows_the_plain_machine_by_name(string name)
+    {
+        var c = Gildmoor.Cli.CommandLine.Parse(new[] { "--simulate", name, "--spins", "5000", "--threads", "2" });
+        Assert.NotNull(c.Tool);
+        Assert.Equal(5000, c.Spins);
+        Assert.Same(Gildmoor.Scenes.MachineCatalog.Game.Simulator("ReelEngine").Run, c.Tool);
+    }
+
     [Fact]
     public void A_thousand_rounds_of_auto_play_balance_to_the_coin()
     {

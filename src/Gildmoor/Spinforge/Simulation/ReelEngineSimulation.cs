@@ -57,8 +57,12 @@ public static class ReelEngineSimulation
         }
     }
 
-    /// <summary>"--simulate ReelEngine": the plain machine's report on standard output, the progress bar on standard error.</summary>
-    public static int Command(Gildmoor.Cli.CommandLine c) => Command(ReelEngineRules.Plain(), ReelEngineScene.SceneName, c.Spins, c.Seed ?? 1, c.Threads, Console.Out, Console.Error);
+    /// <summary>
+    /// The catalog's simulation of an engine machine built from <paramref name="rules"/>: "--simulate
+    /// NAME" prints the report on standard output and the progress bar on standard error.
+    /// </summary>
+    public static Gildmoor.Scenes.MachineSimulator Simulator(string name, Func<ReelEngineRules> rules) =>
+        new(name, c => Command(rules(), name, c.Spins, c.Seed ?? 1, c.Threads, Console.Out, Console.Error));
 
     public static int Command(ReelEngineRules rules, string name, long spins, int seed, int workers, TextWriter output, TextWriter progress)
     {
