@@ -47,23 +47,23 @@ public sealed class ReelEngineScene : SceneDefinition
 
         // Readouts along the bottom: coins, lines, bet, round cost; the win above the spin button.
         var bottom = K.Bottom;
-        ui.textMoney = Readout(canvas, "COINS", new Vector2(-640f, 150f), 300f);
-        ui.textLines = Readout(canvas, "LINES", new Vector2(-330f, 150f), 170f);
-        ui.textBet = Readout(canvas, "BET", new Vector2(-120f, 150f), 170f);
-        ui.textRoundCost = Readout(canvas, "COST", new Vector2(90f, 150f), 190f);
+        ui.textMoney = Readout(canvas, "COINS", new Vector2(-700f, 150f), 280f);
+        ui.textLines = Readout(canvas, "LINES", new Vector2(-360f, 150f), 130f);
+        ui.textBet = Readout(canvas, "BET", new Vector2(-40f, 150f), 130f);
+        ui.textRoundCost = Readout(canvas, "COST", new Vector2(230f, 150f), 170f);
         ui.textWin = K.Label(canvas, "Win", "", 44, Gold, TextAnchor.MiddleCenter, bottom, new Vector2(0f, 250f), new Vector2(600f, 60f));
 
-        K.Bind(K.Press(canvas, "LinesDown", ButtonArt.Button("-", true), bottom, new Vector2(-390f, 75f), new Vector2(60f, 60f)), ui, nameof(ReelEngineUI.DisableCurrentLine));
-        K.Bind(K.Press(canvas, "LinesUp", ButtonArt.Button("+", true), bottom, new Vector2(-270f, 75f), new Vector2(60f, 60f)), ui, nameof(ReelEngineUI.EnableNextLine));
-        K.Bind(K.Press(canvas, "BetDown", ButtonArt.Button("-", true), bottom, new Vector2(-180f, 75f), new Vector2(60f, 60f)), ui, nameof(ReelEngineUI.LowerBet));
-        K.Bind(K.Press(canvas, "BetUp", ButtonArt.Button("+", true), bottom, new Vector2(-60f, 75f), new Vector2(60f, 60f)), ui, nameof(ReelEngineUI.RaiseBet));
+        K.Bind(K.Press(canvas, "LinesDown", ButtonArt.Button("-", true), bottom, new Vector2(-470f, 150f), new Vector2(72f, 72f)), ui, nameof(ReelEngineUI.DisableCurrentLine));
+        K.Bind(K.Press(canvas, "LinesUp", ButtonArt.Button("+", true), bottom, new Vector2(-250f, 150f), new Vector2(72f, 72f)), ui, nameof(ReelEngineUI.EnableNextLine));
+        K.Bind(K.Press(canvas, "BetDown", ButtonArt.Button("-", true), bottom, new Vector2(-150f, 150f), new Vector2(72f, 72f)), ui, nameof(ReelEngineUI.LowerBet));
+        K.Bind(K.Press(canvas, "BetUp", ButtonArt.Button("+", true), bottom, new Vector2(70f, 150f), new Vector2(72f, 72f)), ui, nameof(ReelEngineUI.RaiseBet));
 
-        ui.spinButton = K.Bind(K.Press(canvas, "Spin", ButtonArt.Button("SPIN", true), bottom, new Vector2(560f, 120f), new Vector2(300f, 134f)), ui, nameof(ReelEngineUI.Spin));
+        ui.spinButton = K.Bind(K.Press(canvas, "Spin", ButtonArt.Button("SPIN", true), bottom, new Vector2(730f, 130f), new Vector2(300f, 134f)), ui, nameof(ReelEngineUI.Spin));
         ui.spinSprite = ButtonArt.Button("SPIN", true);
         ui.stopSprite = ButtonArt.Button("STOP", true);
 
-        slot.AutoSpinBtn = K.Bind(K.Press(canvas, "Auto", ButtonArt.Button("AUTO", true), bottom, new Vector2(330f, 150f), new Vector2(200f, 74f)), ui, nameof(ReelEngineUI.StartAuto));
-        var autoStop = K.Node(canvas, "AutoStop", bottom, new Vector2(330f, 65f), new Vector2(200f, 74f));
+        slot.AutoSpinBtn = K.Bind(K.Press(canvas, "Auto", ButtonArt.Button("AUTO", true), bottom, new Vector2(450f, 170f), new Vector2(200f, 74f)), ui, nameof(ReelEngineUI.StartAuto));
+        var autoStop = K.Node(canvas, "AutoStop", bottom, new Vector2(450f, 85f), new Vector2(200f, 74f));
         slot.AutoSpinBtn1 = autoStop.gameObject;
         ui.stopAutoButton = K.Bind(K.Press(autoStop, "StopAuto", ButtonArt.Button("STOP", true), K.Center, Vector2.zero, new Vector2(200f, 74f)), ui, nameof(ReelEngineUI.StopAuto)).gameObject;
 
