@@ -62,6 +62,7 @@ public static class Program
             ScreenshotPath = cl.ScreenshotPath,
             ScreenshotAfterSeconds = cl.ScreenshotAfter ?? 1.0,
             Stats = cl.Stats,
+            Verbose = cl.Verbose,
             Click = cl.Click,
         };
     }

@@ -47,6 +47,8 @@ public sealed class CommandLine
     public string TimeUrl;
     public bool Help;
     public bool Stats;
+    /// <summary>Echo the engine log to stderr.</summary>
+    public bool Verbose;
     /// <summary>Paid spins of a payout simulation (--simulate).</summary>
     public long Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.DefaultSpins;
     /// <summary>Workers of a payout simulation; 0 runs one per core.</summary>
@@ -79,6 +81,8 @@ public sealed class CommandLine
             Requires = "--simulate", Apply = (c, v) => c.Threads = Gildmoor.Simulation.SimulationRunner.ParseThreads(v) },
         new() { Name = "--click", ValueName = "X,Y@SECONDS", Help = "press and release the primary button at window pixel X,Y (from the top-left) that many seconds after the first frame",
             Apply = (c, v) => c.Click = ClickAt(v) },
+        new() { Name = "--verbose", Help = "print the engine log (per-operation debug lines) to stderr",
+            Apply = (c, _) => c.Verbose = true },
         new() { Name = "--stats", Hidden = true, Apply = (c, _) => c.Stats = true },
         new() { Name = "--help", Help = "show this help and exit", Apply = (c, _) => c.Help = true },
     };
