@@ -93,7 +93,8 @@ public sealed class DesktopHost
         }
         finally
         {
-            Stop();
+            // A game that could not keep the player's progress must not report success.
+            if (!Stop() && code == ExitOk) code = ExitFailed;
             Raylib.CloseWindow();
         }
         if (stats) Console.Error.WriteLine(_stats.Report());
@@ -233,16 +234,24 @@ public sealed class DesktopHost
         finally { Raylib.UnloadImage(img); }
     }
 
-    private void Stop()
+    /// <summary>Shuts the game down; false when its final save failed (the reason is printed).</summary>
+    private bool Stop()
     {
+        bool saved = true;
         if (_runtime != null)
         {
             try { RuntimeStopping?.Invoke(_runtime); }
             catch (Exception e) { Console.Error.WriteLine("Shutdown hook failed: " + e.Message); }
             _runtime.Dispose(); // saves preferences
+            if (_runtime.FinalSaveFailed)
+            {
+                saved = false;
+                Console.Error.WriteLine($"Gildmoor could not save your progress to \"{_runtime.Prefs.FilePath}\": {_runtime.Prefs.SaveError}");
+            }
             _runtime = null;
         }
         _renderer?.Dispose();
         _renderer = null;
+        return saved;
     }
 }
