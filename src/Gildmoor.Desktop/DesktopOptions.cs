@@ -27,4 +27,6 @@ public sealed class DesktopOptions
     public bool Stats;
     /// <summary>More start-up facts for the stats report (the game's art cache, say); read at exit.</summary>
     public Func<string> StatsNote;
+    /// <summary>Echoes the engine log to stderr.</summary>
+    public bool Verbose;
 }
