@@ -59,6 +59,7 @@ public sealed class FrameStats
         var s = string.Format(ci, "stats: first frame drawn {0:F0} ms after process start (window {1:F0} ms, runtime, font and scene {2:F0} ms)",
             FirstFrameMs, WindowMs, RuntimeMs);
         if (Extra != null) s += Environment.NewLine + "stats: " + Extra();
+        s += Environment.NewLine + Memory(ci);
         long n = _frames - Warmup;
         if (n <= 0) return s + Environment.NewLine + "stats: too few frames for per-frame costs";
         double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - _cpuAtWarmup;
@@ -68,6 +69,15 @@ public sealed class FrameStats
             n, _update / n, _draw / n, _finish / n, _maxUpdate, _maxDraw, _maxTotal, cpu / Math.Max(1, frames), frames / Math.Max(1e-9, _sinceWarmup.Elapsed.TotalSeconds),
             (double)(_allocatedAtLast - _allocatedAtWarmup) / Math.Max(1, n - 1))
             + Steady(ci);
+    }
+
+    /// <summary>Resident memory now and at its peak, and the managed heap, read when the report is made.</summary>
+    private static string Memory(CultureInfo ci)
+    {
+        using var self = Process.GetCurrentProcess();
+        const double MB = 1024.0 * 1024.0;
+        return string.Format(ci, "stats: resident memory {0:F0} MB (peak {1:F0} MB), managed heap {2:F0} MB",
+            self.WorkingSet64 / MB, self.PeakWorkingSet64 / MB, GC.GetGCMemoryInfo().HeapSizeBytes / MB);
     }
 
     /// <summary>Bytes the main thread allocated per frame over the last <see cref="SteadyFrames"/> frames.</summary>
