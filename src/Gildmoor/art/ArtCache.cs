@@ -4,7 +4,9 @@ namespace Gildmoor.Art;
 
 /// <summary>
 /// Generated art is built the first time it is asked for and kept for the rest of the run. Main thread
-/// only, like everything else that touches the engine.
+/// only, like everything else that touches the engine. A key must name everything its picture
+/// depends on besides the code (a size, a label, a state): the disk cache reuses a picture across
+/// starts by its key alone.
 /// </summary>
 public static class ArtCache
 {
