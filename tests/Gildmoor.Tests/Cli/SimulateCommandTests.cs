@@ -9,12 +9,14 @@ public class SimulateCommandTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var cl = Program.ReadCommandLine(new[] { "--simulate", "cascade" }, GameScenes.CreateRegistry(), output, error, out int exit);
+        var cl = Program.ReadCommandLine(new[] { "--simulate", "roulette" }, GameScenes.CreateRegistry(), output, error, out int exit);
         Assert.Null(cl);
         Assert.Equal(Program.ExitUsage, exit);
         Assert.Equal("", output.ToString());
         string[] lines = error.ToString().Split('\n');
-        Assert.Equal("Gildmoor: --simulate knows these machines: classic; got \"cascade\"", lines[0].TrimEnd('\r'));
+        // The list grows with the catalog; classic is the machine that has always had a simulation.
+        Assert.Equal($"Gildmoor: --simulate knows these machines: {string.Join(", ", MachineCatalog.Game.SimulatorNames())}; got \"roulette\"", lines[0].TrimEnd('\r'));
+        Assert.Contains("classic", MachineCatalog.Game.SimulatorNames());
         Assert.Contains("Usage: Gildmoor", error.ToString());
     }
 
