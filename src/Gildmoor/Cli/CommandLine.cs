@@ -80,6 +80,7 @@ public sealed class CommandLine
     };
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> for anything wrong.</summary>
+    /// <param name="args">The arguments after the program name.</param>
     /// <param name="sceneExists">Checks a --scene value; null accepts any name.</param>
     public static CommandLine Parse(IReadOnlyList<string> args, Func<string, bool> sceneExists = null)
     {
@@ -173,7 +174,7 @@ public sealed class CommandLine
 
     private static (int, int) Size(string v)
     {
-        int x = v.IndexOfAny(new[] { 'x', 'X' });
+        int x = v.AsSpan().IndexOfAny('x', 'X');
         if (x <= 0 || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
             throw new CommandLineException($"--size wants WIDTHxHEIGHT such as 1280x720, got \"{v}\"");

@@ -621,13 +621,13 @@ public static class ArtKit
         for (int i = 0; i < sides; i++)
         {
             float g0 = rot + i * step, g1 = g0 + step, mid = g0 + step * 0.5f;
-            SKPoint G0 = At(r, g0), G1 = At(r, g1), P = At(r, mid), T = At(tableR, mid);
-            SKPoint Tprev = At(tableR, mid - step);
-            // Star facet: from the table edge out to a girdle corner.
-            Facet(canvas, facetEdge, Shade(colors, 0.55f + Facing(g0)), Tprev, G0, T);
+            SKPoint girdle0 = At(r, g0), girdle1 = At(r, g1), peak = At(r, mid), tableMid = At(tableR, mid);
+            SKPoint tablePrev = At(tableR, mid - step);
+            // Star facet: from the tableMid edge out to a girdle corner.
+            Facet(canvas, facetEdge, Shade(colors, 0.55f + Facing(g0)), tablePrev, girdle0, tableMid);
             // Girdle facets split in two, one half towards the light and one away: that split is the sparkle.
-            Facet(canvas, facetEdge, Shade(colors, 0.30f + Facing(mid - step * 0.25f)), G0, P, T);
-            Facet(canvas, facetEdge, Shade(colors, 0.12f + Facing(mid + step * 0.25f)), P, G1, T);
+            Facet(canvas, facetEdge, Shade(colors, 0.30f + Facing(mid - step * 0.25f)), girdle0, peak, tableMid);
+            Facet(canvas, facetEdge, Shade(colors, 0.12f + Facing(mid + step * 0.25f)), peak, girdle1, tableMid);
         }
 
         var table = new SKPoint[sides];

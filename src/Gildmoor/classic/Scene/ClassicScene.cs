@@ -22,17 +22,17 @@ public sealed partial class ClassicScene : MachineScene
 
     protected override Vector3 CameraPosition => L.CameraPosition;
 
-    protected override void BuildMachine(Camera cam)
+    protected override void BuildMachine(Camera camera)
     {
-        _camera = cam;
-        var machine = _machine = cam.gameObject.AddComponent<SlotMachines>();
+        _camera = camera;
+        var machine = _machine = camera.gameObject.AddComponent<SlotMachines>();
         ClassicMachineRules.Apply(machine, withArt: true);
-        machine.SlotCam = cam.gameObject;
+        machine.SlotCam = camera.gameObject;
 
-        BuildMachineBody(cam);
-        BuildLines(machine, cam);
-        _console = BuildCanvas("ConsoleCanvas", cam);
-        var balance = BuildCanvas("BalanceCanvas", cam);
+        BuildMachineBody(camera);
+        BuildLines(machine);
+        _console = BuildCanvas("ConsoleCanvas", camera);
+        var balance = BuildCanvas("BalanceCanvas", camera);
         BuildConsole(machine, _console, balance);
         BuildEffects(machine);
         BuildPayTable(machine);
@@ -69,7 +69,7 @@ public sealed partial class ClassicScene : MachineScene
     }
 
     /// <summary>One line object per pay line (a renderer of its own and five segments) and the look they share.</summary>
-    private static void BuildLines(SlotMachines machine, Camera cam)
+    private static void BuildLines(SlotMachines machine)
     {
         var manager = new GameObject("LineManager");
         machine.lines = manager;

@@ -98,8 +98,8 @@ public class SimulatorTests
     [Fact]
     public void ReportAndProgressBarAreWritten()
     {
-        var output = new StringWriter();
-        var progress = new StringWriter();
+        using var output = new StringWriter();
+        using var progress = new StringWriter();
         ClassicSimulator.Run(70_000, 2, 2, output, progress);
 
         string report = output.ToString();
@@ -141,8 +141,8 @@ public class SimulatorTests
         Assert.Equal(3, c.Seed);
 
         var (stdout, stderr) = (Console.Out, Console.Error);
-        var output = new StringWriter();
-        var progress = new StringWriter();
+        using var output = new StringWriter();
+        using var progress = new StringWriter();
         int code;
         try
         {
