@@ -9,14 +9,12 @@ public class SimulateCommandTests
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
-        var cl = Program.ReadCommandLine(new[] { "--simulate", "roulette" }, GameScenes.CreateRegistry(), output, error, out int exit);
+        var cl = Program.ReadCommandLine(new[] { "--simulate", "reels" }, GameScenes.CreateRegistry(), output, error, out int exit);
         Assert.Null(cl);
         Assert.Equal(Program.ExitUsage, exit);
         Assert.Equal("", output.ToString());
         string[] lines = error.ToString().Split('\n');
-        // The list grows with the catalog; classic is the machine that has always had a simulation.
-        Assert.Equal($"Gildmoor: --simulate knows these machines: {string.Join(", ", MachineCatalog.Game.SimulatorNames())}; got \"roulette\"", lines[0].TrimEnd('\r'));
-        Assert.Contains("classic", MachineCatalog.Game.SimulatorNames());
+        Assert.Equal("Gildmoor: --simulate knows these machines: classic, cascade; got \"reels\"", lines[0].TrimEnd('\r'));
         Assert.Contains("Usage: Gildmoor", error.ToString());
     }
 
