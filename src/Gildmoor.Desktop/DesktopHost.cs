@@ -1,6 +1,5 @@
 using Gildmoor.Desktop.Text;
 using Raylib_cs;
-using Engine = Gildmoor.Engine;
 
 namespace Gildmoor.Desktop;
 

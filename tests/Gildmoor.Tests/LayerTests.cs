@@ -1,5 +1,4 @@
 using System.Text;
-using Gildmoor.Engine;
 
 namespace Gildmoor.Tests;
 

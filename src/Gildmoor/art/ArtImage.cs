@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Gildmoor.Engine;
 using SkiaSharp;
 
 namespace Gildmoor.Art;

@@ -1,5 +1,4 @@
 using Gildmoor.Cli;
-using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Cli;
 

@@ -1,5 +1,4 @@
 using Gildmoor.Services;
-using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Services;
 

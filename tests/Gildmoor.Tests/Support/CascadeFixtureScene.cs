@@ -2,9 +2,9 @@ using Gildmoor.Cascade;
 using Gildmoor.Classic;
 using Gildmoor.Engine.UI;
 using Gildmoor.Shell;
+using static Gildmoor.Tests.Support.ClassicFixtureScene;
 using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
 using Row = Gildmoor.Classic.LineNumbersInfo.slot;
-using static Gildmoor.Tests.Support.ClassicFixtureScene;
 
 namespace Gildmoor.Tests.Support;
 

@@ -85,7 +85,13 @@ public static class ClassicMachine
             for (int row = 0; row < 3; row++)
                 face[3 * reel + row] = rows[row][reel] switch
                 {
-                    'C' => Cherry, 'B' => Bell, '7' => Seven, 'W' => Wild, 'S' => Scatter, 'X' => Bonus, 'J' => Jackpot,
+                    'C' => Cherry,
+                    'B' => Bell,
+                    '7' => Seven,
+                    'W' => Wild,
+                    'S' => Scatter,
+                    'X' => Bonus,
+                    'J' => Jackpot,
                     var c => throw new ArgumentException($"no symbol for '{c}'"),
                 };
         return face;

@@ -1,5 +1,4 @@
 using Gildmoor.Classic;
-using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
 using SkiaSharp;

@@ -1,7 +1,6 @@
 using Gildmoor.Cascade;
 using Gildmoor.Cascade.Simulation;
 using Gildmoor.Classic;
-using Gildmoor.Tests.Support;
 using static Gildmoor.Tests.Support.CascadeFixture;
 
 namespace Gildmoor.Tests.Cascade;

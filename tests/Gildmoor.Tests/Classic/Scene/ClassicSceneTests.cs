@@ -3,7 +3,6 @@ using Gildmoor.Classic;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
-using Gildmoor.Tests.Support;
 using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
 using Row = Gildmoor.Classic.LineNumbersInfo.slot;
 using Show = Gildmoor.Classic.DisplayInfo.FunctionType;

@@ -1,7 +1,5 @@
-using Gildmoor.Classic.Simulation;
 using Gildmoor.Classic;
-using Gildmoor.Scenes;
-using Gildmoor.Tests.Support;
+using Gildmoor.Classic.Simulation;
 
 namespace Gildmoor.Tests.Classic;
 

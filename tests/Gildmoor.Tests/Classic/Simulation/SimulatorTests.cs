@@ -1,9 +1,7 @@
-using Gildmoor.Classic.Simulation;
 using Gildmoor.Classic;
+using Gildmoor.Classic.Simulation;
 using Gildmoor.Cli;
 using Gildmoor.Simulation;
-using Gildmoor.Scenes;
-using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Classic;
 
