@@ -111,12 +111,15 @@ public sealed class DesktopHost : IDisposable
         var ro = new Engine.RuntimeOptions
         {
             Scenes = scenes, DataDirectory = _options.DataDirectory, ScreenWidth = w, ScreenHeight = h,
+            CacheDirectory = _options.CacheDirectory, PicturesDirectory = _options.PicturesDirectory,
             EchoLog = true, RealTimeFollowsFrames = false,
         };
         if (_options.Seed.HasValue) ro.Seed = _options.Seed.Value;
+        var platform = new DesktopPlatform(CaptureFrame);
         _runtime = new Engine.EngineRuntime(ro)
         {
-            Platform = new DesktopPlatform(CaptureFrame),
+            Platform = platform,
+            ShareSheet = new DesktopShareSheet(platform),
             TextMetrics = text.Metrics,
         };
         configure?.Invoke(_runtime);

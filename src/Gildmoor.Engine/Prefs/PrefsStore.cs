@@ -159,16 +159,7 @@ public sealed class PrefsStore
     /// The user's data folder for <paramref name="application"/>: $XDG_DATA_HOME/application when that
     /// is set to an absolute path, else ~/.local/share/application.
     /// </summary>
-    public static string DefaultDirectory(string application)
-    {
-        ArgumentException.ThrowIfNullOrWhiteSpace(application);
-        string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // The XDG rules say a relative value is invalid and must be ignored.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, application);
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? "";
-        return Path.Combine(home, ".local", "share", application);
-    }
+    public static string DefaultDirectory(string application) => UserFolders.Data(application);
 
     void Write()
     {

@@ -141,6 +141,7 @@ public partial class DropSlots
         if (lastWin > 0 && LastWin != null) LastWin.text = "YOUR LAST WIN: " + CoinFormat.N0(lastWin);
 
         wallet.RemoveCoins((int)Deduction);
+        PlaySession.Spin(machineTitle, (long)Deduction);
         wallet.ResetFluxCoins();
         if (particlePay != null) Util.Emit(particlePay, SpinBurstParticles);
         ShowBalance();

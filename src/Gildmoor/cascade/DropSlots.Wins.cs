@@ -94,6 +94,7 @@ public partial class DropSlots
         if (wallet != null)
         {
             wallet.AddCoins((int)step);
+            PlaySession.Won((int)step);
             wallet.ResetFluxCoins();
         }
         ShowBalance();

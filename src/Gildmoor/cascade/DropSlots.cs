@@ -11,7 +11,7 @@ namespace Gildmoor.Cascade;
 /// grid is read again, so one spin can chain several wins. It sits on the machine scene's camera
 /// object and uses that camera for every screen projection.
 /// </summary>
-public partial class DropSlots : Behaviour, IMachineDisplays, IClickable, IKeyboardPlayable, IWinAnimationHost
+public partial class DropSlots : Behaviour, IMachineDisplays, IClickable, IKeyboardPlayable, IWinAnimationHost, IMachinePlay
 {
     public const int Columns = 5;
     public const int Cells = 3;
@@ -87,6 +87,19 @@ public partial class DropSlots : Behaviour, IMachineDisplays, IClickable, IKeybo
     public int picks;
     public Vector3[] linePositions = new Vector3[GridCells];
     public bool isAutoSpin;
+    /// <summary>The machine's name in the play ledger (its catalog title).</summary>
+    public string machineTitle = "";
+
+    public bool IsIdle => !spinning && !dropping && !generatingSymbols && scattersLeft <= 0;
+
+    public void StopAutoPlay() => isAutoSpin = false;
+
+    protected override void OnEnable() => PlaySession.Machine = this;
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(PlaySession.Machine, this)) PlaySession.Machine = null;
+    }
     /// <summary>Whether the next win adds to the stored last win.</summary>
     public bool isAddCoins;
     /// <summary>Burst of 3 particles when a bet is paid.</summary>

@@ -60,6 +60,7 @@ public partial class SlotMachines : IWinAnimationHost
             PlayerPrefs.Save();
         }
         PlayerPrefs.SetInt(SpinTimesKey, PlayerPrefs.GetInt(SpinTimesKey, 0) + 1);
+        PlaySession.Spin(machineTitle, (long)deduction);
 
         isAddCoins = false;
         int lastWin = PlayerPrefs.GetInt(LastWinSlotKey, 0);
@@ -191,6 +192,7 @@ public partial class SlotMachines : IWinAnimationHost
         {
             isAddCoins = true;
             Wallet()?.AddCoins((int)win);
+            PlaySession.Won((int)win);
             displayWinningEffects = true;
             totalPayout += win;
         }

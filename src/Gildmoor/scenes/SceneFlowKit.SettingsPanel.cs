@@ -70,16 +70,24 @@ public static partial class SceneFlowKit
         options.gameObject.SetActive(false);
         ui.OptionsObj = options.gameObject;
 
-        var exit = Press(sheetT, "Lobby", ButtonArt.Button("LOBBY", true), Center, new Vector2(-150f, -200f), new Vector2(250f, 128f));
+        var exit = Press(sheetT, "Lobby", ButtonArt.Button("LOBBY", true), Center, new Vector2(-255f, -200f), new Vector2(180f, 110f));
         Bind(exit, ui, nameof(SlotSettingUI.LoadHomeScene));
         exit.gameObject.SetActive(false);
         ui.ExitGameObj = exit.gameObject;
 
         var confirm = AddQuitConfirm(root, escapeAsks: false);
-        var quit = Press(sheetT, "Quit", LobbyPanels.QuitButton(), Center, new Vector2(150f, -200f), new Vector2(254f, 128f));
+        var quit = Press(sheetT, "Quit", LobbyPanels.QuitButton(), Center, new Vector2(255f, -200f), new Vector2(200f, 116f));
         Bind(quit, confirm, nameof(QuitConfirm.Ask));
         quit.gameObject.SetActive(false);
         ui.QuitBtn = quit.gameObject;
+
+        // The session key shows with the other keys of the open panel; its card stands over the panel.
+        var sessionCard = SessionCards.AddCard(root);
+        var sessionKey = Press(sheetT, "Session", LobbyPanels.SessionButton(), Center, new Vector2(0f, -200f), SessionCards.PillSize);
+        Bind(sessionKey, sessionCard, nameof(SessionCard.Open));
+        sessionKey.gameObject.SetActive(false);
+        ui.SessionObj = sessionKey.gameObject;
+        confirm.session = sessionCard;
 
         var close = Press(sheetT, "Close", LobbyPanels.CloseButton(), TopRight, new Vector2(-34f, -66f), new Vector2(124f, 124f));
         Bind(close, ui, nameof(SlotSettingUI.Move), sheetT);
@@ -88,6 +96,7 @@ public static partial class SceneFlowKit
         esc.settings = ui;
         esc.panel = sheetT;
         esc.quit = confirm;
+        esc.session = sessionCard;
         return ui;
     }
 

@@ -47,9 +47,10 @@ public static partial class SceneFlowKit
     /// <summary>
     /// A panel that pops in on <paramref name="onTrigger"/> and out on <paramref name="offTrigger"/>.
     /// The animator sits on <paramref name="holder"/>; it drives the child "Content" (shown, faded)
-    /// and "Content/Sheet" (scaled). Its default state is hidden: a rebind hides the panel.
+    /// and "Content/Sheet" (scaled). Its default state is hidden: a rebind hides the panel. When
+    /// <paramref name="closedEvent"/> is given, the end of the closing clip calls it on the holder.
     /// </summary>
-    public static Animator PanelAnimator(GameObject holder, string onTrigger, string offTrigger)
+    public static Animator PanelAnimator(GameObject holder, string onTrigger, string offTrigger, string closedEvent = null)
     {
         var popIn = new AnimationClip(onTrigger);
         popIn.SetCurve(PanelContent, typeof(GameObject), "active", Step(0f, 1f));
@@ -64,6 +65,7 @@ public static partial class SceneFlowKit
         var scaleOut = AnimationCurve.EaseInOut(0f, 1f, PanelOutSeconds, 0.85f);
         popOut.SetCurve(PanelSheet, typeof(Transform), "localScale.x", scaleOut);
         popOut.SetCurve(PanelSheet, typeof(Transform), "localScale.y", scaleOut);
+        if (closedEvent != null) popOut.AddEvent(new AnimationEvent(PanelOutSeconds, closedEvent));
 
         var ctl = new AnimatorController(holder.name);
         ctl.AddParameter(onTrigger, AnimatorControllerParameterType.Trigger);

@@ -40,6 +40,7 @@ public sealed class CascadeScene : MachineScene
     protected override void BuildMachine(Camera camera)
     {
         var m = _machine = camera.gameObject.AddComponent<DropSlots>();
+        m.machineTitle = Machine.Title;
         CascadeMachineRules.Apply(m, GemArt.Symbol, GemArt.SymbolWinFrames);
         m.SlotCam = camera.gameObject;
         m.symbolFadeIn = 0.12f;

@@ -27,6 +27,7 @@ public sealed partial class ClassicScene : MachineScene
         var machine = _machine = camera.gameObject.AddComponent<SlotMachines>();
         ClassicMachineRules.Apply(machine, withArt: true);
         machine.SlotCam = camera.gameObject;
+        machine.machineTitle = Machine.Title;
 
         BuildMachineBody(camera);
         BuildLines(machine);
@@ -50,6 +51,7 @@ public sealed partial class ClassicScene : MachineScene
         boxes.worldCamera = _camera;
         boxes.payTable = machine.payTableImage;
         boxes.settingsOverlay = settings.overlay;
+        boxes.reminder = Reminder.dialog;
         boxes.curtain = curtain.GetComponent<CurtainDrape>();
         boxes.covered = new[] { _console };
         BuildBonus(machine, _camera);

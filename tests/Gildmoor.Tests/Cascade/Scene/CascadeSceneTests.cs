@@ -76,6 +76,12 @@ public class CascadeSceneTests
             Assert.True(longest >= 2, "no cascade in 300 spins");
             Assert.Equal(start - bets + wins, wallet.Coins);
             Assert.Equal((long)spinWins, wins);
+            // The play ledger saw the same spins and coins.
+            var session = PlaySession.Session;
+            Assert.Equal(stakes, session.PaidSpins);
+            Assert.Equal(spins - stakes, session.FreeSpins);
+            Assert.Equal(bets, session.Wagered);
+            Assert.Equal(wins, session.Won);
             Assert.DoesNotContain(host.Log, l => l.Contains("did not settle") || l.Contains("Exception"));
         }
         finally
