@@ -7,7 +7,7 @@ public sealed class BenchResult
 {
     public string Name;
     public int Frames;
-    public double MeanMs, P95Ms, BytesPerFrame;
+    public double MeanMs, P95Ms, MaxMs, BytesPerFrame;
     public string Note = "";
 }
 
@@ -46,7 +46,7 @@ public abstract class Benchmark
         for (int i = 0; i < MeasuredFrames; i++) stats.Measure(step);
         return new BenchResult
         {
-            Name = Name, Frames = stats.Count, MeanMs = stats.Mean, P95Ms = stats.Percentile(95), BytesPerFrame = stats.BytesPerFrame,
+            Name = Name, Frames = stats.Count, MeanMs = stats.Mean, P95Ms = stats.Percentile(95), MaxMs = stats.Percentile(100), BytesPerFrame = stats.BytesPerFrame,
             Note = Note(host),
         };
     }

@@ -92,7 +92,8 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
-            Stop();
+            // A game that could not keep the player's progress must not report success.
+            if (!Stop() && code == ExitOk) code = ExitFailed;
             Raylib.CloseWindow();
         }
         if (stats) Console.Error.WriteLine(_stats.Report());
@@ -233,18 +234,26 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Shuts the runtime (saving preferences) and the renderer down; a second call does nothing.</summary>
-    public void Dispose() => Stop();
+    public void Dispose() => _ = Stop();
 
-    private void Stop()
+    /// <summary>Shuts the game down; false when its final save failed (the reason is printed).</summary>
+    private bool Stop()
     {
+        bool saved = true;
         if (_runtime != null)
         {
             try { RuntimeStopping?.Invoke(_runtime); }
             catch (Exception e) { Console.Error.WriteLine("Shutdown hook failed: " + e.Message); }
             _runtime.Dispose(); // saves preferences
+            if (_runtime.FinalSaveFailed)
+            {
+                saved = false;
+                Console.Error.WriteLine($"Gildmoor could not save your progress to \"{_runtime.Prefs.FilePath}\": {_runtime.Prefs.SaveError}");
+            }
             _runtime = null;
         }
         _renderer?.Dispose();
         _renderer = null;
+        return saved;
     }
 }

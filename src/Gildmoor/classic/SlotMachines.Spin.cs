@@ -31,6 +31,7 @@ public partial class SlotMachines : IWinAnimationHost
     {
         if (LastWin != null)
             LastWin.text = PlayerPrefs.GetInt(LastWinSlotKey, 0) <= 0 ? "WELCOME TO SLOT MACHINE!" : " WELCOME BACK!!!";
+        ShowRecoveryNote();
     }
 
     /// <summary>Spins at the current total bet.</summary>
@@ -54,11 +55,8 @@ public partial class SlotMachines : IWinAnimationHost
         }
         if (deduction > wallet.Coins) return;
 
-        if (chargeBeforeEffects)
-        {
-            wallet.RemoveCoins((int)deduction);
-            PlayerPrefs.Save();
-        }
+        // The charge reaches the disk in the same write as the result it pays for (the journal's save below).
+        if (chargeBeforeEffects) wallet.RemoveCoins((int)deduction);
         PlayerPrefs.SetInt(SpinTimesKey, PlayerPrefs.GetInt(SpinTimesKey, 0) + 1);
         PlaySession.Spin(machineTitle, (long)deduction);
 
@@ -84,6 +82,8 @@ public partial class SlotMachines : IWinAnimationHost
 
         spinning = true;
         for (int i = 0; i < reelInfo.Length; i++) reelInfo[i].spinning = true;
+        _spinWinDue = DecidedLineWin();
+        JournalRound(charged: (int)deduction, mustSave: true);
         ResetEffectsSource();
     }
 
@@ -188,14 +188,22 @@ public partial class SlotMachines : IWinAnimationHost
             StartCoroutine(BonusFade());
         }
 
+        int credited = 0;
         if (win > 0f)
         {
             isAddCoins = true;
-            Wallet()?.AddCoins((int)win);
-            PlaySession.Won((int)win);
+            var wallet = Wallet();
+            if (wallet != null)
+            {
+                credited = (int)win;
+                wallet.AddCoins(credited);
+                PlaySession.Won(credited);
+            }
             displayWinningEffects = true;
             totalPayout += win;
         }
+        _spinWinDue = 0;
+        JournalRound(credited: credited);
 
         if (scattersLeft <= 0) LightenButtons();
 
@@ -266,6 +274,7 @@ public partial class SlotMachines : IWinAnimationHost
         scatterTimer = NextSpinDelay;
         scattersLeft -= 1;
         if (scattersLeft == 0 && scatterObject != null) scatterObject.SetActive(false);
+        JournalRound();
     }
 
     partial void RunAutoSpin() => EngageScatters1();

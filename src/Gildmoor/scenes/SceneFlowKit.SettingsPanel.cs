@@ -87,7 +87,6 @@ public static partial class SceneFlowKit
         Bind(sessionKey, sessionCard, nameof(SessionCard.Open));
         sessionKey.gameObject.SetActive(false);
         ui.SessionObj = sessionKey.gameObject;
-        confirm.session = sessionCard;
 
         var close = Press(sheetT, "Close", LobbyPanels.CloseButton(), TopRight, new Vector2(-34f, -66f), new Vector2(124f, 124f));
         Bind(close, ui, nameof(SlotSettingUI.Move), sheetT);
@@ -96,7 +95,6 @@ public static partial class SceneFlowKit
         esc.settings = ui;
         esc.panel = sheetT;
         esc.quit = confirm;
-        esc.session = sessionCard;
         return ui;
     }
 
