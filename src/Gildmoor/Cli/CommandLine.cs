@@ -48,7 +48,7 @@ public sealed class CommandLine
     public bool Help;
     public bool Stats;
     /// <summary>Paid spins of a payout simulation (--simulate).</summary>
-    public long Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.DefaultSpins;
+    public long Spins = Gildmoor.Simulation.SimulationRunner.DefaultSpins;
     /// <summary>Workers of a payout simulation; 0 runs one per core.</summary>
     public int Threads;
 
@@ -74,7 +74,7 @@ public sealed class CommandLine
         new() { Name = "--simulate", ValueName = "MACHINE", Help = "print the payout simulation of MACHINE (" + string.Join(", ", MachineCatalog.Game.SimulatorNames()) + ") instead of opening the window",
             Apply = (c, v) => c.Tool = MachineCatalog.Game.Simulator(v).Run },
         new() { Name = "--spins", ValueName = "N", Help = "paid spins the simulation plays (default 10000000; --seed picks the run, default 1)",
-            Requires = "--simulate", Apply = (c, v) => c.Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.ParseSpins(v) },
+            Requires = "--simulate", Apply = (c, v) => c.Spins = Gildmoor.Simulation.SimulationRunner.ParseSpins(v) },
         new() { Name = "--threads", ValueName = "N", Help = "worker threads of the simulation (default: one per core); the figures do not depend on it",
             Requires = "--simulate", Apply = (c, v) => c.Threads = Gildmoor.Simulation.SimulationRunner.ParseThreads(v) },
         new() { Name = "--click", ValueName = "X,Y@SECONDS", Help = "press and release the primary button at window pixel X,Y (from the top-left) that many seconds after the first frame",

@@ -72,21 +72,6 @@ public static partial class ArtKit
         DrawGoldText(canvas, path, style);
     }
 
-    /// <summary>Plain text with a soft shadow, centred on <paramref name="center"/> vertically by its cap height.</summary>
-    public static void DrawShadowText(SKCanvas canvas, string text, SKTypeface face, float size, SKPoint center, SKColor color, SKColor shadow)
-    {
-        using var font = new SKFont(face ?? SKTypeface.Default, size) { Subpixel = true, Edging = SKFontEdging.Antialias };
-        font.MeasureText(text, out SKRect b);
-        float baseline = center.Y - b.MidY;
-        using (var s = Fill(shadow))
-        {
-            s.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Sigma(size * 0.08f));
-            canvas.DrawText(text, center.X, baseline + size * 0.05f, SKTextAlign.Center, font, s);
-        }
-        using var p = Fill(color);
-        canvas.DrawText(text, center.X, baseline, SKTextAlign.Center, font, p);
-    }
-
     // ---- plain lettering ------------------------------------------------------------------------
 
     /// <summary>
@@ -118,17 +103,4 @@ public static partial class ArtKit
         canvas.DrawPath(path, f);
     }
 
-    /// <summary>Text of a given size (not fitted) in outline form, centred on <paramref name="center"/> by its ink bounds.</summary>
-    public static SKPath CenteredTextPath(string text, SKTypeface face, float size, SKPoint center)
-    {
-        if (string.IsNullOrEmpty(text)) throw new ArgumentException("text must not be empty", nameof(text));
-        using var font = new SKFont(face ?? SKTypeface.Default, size) { Subpixel = true, Edging = SKFontEdging.Antialias };
-        SKPath raw = font.GetTextPath(text, new SKPoint(0, 0));
-        SKRect b = raw.TightBounds;
-        var m = SKMatrix.CreateTranslation(center.X - b.MidX, center.Y - b.MidY);
-        var moved = new SKPath();
-        raw.Transform(in m, moved);
-        raw.Dispose();
-        return moved;
-    }
 }

@@ -78,10 +78,6 @@ public static partial class ArtKit
         }
     }
 
-    /// <summary>A soft shaft of light from <paramref name="origin"/>, widening as it goes and fading out.</summary>
-    public static void DrawLightBeam(SKCanvas canvas, SKPoint origin, float angleDeg, float length, float startWidth, float endWidth, SKColor color, SKBlendMode blend = SKBlendMode.Screen)
-        => DrawLightBeams(canvas, origin, new[] { angleDeg }, length, startWidth, new[] { endWidth }, color, blend);
-
     /// <summary>
     /// A fan of light shafts from one point, blurred together in one pass (a blur per shaft costs far
     /// more). Where shafts overlap they merge rather than add up.

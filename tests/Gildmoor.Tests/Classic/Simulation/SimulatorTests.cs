@@ -177,8 +177,8 @@ public class SimulatorTests
     public void PlainSimulationDefaultsToTenMillionSpinsAndSeedOne()
     {
         var c = CommandLine.Parse(new[] { "--simulate", "classic" });
-        Assert.Equal(ClassicSimulationCommand.DefaultSpins, c.Spins);
+        Assert.Equal(SimulationRunner.DefaultSpins, c.Spins);
         Assert.Null(c.Seed);
-        Assert.Equal(1, ClassicSimulationCommand.DefaultSeed);
+        Assert.Equal(1, SimulationRunner.DefaultSeed);
     }
 }
