@@ -33,7 +33,7 @@ public class ClassicSceneTests
     private static void Press(GameHost host, SlotMachines m, Fn f) => host.ClickWorld(Button(m, f).sprite.transform.position);
 
     [Fact]
-    public void SceneIsRegisteredAndOpensWithItsDisplaysShown()
+    public void Scene_is_registered_and_opens_with_its_displays_shown()
     {
         using var host = Open(out var m);
 
@@ -53,7 +53,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void EveryButtonNamesAMachineOperationAndIsHitWhereItIsDrawn()
+    public void Every_button_names_a_machine_operation_and_is_hit_where_it_is_drawn()
     {
         using var host = Open(out var m);
         var cam = Camera.main;
@@ -81,7 +81,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void ButtonsChangeTheDisplaysTheyBelongTo()
+    public void Buttons_change_the_displays_they_belong_to()
     {
         using var host = Open(out var m);
 
@@ -97,7 +97,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void SpinTakesTheBetAndStopsTheReelsLeftToRightWithinThreeSeconds()
+    public void Spin_takes_the_bet_and_stops_the_reels_left_to_right_within_three_seconds()
     {
         using var host = Open(out var m);
         Press(host, m, Fn.Spin);
@@ -123,7 +123,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void PayTableOpensOverTheMachineAndCloses()
+    public void Pay_table_opens_over_the_machine_and_closes()
     {
         using var host = Open(out var m);
         Press(host, m, Fn.PayTable);
@@ -153,7 +153,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void LobbyButtonLowersTheCurtainAndOpensTheLobby()
+    public void Lobby_button_lowers_the_curtain_and_opens_the_lobby()
     {
         using var host = Open(out var m);
         Press(host, m, Fn.Lobby);
@@ -166,7 +166,7 @@ public class ClassicSceneTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    public void EverythingThePlayerSeesStaysInsideTheSafeArea(int width, int height)
+    public void Everything_the_player_sees_stays_inside_the_safe_area(int width, int height)
     {
         using var host = Open(out var m, width, height);
         var cam = Camera.main;
@@ -214,7 +214,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void PayLinesHaveDistinctColoursShapesAndRails()
+    public void Pay_lines_have_distinct_colours_shapes_and_rails()
     {
         var lines = ClassicPayLines.Create();
         Assert.True(lines.Length >= 20);
@@ -249,7 +249,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void SymbolTableHasNineDrawableSymbolsAndAHarmlessLastEntry()
+    public void Symbol_table_has_nine_drawable_symbols_and_a_harmless_last_entry()
     {
         var table = ClassicSymbolTable.Create(withArt: true);
         Assert.Equal(ClassicSymbolTable.Drawable + 1, table.Length);
