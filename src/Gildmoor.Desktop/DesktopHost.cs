@@ -113,7 +113,7 @@ public sealed class DesktopHost : IDisposable
         {
             Scenes = scenes, DataDirectory = _options.DataDirectory, ScreenWidth = w, ScreenHeight = h,
             CacheDirectory = _options.CacheDirectory, PicturesDirectory = _options.PicturesDirectory,
-            EchoLog = true, RealTimeFollowsFrames = false,
+            EchoLog = _options.Verbose, RealTimeFollowsFrames = false,
         };
         if (_options.Seed.HasValue) ro.Seed = _options.Seed.Value;
         var platform = new DesktopPlatform(CaptureFrame);

@@ -546,7 +546,7 @@ public sealed class RuntimeOptions
     public SceneRegistry Scenes;
     public int ScreenWidth = 1280;
     public int ScreenHeight = 720;
-    public bool EchoLog = true;
+    public bool EchoLog;
     /// <summary>Real time advances with the given frame times (tests) instead of the wall clock (window).</summary>
     public bool RealTimeFollowsFrames = true;
     /// <summary>Preference writes run on a worker thread, so a large file never stalls a frame.</summary>

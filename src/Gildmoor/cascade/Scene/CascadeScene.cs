@@ -1,5 +1,6 @@
 using Gildmoor.Classic;
 using Gildmoor.Scenes;
+using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 using SkiaSharp;
 using L = Gildmoor.Classic.ClassicSceneLayout;
@@ -75,6 +76,19 @@ public sealed class CascadeScene : MachineScene
     protected override void FinishMachine(Animator curtain, SlotSettingUI settings)
     {
         _machine.LoadingAnimator = curtain;
+        _machine.winPresenter = WinStage.Build(new WinStageLayout
+        {
+            PlayfieldCentre = new Vector3(GridCentreX, Floor + 1.5f * Cell, 0f),
+            PlayfieldSize = new Vector2(WindowRect.Width, WindowRect.Height),
+            CellUnits = Cell,
+            BannerPosition = new Vector3(GridCentreX, CaptionPosition.y + 2.6f, -1f),
+            CardPosition = new Vector3(GridCentreX, CaptionPosition.y + 2.6f, -1f),
+            RunningTotalPosition = L.FreeSpinPanelPosition + new Vector3(0f, -3.1f, 0f),
+            ViewCentre = new Vector3(L.CameraPosition.x, L.CameraPosition.y, 4f),
+            FrameOrder = LineOrder - 2,
+            GlowOrder = CabinetOrder + 1,
+            TextOrder = L.FreeSpinOrder + 1,
+        }, _machine, null, _machine.LastWin, _machine.coinShower);
         var fit = _machine.lines.GetComponent<CascadeLineBoxes>();
         fit.settingsOverlay = settings.overlay;
         fit.curtain = curtain.GetComponent<CurtainDrape>();

@@ -1,5 +1,6 @@
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
+using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 using L = Gildmoor.Classic.ClassicSceneLayout;
 
@@ -55,7 +56,30 @@ public sealed partial class ClassicScene : MachineScene
         boxes.curtain = curtain.GetComponent<CurtainDrape>();
         boxes.covered = new[] { _console };
         BuildBonus(machine, _camera);
+        machine.winPresenter = WinStage.Build(WinLayout(), machine, WinBox(machine.displayInfo), machine.LastWin, machine.coinShower);
     }
+
+    /// <summary>The WIN display's text, where win count-ups run.</summary>
+    internal static Text WinBox(DisplayInfo[] displays)
+    {
+        for (int i = 0; i < displays.Length; i++)
+            if (displays[i].functionType == DisplayInfo.FunctionType.TotalWin) return displays[i].textObject;
+        return null;
+    }
+
+    private static WinStageLayout WinLayout() => new()
+    {
+        PlayfieldCentre = Vector3.zero,
+        PlayfieldSize = new Vector2(5f * L.CellUnits, 3f * L.CellUnits),
+        CellUnits = L.CellUnits,
+        BannerPosition = L.TitlePosition + new Vector3(0f, 0.4f, -1f),
+        CardPosition = L.TitlePosition + new Vector3(0f, 0.4f, -1f),
+        RunningTotalPosition = L.FreeSpinPanelPosition + new Vector3(0f, -3.1f, 0f),
+        ViewCentre = new Vector3(L.CameraPosition.x, L.CameraPosition.y, 4f),
+        FrameOrder = L.FrameOrder + 1,
+        GlowOrder = L.FrameOrder + 1,
+        TextOrder = L.FreeSpinOrder + 1,
+    };
 
     /// <summary>Backdrop, the dark window behind the reels, and the cabinet, frame and marquee in front of the strips.</summary>
     private static void BuildMachineBody(Camera cam)
