@@ -32,6 +32,11 @@ public sealed class CascadeScene : MachineScene
     public const int WindowOrder = -10, SymbolOrder = 0, DoorOrder = 1, CabinetOrder = 5, LineOrder = 8, CaptionOrder = 9, BlastOrder = 12;
 
     private DropSlots _machine;
+    private Camera _camera;
+    private ClassicScene.ConsolePieces _pieces;
+
+    /// <summary>The window with the line rails and the cabinet's crown, where the title stands.</summary>
+    public static readonly Rect Stage = Rect.MinMaxRect(GridCentreX - 10.2f, WindowRect.Top - 0.2f, GridCentreX + 10.2f, 9f);
 
     protected override Vector3 CameraPosition => L.CameraPosition;
 
@@ -40,6 +45,7 @@ public sealed class CascadeScene : MachineScene
 
     protected override void BuildMachine(Camera camera)
     {
+        _camera = camera;
         var m = _machine = camera.gameObject.AddComponent<DropSlots>();
         m.machineTitle = Machine.Title;
         CascadeMachineRules.Apply(m, GemArt.Symbol, GemArt.SymbolWinFrames);
@@ -51,6 +57,7 @@ public sealed class CascadeScene : MachineScene
         var console = ClassicScene.BuildCanvas("ConsoleCanvas", camera);
         var balance = ClassicScene.BuildCanvas("BalanceCanvas", camera);
         var parts = ClassicScene.BuildConsoleParts(console, balance);
+        _pieces = parts.Pieces;
         m.CoinsTxt = parts.Coins;
         m.LastWin = parts.Message;
         m.displayInfo = parts.Displays;
@@ -92,17 +99,23 @@ public sealed class CascadeScene : MachineScene
         var fit = _machine.lines.GetComponent<CascadeLineBoxes>();
         fit.settingsOverlay = settings.overlay;
         fit.curtain = curtain.GetComponent<CurtainDrape>();
+
+        var layout = ClassicScene.AddLayout(_camera, _pieces, settings, Stage, 3f * Cell);
+        var freeSpins = new LayoutPiece("FreeSpins");
+        freeSpins.sprites.Add(_machine.scatterObject.transform);
+        layout.aside = new[] { freeSpins };
+        layout.fitted = new[] { ClassicScene.PayTablePiece(_machine.payTableImage) };
     }
 
     private static void BuildBody(DropSlots m)
     {
         var centres = new float[DropSlots.Columns];
         for (int c = 0; c < centres.Length; c++) centres[c] = ColumnLeft(c) + Cell / 2f - WindowRect.MidX;
-        Place("Backdrop", ClassicArt.Backdrop(), new Vector3(L.CameraPosition.x, L.CameraPosition.y, 5f), L.BackdropOrder);
+        Place("Backdrop", ClassicArt.Backdrop(), new Vector3(L.CameraPosition.x, L.CameraPosition.y, 5f), L.BackdropOrder).gameObject.layer = MachineLayout.RoomLayer;
         var window = Place("Window", GemArt.Window(WindowRect.Width, WindowRect.Height, centres, Cell), new Vector3(WindowRect.MidX, WindowRect.MidY, 1f), WindowOrder);
         _ = window;
         var hole = new SKRect(WindowRect.Left - CabinetCentre.x, WindowRect.Top - CabinetCentre.y, WindowRect.Right - CabinetCentre.x, WindowRect.Bottom - CabinetCentre.y);
-        Place("Cabinet", GemArt.Cabinet(CabinetWidth, CabinetHeight, hole, 2.6f), CabinetCentre, CabinetOrder);
+        MachineLayoutView.Plinth(Place("Cabinet", GemArt.Cabinet(CabinetWidth, CabinetHeight, hole, 2.6f), CabinetCentre, CabinetOrder));
 
         // The doors are the columns' floors: static boxes the gems stack on, switched off to open.
         var doorSprite = GemArt.TrapDoor(Cell, DoorHeight);
