@@ -1,7 +1,7 @@
 using Gildmoor.Art;
 using Gildmoor.Cli;
-using Gildmoor.Desktop.Audio;
 using Gildmoor.Desktop;
+using Gildmoor.Desktop.Audio;
 using Gildmoor.Scenes;
 
 namespace Gildmoor;

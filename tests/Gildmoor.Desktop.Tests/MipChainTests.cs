@@ -1,5 +1,3 @@
-using Gildmoor.Desktop;
-
 namespace Gildmoor.Desktop.Tests;
 
 public class MipChainTests
@@ -23,18 +21,18 @@ public class MipChainTests
     public void Each_level_averages_two_by_two_and_a_one_pixel_side_is_read_twice()
     {
         // 5×3, red = 10·x + y, alpha 255; the fifth column is left out of level 1 as halving rounds down.
-        const int W = 5, H = 3;
-        int levels = TextureCache.MipLevels(W, H);
-        var buf = new byte[TextureCache.MipChainBytes(W, H, levels)];
-        for (int y = 0; y < H; y++)
-            for (int x = 0; x < W; x++)
+        const int w = 5, h = 3;
+        int levels = TextureCache.MipLevels(w, h);
+        var buf = new byte[TextureCache.MipChainBytes(w, h, levels)];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
             {
-                buf[(y * W + x) * 4] = (byte)(10 * x + y);
-                buf[(y * W + x) * 4 + 3] = 255;
+                buf[(y * w + x) * 4] = (byte)(10 * x + y);
+                buf[(y * w + x) * 4 + 3] = 255;
             }
-        TextureCache.FillMipChain(buf, W, H, levels);
+        TextureCache.FillMipChain(buf, w, h, levels);
 
-        int l1 = W * H * 4; // level 1 is 2×1
+        int l1 = w * h * 4; // level 1 is 2×1
         Assert.Equal((0 + 10 + 1 + 11 + 2) >> 2, buf[l1]);
         Assert.Equal((20 + 30 + 21 + 31 + 2) >> 2, buf[l1 + 4]);
         Assert.Equal(255, buf[l1 + 3]);

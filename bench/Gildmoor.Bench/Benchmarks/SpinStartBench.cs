@@ -1,5 +1,4 @@
 using Gildmoor.Classic;
-using Gildmoor.Scenes;
 
 namespace Gildmoor.Bench.Benchmarks;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Gildmoor.Classic;
 using Gildmoor.Classic.Simulation;
 using Gildmoor.Simulation;
 
@@ -88,16 +87,16 @@ public static class SimulationBench
             double draw = clock.Elapsed.TotalSeconds;
             sink += face[3];
 
-            const int Faces = 4096;
-            var faces = new byte[Faces][];
-            for (int f = 0; f < Faces; f++)
+            const int faceCount = 4096;
+            var faces = new byte[faceCount][];
+            for (int f = 0; f < faceCount; f++)
             {
                 faces[f] = new byte[FlatLinePayout.FaceBytes];
                 table.DrawFace(random, faces[f]);
             }
             clock.Restart();
             float win = 0;
-            for (long s = 0; s < spins; s++) win += payout.Evaluate(faces[s & (Faces - 1)], out int sc, out int bo) + sc + bo;
+            for (long s = 0; s < spins; s++) win += payout.Evaluate(faces[s & (faceCount - 1)], out int sc, out int bo) + sc + bo;
             double eval = clock.Elapsed.TotalSeconds;
             sink += (int)win;
 

@@ -93,7 +93,7 @@ public sealed class ArtDiskCacheTests : IDisposable
         Assert.Equal(original, third.pixels);
     }
 
-    private string OnlySlot()
+    private static string OnlySlot()
     {
         // The slot of the one picture of "test/tile"; its file is the only one in the folder.
         string slot = "texture:test/tile#0 40x30 tile";

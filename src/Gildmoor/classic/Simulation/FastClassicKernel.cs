@@ -1,5 +1,3 @@
-using Gildmoor.Simulation;
-
 namespace Gildmoor.Classic.Simulation;
 
 /// <summary>

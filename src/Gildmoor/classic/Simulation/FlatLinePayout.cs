@@ -162,9 +162,9 @@ internal sealed class FlatLinePayout
     private float EvaluateVector(byte[] face, out int scatters, out int bonuses)
     {
         var face128 = Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(face));
-        const uint CellMask = (1u << Cells) - 1;
-        scatters = BitOperations.PopCount((uint)Sse2.MoveMask(Ssse3.Shuffle(_isScatter, face128)) & CellMask);
-        bonuses = BitOperations.PopCount((uint)Sse2.MoveMask(Ssse3.Shuffle(_isBonus, face128)) & CellMask);
+        const uint cellMask = (1u << Cells) - 1;
+        scatters = BitOperations.PopCount((uint)Sse2.MoveMask(Ssse3.Shuffle(_isScatter, face128)) & cellMask);
+        bonuses = BitOperations.PopCount((uint)Sse2.MoveMask(Ssse3.Shuffle(_isBonus, face128)) & cellMask);
 
         var face256 = Vector256.Create(face128, face128);
         float win = 0f;

@@ -137,18 +137,18 @@ public class FastSimulationTests
             for (int s = 0; s < symbols - 1; s++) Assert.Equal(1.0 / (symbols - 1), table.Chances[s], 12);
 
         // The machine's own draw and the table's, counted over many cells.
-        const int Cells = 600_000;
+        const int cells = 600_000;
         var drawn = new long[symbols];
         var random = new RandomSource(3);
         m.iconsSet = false;
-        for (int i = 0; i < Cells; i++) drawn[m.StripSymbol(0, 5, random)]++;
+        for (int i = 0; i < cells; i++) drawn[m.StripSymbol(0, 5, random)]++;
         var fromTable = new long[symbols];
         var fromPlain = new long[symbols];
         var face = new byte[FlatLinePayout.FaceBytes];
         var other = new byte[FlatLinePayout.FaceBytes];
         var r1 = new RandomSource(4);
         var r2 = new RandomSource(4);
-        for (int i = 0; i < Cells / 16; i++)
+        for (int i = 0; i < cells / 16; i++)
         {
             table.DrawFace(r1, face);
             plain.DrawFace(r2, other);
@@ -158,9 +158,9 @@ public class FastSimulationTests
         for (int s = 0; s < symbols; s++)
         {
             double p = table.Chances[s];
-            double sd = Math.Sqrt(Cells * p * (1 - p)) + 1e-9;
-            Assert.InRange(drawn[s], Cells * p - 5 * sd, Cells * p + 5 * sd);
-            Assert.InRange(fromTable[s], Cells * p - 5 * sd, Cells * p + 5 * sd);
+            double sd = Math.Sqrt(cells * p * (1 - p)) + 1e-9;
+            Assert.InRange(drawn[s], cells * p - 5 * sd, cells * p + 5 * sd);
+            Assert.InRange(fromTable[s], cells * p - 5 * sd, cells * p + 5 * sd);
         }
     }
 
@@ -188,7 +188,7 @@ public class FastSimulationTests
     [InlineData(13, 5)]
     public void Short_strips_repeat_the_same_cells_of_the_previous_face_as_the_machine(int iconsPerReel, int difference)
     {
-        const int Spins = 300;
+        const int spins = 300;
         static bool[,] Repeats(Action<RandomSource> open, Func<RandomSource, int[]> next)
         {
             var random = new RandomSource(8);
@@ -196,7 +196,7 @@ public class FastSimulationTests
             var always = new bool[15, 15];
             for (int c = 0; c < 15; c++) for (int d = 0; d < 15; d++) always[c, d] = true;
             int[] before = next(random);
-            for (int i = 0; i < Spins; i++)
+            for (int i = 0; i < spins; i++)
             {
                 int[] now = next(random);
                 for (int c = 0; c < 15; c++) for (int d = 0; d < 15; d++) always[c, d] &= now[c] == before[d];
@@ -267,7 +267,7 @@ public class FastSimulationTests
         static string Print(string[] args)
         {
             var c = CommandLine.Parse(args);
-            var output = new StringWriter();
+            using var output = new StringWriter();
             Assert.Equal(0, ClassicSimulationCommand.Run(c, output, null));
             // The second line says how the run went (draw, workers, time); the rest are figures.
             var lines = output.ToString().Split(Environment.NewLine).ToList();
