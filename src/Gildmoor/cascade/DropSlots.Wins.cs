@@ -82,6 +82,7 @@ public partial class DropSlots
         totalPayout = 0f;
         PopulateFaceIcons(false);
         CalculatePayout();
+        GridDecided();
         ArmSettleCheck();
         _destroySymbols = false;
         yield return null;
@@ -91,10 +92,12 @@ public partial class DropSlots
     private void PayStep(float step)
     {
         var wallet = Wallet();
+        int credited = 0;
         if (wallet != null)
         {
-            wallet.AddCoins((int)step);
-            PlaySession.Won((int)step);
+            credited = (int)step;
+            wallet.AddCoins(credited);
+            PlaySession.Won(credited);
             wallet.ResetFluxCoins();
         }
         ShowBalance();
@@ -109,6 +112,8 @@ public partial class DropSlots
             isAddCoins = false;
         }
         else PlayerPrefs.SetInt(LastWinKey, (int)totalPayout);
+        _stepDue = 0;
+        JournalRound(credited: credited);
         PlayerPrefs.Save();
     }
 
@@ -175,6 +180,8 @@ public partial class DropSlots
         }
         if (scattersLeft == 0) LightenButtons();
         dropping = false;
+        _stepDue = 0;
+        JournalRound();
     }
 
     /// <summary>Plays the win animation of the symbol in column <paramref name="r"/>, cell <paramref name="s"/>.</summary>
