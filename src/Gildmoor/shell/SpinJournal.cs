@@ -195,7 +195,11 @@ public static class SpinJournal
         string unplayed = null;
         if (round.OwesPlay)
         {
-            if (finisher != null) added += finisher.PlayOut(round, wallet, EngineRuntime.Current.Random);
+            if (finisher != null)
+            {
+                added += finisher.PlayOut(round, wallet, EngineRuntime.Current.Random);
+                if (round.OwesPlay) unplayed = $"; \"{round.state}\" could not be played";
+            }
             else unplayed = $"; {round.freeSpins} free spins, {round.bonusGames} bonus games, {round.bonusPicks} picks and \"{round.state}\" could not be played: no machine \"{round.machine}\"";
         }
         if (unplayed != null) PlayerPrefs.SetString(SetAsideKey, round.Write());

@@ -70,15 +70,36 @@ public class JournalTests
     }
 
     [Fact]
-    public void A_saved_grid_that_cannot_be_read_pays_its_coins_and_says_why()
+    public void A_saved_grid_that_cannot_be_read_is_kept_and_the_free_spins_are_played()
     {
         using var host = Open(out var scene);
         int start = Wallet.Coins;
-        var round = new RoundRecord { machine = DropSlots.JournalName, betPerLine = 5, lines = 9, state = "0:1,2,99" };
-        long added = new CascadeRoundFinisher(FixtureRules(scene, Array.Empty<int[]>(), "")).PlayOut(round, Wallet, new RandomSource(1));
-        Assert.Equal(0, added);
-        Assert.Equal(start, Wallet.Coins);
+        var round = new RoundRecord { machine = DropSlots.JournalName, betPerLine = 5, lines = 9, freeSpins = 1, state = "0:1,2,99" };
+        long added = new CascadeRoundFinisher(FixtureRules(scene, new[] { First }, Refills)).PlayOut(round, Wallet, new RandomSource(1));
+        Assert.Equal(45, added);
+        Assert.Equal(start + 45, Wallet.Coins);
+        Assert.Equal("0:1,2,99", round.state);
+        Assert.Equal(0, round.freeSpins);
         Assert.Contains(host.Log, l => l.Contains("could not be read (3 cells, not 15)"));
+    }
+
+    [Fact]
+    public void At_start_a_round_whose_grid_cannot_be_read_pays_what_it_owed_and_is_kept_aside()
+    {
+        string folder = HardKill.NewFolder();
+        try
+        {
+            var round = new RoundRecord { machine = DropSlots.JournalName, charge = 20, owed = 30, betPerLine = 1, lines = 20, state = "0:not,a,grid" };
+            using (var writer = new GameHost(dataDirectory: folder))
+                writer.Runtime.Prefs.SetString(SpinJournal.JournalKey, round.Write());
+            using var host = WalletHost.Start(folder);
+            Assert.Equal(StartCoins + 30, Wallet.Coins);
+            Assert.False(PlayerPrefs.HasKey(SpinJournal.JournalKey));
+            var kept = RoundRecord.Read(PlayerPrefs.GetString(SpinJournal.SetAsideKey, ""), out _);
+            Assert.Equal("0:not,a,grid", kept.state);
+            Assert.Equal(30, kept.paid);
+        }
+        finally { Directory.Delete(folder, true); }
     }
 
     // ---- the scene's own machine ----

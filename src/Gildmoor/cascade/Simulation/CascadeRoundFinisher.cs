@@ -39,6 +39,7 @@ public sealed class CascadeRoundFinisher : IRoundFinisher
 
         long added = 0;
         int freeSpins = round.freeSpins;
+        bool readable = true;
         if (round.state.Length > 0)
         {
             if (ReadChain(round.state, m.iconInfo.Length, out int pendingFreeSpins, out int[] face, out string error))
@@ -56,8 +57,13 @@ public sealed class CascadeRoundFinisher : IRoundFinisher
                 }
                 freeSpins += EndSpin(m);
             }
-            else Debug.Log($"Cascade round: the saved grid \"{round.state}\" could not be read ({error}); only its coins and free spins were paid");
-            round.state = "";
+            else
+            {
+                // Left in the record, which the journal then keeps aside: nothing in it is lost.
+                Debug.Log($"Cascade round: the saved grid \"{round.state}\" could not be read ({error}); its chain is not played");
+                readable = false;
+            }
+            if (readable) round.state = "";
         }
 
         int played = 0;
