@@ -28,6 +28,9 @@ public abstract class Benchmark
     /// <summary>Builds the subject inside <paramref name="host"/>.</summary>
     protected abstract void Setup(GameHost host);
 
+    /// <summary>Called once, after the warm-up and before the first measured frame.</summary>
+    protected virtual void MeasureStarts(GameHost host) { }
+
     /// <summary>Extra facts for the table, read after the measured frames.</summary>
     protected virtual string Note(GameHost host) => "";
 
@@ -42,6 +45,7 @@ public abstract class Benchmark
         var wall = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < WarmupFrames || wall.Elapsed.TotalSeconds < MinWarmupSeconds; i++) host.Step(Frame);
         var stats = new FrameStats(MeasuredFrames);
+        MeasureStarts(host);
         Action step = () => host.Step(Frame);
         for (int i = 0; i < MeasuredFrames; i++) stats.Measure(step);
         return new BenchResult

@@ -19,6 +19,8 @@ public static class Program
         new PhysicsBench(),
         new SceneBench("playground", PlaygroundScene.SceneName, "the presentation playground (tweens, sequence, particles, lines, trap doors)", 720),
         new SceneBench("lobby", LobbyScene.SceneName, "the idle lobby", 300),
+        new ReelEngineBench(playing: false),
+        new ReelEngineBench(playing: true),
         new GiftFetchBench(),
         new BigPrefsBench(),
     };

@@ -276,7 +276,7 @@ public sealed partial class EngineRuntime : IDisposable
 
     private void EnsureCurrent()
     {
-        if (_disposed) throw new ObjectDisposedException(nameof(EngineRuntime));
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (Current != this) throw new InvalidOperationException("this runtime is not the current one");
     }
 
@@ -460,7 +460,7 @@ public sealed partial class EngineRuntime : IDisposable
         }
     }
 
-    internal void KeepAlive(EngineObject o)
+    internal static void KeepAlive(EngineObject o)
     {
         var go = o as GameObject ?? (o as Component)?.gameObject;
         if (go == null) return;
@@ -546,7 +546,7 @@ public sealed class RuntimeOptions
     public SceneRegistry Scenes;
     public int ScreenWidth = 1280;
     public int ScreenHeight = 720;
-    public bool EchoLog = true;
+    public bool EchoLog;
     /// <summary>Real time advances with the given frame times (tests) instead of the wall clock (window).</summary>
     public bool RealTimeFollowsFrames = true;
     /// <summary>Preference writes run on a worker thread, so a large file never stalls a frame.</summary>

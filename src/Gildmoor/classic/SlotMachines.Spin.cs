@@ -25,6 +25,8 @@ public partial class SlotMachines : IWinAnimationHost
     private readonly FrameWaits _frameWaits = new();
     private int _shownScatters = int.MinValue;
     private bool _walletMissingLogged;
+    /// <summary>What the spin under way bets, for the size of its win.</summary>
+    private float _spinCost;
 
     /// <summary>Scene start: greets the player. The scene starts the machine's music (its catalog track).</summary>
     protected sealed override void Start()
@@ -63,11 +65,13 @@ public partial class SlotMachines : IWinAnimationHost
         isAddCoins = false;
         int lastWin = PlayerPrefs.GetInt(LastWinSlotKey, 0);
         if (lastWin > 0 && LastWin != null) LastWin.text = "YOUR LAST WIN: " + CoinFormat.N0(lastWin);
+        else if (LastWin != null) LastWin.text = scattersLeft > 0 ? "FREE SPIN!" : "GOOD LUCK!";
 
         effectsTimer = 0f;
         totalPayout = 0f;
         displayWinningEffects = false;
         StopCoinShower();
+        if (winPresenter != null) winPresenter.Clear();
 
         DarkenButtons();
         UpdateText();
@@ -79,6 +83,8 @@ public partial class SlotMachines : IWinAnimationHost
 
         GenerateNewReels();
         CalculatePayout();
+        // A free spin costs nothing but plays at the current bet, so its tier is measured against that.
+        _spinCost = deduction > 0f ? deduction : TotalBet();
 
         spinning = true;
         for (int i = 0; i < reelInfo.Length; i++) reelInfo[i].spinning = true;
@@ -153,17 +159,24 @@ public partial class SlotMachines : IWinAnimationHost
         float win = 0f;
         bool fromRight = payoutOrder == PayoutOrder.fromRight;
         var lines = linesInfo?.lineInfo ?? Array.Empty<LineInfo>();
+        var show = winPresenter;
         for (int l = 0; l < lines.Length; l++)
         {
             var line = lines[l];
             if (line.winner)
             {
                 var rows = line.winningIconIDs ?? Array.Empty<int>();
+                // Lines worth nothing animate their cells but are not announced.
+                bool announce = show != null && line.winningValue > 0f;
+                if (announce) show.AddLine(l + 1, line.winningValue, line.thisColor);
                 for (int j = 0; j < rows.Length && j < ReelCount; j++)
                 {
-                    var cells = reelInfo[fromRight ? LastReel - j : j].slotOrder;
+                    int reel = fromRight ? LastReel - j : j;
+                    var cells = reelInfo[reel].slotOrder;
                     int row = rows[j];
-                    if ((uint)row < RowCount) cells[cells.Length - 1 - row].canAnimate = true;
+                    if ((uint)row >= RowCount) continue;
+                    cells[cells.Length - 1 - row].canAnimate = true;
+                    if (announce) show.AddCell(linePositions[RowCount * reel + row]);
                 }
                 line.winningIconIDs = Array.Empty<int>();
             }
@@ -215,6 +228,21 @@ public partial class SlotMachines : IWinAnimationHost
         }
 
         UpdateText();
+        if (show != null && win > 0f)
+        {
+            show.ShowLines();
+            show.Celebrate(win, _spinCost > 0f ? _spinCost : TotalBet(), WinBoxText());
+        }
+    }
+
+    /// <summary>What the WIN box shows now, so a count-up ends on the machine's own text.</summary>
+    private string WinBoxText()
+    {
+        var displays = displayInfo;
+        for (int i = 0; displays != null && i < displays.Length; i++)
+            if (displays[i] != null && displays[i].functionType == DisplayInfo.FunctionType.TotalWin && displays[i].textObject != null)
+                return displays[i].textObject.text;
+        return null;
     }
 
     // The routine's own first check, made before starting it so a spin without wins starts no routine.

@@ -1,7 +1,7 @@
-using Gildmoor.Classic.Simulation;
-using Gildmoor.Classic;
 using Gildmoor.Cascade;
 using Gildmoor.Cascade.Simulation;
+using Gildmoor.Classic;
+using Gildmoor.Classic.Simulation;
 using Gildmoor.Cli;
 using Gildmoor.Shell;
 
@@ -83,7 +83,11 @@ public sealed class MachineCatalog
         new MachineEntry(2, "Gem Cascade", MachineTiles.Cascade, musicTrack: DropSlots.MachineMusicTrack, typeof(CascadeScene),
             new MachineSimulator(CascadeSimulator.MachineName, CascadeSimulator.Command), new CascadeRoundFinisher()),
         new MachineEntry(3, "Macau Nights", MachineTiles.Macau, musicTrack: 3),
-        new MachineEntry(4, "Story Tales", MachineTiles.Story, musicTrack: 2));
+        new MachineEntry(4, "Story Tales", MachineTiles.Story, musicTrack: 2))
+    {
+        // Opened by name only (--scene), never from the lobby.
+        Development = { Spinforge.Simulation.ReelEngineSimulation.Simulator(Spinforge.Scene.ReelEngineScene.SceneName, Spinforge.Scene.ReelEngineRules.Plain) },
+    };
 
     private readonly MachineEntry[] _machines;
 
@@ -105,6 +109,9 @@ public sealed class MachineCatalog
     }
 
     public IReadOnlyList<MachineEntry> Machines => _machines;
+
+    /// <summary>Simulations of machines that have no lobby tile (development machines), after the catalog's own.</summary>
+    public List<MachineSimulator> Development { get; } = new();
 
     /// <summary>The line whose scene class is <paramref name="scene"/>, or null.</summary>
     public MachineEntry Find(Type scene)
@@ -132,6 +139,7 @@ public sealed class MachineCatalog
     public IEnumerable<string> SimulatorNames()
     {
         foreach (var m in _machines) if (m.Simulator != null) yield return m.Simulator.Name;
+        foreach (var d in Development) yield return d.Name;
     }
 
     /// <summary>The simulation named <paramref name="name"/> (any case); a bad name is refused with the names there are.</summary>
@@ -139,6 +147,8 @@ public sealed class MachineCatalog
     {
         foreach (var m in _machines)
             if (m.Simulator != null && string.Equals(m.Simulator.Name, name, StringComparison.OrdinalIgnoreCase)) return m.Simulator;
+        foreach (var d in Development)
+            if (string.Equals(d.Name, name, StringComparison.OrdinalIgnoreCase)) return d;
         throw new CommandLineException($"--simulate knows these machines: {string.Join(", ", SimulatorNames())}; got \"{name}\"");
     }
 
