@@ -13,7 +13,8 @@ public static class ReelEngineMachine
 {
     private static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), Centre = new(0.5f, 0.5f);
 
-    public static CustomSlot Build(Transform parent, ReelEngineRules rules, string name = "ReelEngine")
+    // makeSymbol adds the symbol component to a symbol's object (a themed symbol); a plain Symbol when null.
+    public static CustomSlot Build(Transform parent, ReelEngineRules rules, string name = "ReelEngine", Func<ReelEngineRules.SymbolDef, GameObject, Symbol> makeSymbol = null)
     {
         if (rules.reelLength == 0) throw new ArgumentException("the machine needs at least one reel strip", nameof(rules));
         var root = new GameObject(name);
@@ -53,7 +54,7 @@ public static class ReelEngineMachine
         slot.layoutRow = Grid(screen, "Rows", GridLayoutGroup.Constraint.FixedColumnCount);
 
         slot.skin = BuildSkin(root.transform, slot);
-        slot.symbolManager = BuildSymbols(root.transform, rules, slot);
+        slot.symbolManager = BuildSymbols(root.transform, rules, slot, makeSymbol);
         slot.lineManager = BuildLines(root.transform, rules, slot);
         BuildModes(rules, slot);
         BuildEffects(slot);
@@ -154,7 +155,7 @@ public static class ReelEngineMachine
         return skin;
     }
 
-    private static SymbolManager BuildSymbols(Transform root, ReelEngineRules rules, CustomSlot slot)
+    private static SymbolManager BuildSymbols(Transform root, ReelEngineRules rules, CustomSlot slot, Func<ReelEngineRules.SymbolDef, GameObject, Symbol> makeSymbol)
     {
         var go = new GameObject("Symbols");
         go.transform.SetParent(root, false);
@@ -164,8 +165,8 @@ public static class ReelEngineMachine
         {
             var sgo = new GameObject(d.name);
             sgo.transform.SetParent(go.transform, false);
-            var s = sgo.AddComponent<Symbol>();
-            s.sprite = d.art != null ? ReelEngineArt.Symbol(d.art) : null;
+            var s = makeSymbol != null ? makeSymbol(d, sgo) : sgo.AddComponent<Symbol>();
+            s.sprite = d.art == null ? null : rules.art != null ? rules.art(d.art) : ReelEngineArt.Symbol(d.art);
             s._pays = d.pays;
             s.matchType = d.matchType;
             s.payType = d.payType;

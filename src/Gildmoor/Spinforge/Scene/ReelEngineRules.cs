@@ -50,6 +50,23 @@ public sealed class ReelEngineRules
     public int reelLength => strips.Count;
     public int symbolsPerReel => strips.Count == 0 ? 0 : strips[0].Length;
 
+    /// <summary>Draws a symbol's picture from its art key; the engine's plain pictures when unset.</summary>
+    public Func<string, Sprite> art;
+
+    /// <summary>Twenty lines over five reels of three rows: the rows, the V shapes, the zigzags.</summary>
+    public static IEnumerable<LineDef> TwentyLines()
+    {
+        int[][] shapes =
+        {
+            new[] { 1, 1, 1, 1, 1 }, new[] { 0, 0, 0, 0, 0 }, new[] { 2, 2, 2, 2, 2 }, new[] { 0, 1, 2, 1, 0 },
+            new[] { 2, 1, 0, 1, 2 }, new[] { 0, 0, 1, 2, 2 }, new[] { 2, 2, 1, 0, 0 }, new[] { 1, 0, 0, 0, 1 },
+            new[] { 1, 2, 2, 2, 1 }, new[] { 1, 0, 1, 2, 1 }, new[] { 1, 2, 1, 0, 1 }, new[] { 0, 1, 0, 1, 0 },
+            new[] { 2, 1, 2, 1, 2 }, new[] { 1, 1, 0, 1, 1 }, new[] { 1, 1, 2, 1, 1 }, new[] { 0, 1, 1, 1, 0 },
+            new[] { 2, 1, 1, 1, 2 }, new[] { 0, 2, 0, 2, 0 }, new[] { 2, 0, 2, 0, 2 }, new[] { 0, 2, 2, 2, 0 },
+        };
+        foreach (var s in shapes) yield return new LineDef(s);
+    }
+
     public SymbolDef Find(char letter)
     {
         foreach (var s in symbols) if (s.letter == letter) return s;
@@ -78,15 +95,7 @@ public sealed class ReelEngineRules
         r.strips.Add("SCEBRERWSRRRERWSAERFCEARECSSSEAA");
         r.strips.Add("WESRAFESCRCRREASSAERBSCERRSWERAE");
 
-        int[][] shapes =
-        {
-            new[] { 1, 1, 1, 1, 1 }, new[] { 0, 0, 0, 0, 0 }, new[] { 2, 2, 2, 2, 2 }, new[] { 0, 1, 2, 1, 0 },
-            new[] { 2, 1, 0, 1, 2 }, new[] { 0, 0, 1, 2, 2 }, new[] { 2, 2, 1, 0, 0 }, new[] { 1, 0, 0, 0, 1 },
-            new[] { 1, 2, 2, 2, 1 }, new[] { 1, 0, 1, 2, 1 }, new[] { 1, 2, 1, 0, 1 }, new[] { 0, 1, 0, 1, 0 },
-            new[] { 2, 1, 2, 1, 2 }, new[] { 1, 1, 0, 1, 1 }, new[] { 1, 1, 2, 1, 1 }, new[] { 0, 1, 1, 1, 0 },
-            new[] { 2, 1, 1, 1, 2 }, new[] { 0, 2, 0, 2, 0 }, new[] { 2, 0, 2, 0, 2 }, new[] { 0, 2, 2, 2, 0 },
-        };
-        foreach (var s in shapes) r.lines.Add(new LineDef(s));
+        r.lines.AddRange(TwentyLines());
 
         // Paid spins keep the engine's own timings and stop by themselves.
         r.defaultMode.mode = new SlotMode { costPerLine = 5 };
