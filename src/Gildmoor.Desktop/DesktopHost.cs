@@ -107,8 +107,9 @@ public sealed class DesktopHost : IDisposable
         var textures = _renderer.Textures;
         var note = _options.StatsNote;
         _stats.Extra = () => string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "font {0}; {1} glyph atlases built in {2:F0} ms; {3} texture uploads{4}",
-            text.FontPath ?? "built-in", text.AtlasBuilds, text.AtlasBuildMs, textures.Uploads, note != null ? "; " + note() : "");
+            "font {0} (Japanese: {5}, faces read in {6:F0} ms); {1} glyph atlases built in {2:F0} ms; {3} texture uploads{4}",
+            text.FontPath ?? "built-in", text.AtlasBuilds, text.AtlasBuildMs, textures.Uploads, note != null ? "; " + note() : "",
+            text.FallbackPath ?? "none", text.LoadMs);
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         var ro = new Engine.RuntimeOptions
         {
@@ -164,17 +165,22 @@ public sealed class DesktopHost : IDisposable
         return ExitOk;
     }
 
-    private int _clickStage;
+    private int _clickStage, _clickIndex;
 
     // Pressed for one frame, released the next, at the same point: what a player's quick click is.
     private void ScriptedClick(Engine.EngineRuntime rt, double firstFrameAt)
     {
-        if (_options.Click is not { } c || _clickStage == 2 || _drawnFrames == 0) return;
+        var clicks = _options.Clicks;
+        int count = clicks.Count > 0 ? clicks.Count : _options.Click.HasValue ? 1 : 0;
+        if (_clickIndex >= count || _drawnFrames == 0) return;
+        var c = clicks.Count > 0 ? clicks[_clickIndex] : _options.Click.Value;
         double due = firstFrameAt - Math.Max(0, _options.ScreenshotAfterSeconds) + c.at;
         if (_clickStage == 0 && rt.Time.realtimeSinceStartupAsDouble < due) return;
         rt.Input.SetPointer(c.x, rt.ScreenHeight - c.y);
         rt.Input.SetButton(0, _clickStage == 0);
-        _clickStage++;
+        if (++_clickStage < 2) return;
+        _clickStage = 0;
+        _clickIndex++;
     }
 
     private static int SaveScreenshot(string path)

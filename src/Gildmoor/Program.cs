@@ -71,6 +71,7 @@ public static class Program
             Stats = cl.Stats,
             Verbose = cl.Verbose,
             Click = cl.Click,
+            Clicks = cl.Clicks,
         };
     }
 }

@@ -28,6 +28,16 @@ public static class FontLocator
         return Usable(any) ? any : null;
     }
 
+    /// <summary>
+    /// A face with Japanese glyphs, for the characters the main face lacks: fontconfig matched by
+    /// language. Null when the system has none the window library can read.
+    /// </summary>
+    public static string FindJapanese()
+    {
+        string fc = AskFontconfig(":lang=ja");
+        return Usable(fc) && !fc.Contains("DejaVu", StringComparison.OrdinalIgnoreCase) ? fc : null;
+    }
+
     /// <summary>The window library rasterises TrueType and OpenType files, not collections.</summary>
     public static bool Usable(string path)
     {

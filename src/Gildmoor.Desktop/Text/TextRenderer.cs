@@ -17,6 +17,13 @@ public sealed class TextRenderer : IDisposable
     private readonly FontFace _face;
     private readonly byte[] _file;
     private readonly GlyphAtlas[] _atlases = new GlyphAtlas[AtlasSizes.Length];
+    // The second face of the chain: its own atlases and characters.
+    private readonly ChainFace _chain;
+    private readonly byte[] _fallbackFile;
+    private readonly GlyphAtlas[] _fallbackAtlases = new GlyphAtlas[AtlasSizes.Length];
+    private readonly List<int> _fallbackCodepoints = new();
+    private int[] _fallbackArray = Array.Empty<int>();
+    private int _fallbackGeneration;
     private GlyphAtlas _builtin;
     private readonly bool[] _knownBmp = new bool[0x10000];
     private readonly HashSet<int> _knownAstral = new();
@@ -27,14 +34,21 @@ public sealed class TextRenderer : IDisposable
     public Engine.ITextMetrics Metrics { get; }
     /// <summary>The TTF in use, or null for the built-in font.</summary>
     public string FontPath { get; }
+    /// <summary>The face for characters the main one lacks (Japanese), or null when none was found.</summary>
+    public string FallbackPath { get; }
+    /// <summary>Milliseconds spent finding and reading the faces.</summary>
+    public double LoadMs { get; private set; }
     public int AtlasBuilds { get; private set; }
     public double AtlasBuildMs { get; private set; }
 
-    private TextRenderer(FontFace face, byte[] file, string path)
+    private TextRenderer(FontFace face, byte[] file, string path, byte[] fallbackFile = null, string fallbackPath = null)
     {
         _face = face;
         _file = file;
+        _chain = face as ChainFace;
+        _fallbackFile = _chain?.Fallback != null ? fallbackFile : null;
         FontPath = path;
+        FallbackPath = _fallbackFile != null ? fallbackPath : null;
         Metrics = new FaceTextMetrics(face);
         for (int c = 32; c < 127; c++) Know(c);
         for (int c = 160; c < 256; c++) Know(c);
@@ -48,6 +62,7 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public static TextRenderer Create(Action<string> log, string fontFile = null)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         string path = fontFile ?? FontLocator.Find();
         if (path == "") return CreateBuiltin();
         if (path != null)
@@ -55,8 +70,11 @@ public sealed class TextRenderer : IDisposable
             try
             {
                 byte[] bytes = File.ReadAllBytes(path);
-                var r = new TextRenderer(new TrueTypeFace(new TrueTypeFile(bytes)), bytes, path);
+                var main = new TrueTypeFace(new TrueTypeFile(bytes));
+                var (fallback, fallbackBytes, fallbackPath) = LoadFallback(log);
+                var r = new TextRenderer(new ChainFace(main, fallback), bytes, path, fallbackBytes, fallbackPath);
                 r.AtlasFor(28f); // proves the file rasterises before we rely on it
+                r.LoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 return r;
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
@@ -66,6 +84,23 @@ public sealed class TextRenderer : IDisposable
         }
         else log?.Invoke("No TrueType font found; using the built-in font.");
         return CreateBuiltin();
+    }
+
+    // A missing Japanese face is no error: the game offers English only, and says why.
+    private static (TrueTypeFace, byte[], string) LoadFallback(Action<string> log)
+    {
+        string path = FontLocator.FindJapanese();
+        if (path == null) return (null, null, null);
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(path);
+            return (new TrueTypeFace(new TrueTypeFile(bytes)), bytes, path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            log?.Invoke($"Font {path} could not be used for Japanese text ({e.Message}).");
+            return (null, null, null);
+        }
     }
 
     private static unsafe TextRenderer CreateBuiltin()
@@ -86,20 +121,29 @@ public sealed class TextRenderer : IDisposable
     {
         if (c <= 0xFFFF) { if (_knownBmp[c]) return; _knownBmp[c] = true; }
         else if (!_knownAstral.Add(c)) return;
-        _codepoints.Add(c);
+        if (_fallbackFile != null && _chain.UsesFallback(c)) _fallbackCodepoints.Add(c);
+        else _codepoints.Add(c);
     }
 
     private void Rebuild()
     {
-        _codepointArray = _codepoints.ToArray();
-        _generation++;
+        if (_codepointArray.Length != _codepoints.Count)
+        {
+            _codepointArray = _codepoints.ToArray();
+            _generation++;
+        }
+        if (_fallbackArray.Length != _fallbackCodepoints.Count)
+        {
+            _fallbackArray = _fallbackCodepoints.ToArray();
+            _fallbackGeneration++;
+        }
     }
 
     /// <summary>Adds the frame's new characters to the atlases' set before anything is drawn.</summary>
     public void Prepare(Engine.DrawList list)
     {
         if (_file == null) return;
-        int before = _codepoints.Count;
+        int before = _codepoints.Count + _fallbackCodepoints.Count;
         for (int k = 0; k < list.Count; k++)
         {
             ref var c = ref list[k];
@@ -112,21 +156,29 @@ public sealed class TextRenderer : IDisposable
                 if (cp > 32 && (cp > 0xFFFF || !_knownBmp[cp])) Know(cp);
             }
         }
-        if (_codepoints.Count != before) Rebuild();
+        if (_codepoints.Count + _fallbackCodepoints.Count != before) Rebuild();
     }
 
     /// <summary>The atlas for text rasterised at the given size: the nearest at or above it.</summary>
     public GlyphAtlas AtlasFor(float rasterSize)
     {
         if (_builtin != null) return _builtin;
+        return Atlas(_atlases, _file, _codepointArray, _generation, rasterSize);
+    }
+
+    private GlyphAtlas FallbackAtlasFor(float rasterSize) =>
+        _fallbackArray.Length == 0 ? null : Atlas(_fallbackAtlases, _fallbackFile, _fallbackArray, _fallbackGeneration, rasterSize);
+
+    private GlyphAtlas Atlas(GlyphAtlas[] atlases, byte[] file, int[] codepoints, int generation, float rasterSize)
+    {
         int k = 0;
         while (k < AtlasSizes.Length - 1 && AtlasSizes[k] * 1.02f < rasterSize) k++;
-        var a = _atlases[k];
-        if (a == null || a.Generation != _generation)
+        var a = atlases[k];
+        if (a == null || a.Generation != generation)
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             a?.Dispose();
-            a = _atlases[k] = GlyphAtlas.FromFile(_file, AtlasSizes[k], _codepointArray, _codepointArray.Length, _generation);
+            a = atlases[k] = GlyphAtlas.FromFile(file, AtlasSizes[k], codepoints, codepoints.Length, generation);
             AtlasBuilds++;
             AtlasBuildMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
@@ -139,6 +191,15 @@ public sealed class TextRenderer : IDisposable
         if (em <= 0f || c.text == null || c.color.a <= 0f) return;
         float raster = em * _face.RasterSizePerEm;
         GlyphAtlas atlas = AtlasFor(raster);
+        // The second face's glyphs sit on the main face's baseline.
+        GlyphAtlas second = null;
+        float secondRaster = 0f, secondDrop = 0f;
+        if (_fallbackFile != null)
+        {
+            var fb = _chain.Fallback;
+            secondRaster = em * fb.RasterSizePerEm;
+            secondDrop = (_chain.Main.AscenderPerEm - fb.AscenderPerEm) * em;
+        }
         QuadBatch.Premultiplied(c.color, out byte r, out byte g, out byte b, out byte a);
         if (a == 0) return;
         bool upright = c.rotation == 0f;
@@ -153,13 +214,16 @@ public sealed class TextRenderer : IDisposable
         string s = c.text;
         int end = Math.Min(s.Length, c.textStart + c.textLength);
         float pen = 0f;
-        uint tex = atlas.TextureId;
         for (int i = c.textStart; i < end; i++)
         {
             int cp = Codepoints.At(s, ref i, end);
-            if (cp > 32 && atlas.TryGetQuad(cp, raster, out var q))
+            bool fromSecond = _fallbackFile != null && cp > 32 && _chain.UsesFallback(cp);
+            if (fromSecond) second ??= FallbackAtlasFor(secondRaster);
+            var from = fromSecond ? second : atlas;
+            if (cp > 32 && from != null && from.TryGetQuad(cp, fromSecond ? secondRaster : raster, out var q))
             {
-                float x0 = pen + q.x, y0 = q.y;
+                uint tex = from.TextureId;
+                float x0 = pen + q.x, y0 = q.y + (fromSecond ? secondDrop : 0f);
                 if (upright)
                 {
                     // Whole-pixel glyph origins keep stems sharp.
@@ -185,6 +249,7 @@ public sealed class TextRenderer : IDisposable
     public void Dispose()
     {
         for (int i = 0; i < _atlases.Length; i++) { _atlases[i]?.Dispose(); _atlases[i] = null; }
+        for (int i = 0; i < _fallbackAtlases.Length; i++) { _fallbackAtlases[i]?.Dispose(); _fallbackAtlases[i] = null; }
         _builtin?.Dispose();
         _builtin = null;
     }

@@ -40,6 +40,8 @@ public sealed class CommandLine
     public double? ScreenshotAfter;
     /// <summary>A scripted click (window pixels from the top-left, seconds after the first frame).</summary>
     public (float x, float y, double at)? Click;
+    /// <summary>Every scripted click, in the order given (the first is <see cref="Click"/>).</summary>
+    public List<(float x, float y, double at)> Clicks = new();
     public int Width = 1280, Height = 720;
     public int? Seed;
     public string DataDirectory;
@@ -85,8 +87,12 @@ public sealed class CommandLine
             Requires = "--simulate", Apply = (c, v) => c.Threads = Gildmoor.Simulation.SimulationRunner.ParseThreads(v) },
         new() { Name = "--exact", Help = "simulate with the machine's own draw of every strip cell (slow; for checking the fast path; machines without a fast path always do)",
             Requires = "--simulate", Apply = (c, _) => c.Exact = true },
-        new() { Name = "--click", ValueName = "X,Y@SECONDS", Help = "press and release the primary button at window pixel X,Y (from the top-left) that many seconds after the first frame",
-            Apply = (c, v) => c.Click = ClickAt(v) },
+        new() { Name = "--click", ValueName = "X,Y@SECONDS", Help = "press and release the primary button at window pixel X,Y (from the top-left) that many seconds after the first frame; several clicks go with ; between them",
+            Apply = (c, v) =>
+            {
+                foreach (var one in v.Split(';', StringSplitOptions.TrimEntries)) c.Clicks.Add(ClickAt(one));
+                c.Click = c.Clicks[0];
+            } },
         new() { Name = "--verbose", Help = "print the engine log (per-operation debug lines) to stderr",
             Apply = (c, _) => c.Verbose = true },
         new() { Name = "--debug-face", ValueName = "IDS", Hidden = true, Apply = (c, v) => c.DebugFace = Face(v) },

@@ -17,6 +17,10 @@ public class DemoMenu : Behaviour
     public Transform menu;
     public Image imageLanguage;
     public Sprite spriteEN, spriteJP;
+    /// <summary>Says why Japanese cannot be chosen on this computer.</summary>
+    public Text textUnavailable;
+
+    public const string JapaneseUnavailable = "Japanese needs a font with Japanese letters; none is installed on this computer.";
 
     protected override void Awake()
     {
@@ -34,8 +38,25 @@ public class DemoMenu : Behaviour
 
     public void ToggleLanguage()
     {
+        // Japanese without its glyphs would draw blanks; English stays and the player is told why.
+        if (Lang.current == Lang.ID.EN && !JapaneseShows())
+        {
+            if (textUnavailable != null)
+            {
+                textUnavailable.text = JapaneseUnavailable;
+                textUnavailable.gameObject.SetActive(true);
+            }
+            return;
+        }
         Lang.ToggleLanguage();
         ShowLanguage();
+    }
+
+    /// <summary>Whether the text drawing has real glyphs for Japanese (kana and the kanji the game uses).</summary>
+    public static bool JapaneseShows()
+    {
+        var metrics = EngineRuntime.Current?.TextMetrics;
+        return metrics == null || (metrics.CanShow('あ') && metrics.CanShow('ア') && metrics.CanShow('宝'));
     }
 
     private void ShowLanguage()

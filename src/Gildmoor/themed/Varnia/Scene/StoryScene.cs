@@ -246,7 +246,7 @@ public sealed class StoryScene : MachineScene
         K.Label(window, "Title", "Ketta's Curiosities", 52, Ink, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -60f), new Vector2(1000f, 70f));
         K.Bind(K.Press(window, "Close", StoryArt.Label(72, 72, "X"), K.TopRight, new Vector2(-56f, -56f), new Vector2(72f, 72f)), shop, nameof(VeskShop.Deactivate));
 
-        var grid = K.Node(window, "Items", K.Center, new Vector2(110f, -40f), new Vector2(960f, 640f));
+        var grid = K.Node(window, "Items", K.Center, new Vector2(150f, -40f), new Vector2(960f, 640f));
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(470f, 150f);
         layout.spacing = new Vector2(16f, 14f);
@@ -256,7 +256,9 @@ public sealed class StoryScene : MachineScene
         shop.layoutItems = layout;
         shop.itemMold = ItemMold(grid);
 
-        var mascot = K.Node(window, "Ketta", new Vector2(0f, 0f), new Vector2(170f, 200f), new Vector2(260f, 260f));
+        // Ketta stands left of the wares; the drop moves him within his spot.
+        var spot = K.Node(window, "KettaSpot", K.Center, new Vector2(-480f, -170f), new Vector2(260f, 260f));
+        var mascot = K.Node(spot, "Ketta", K.Center, Vector2.zero, new Vector2(260f, 260f));
         K.Picture(mascot, "Picture", StoryArt.Keeper(), K.Center, Vector2.zero, new Vector2(260f, 260f));
         shop.mascot = mascot.transform;
 
@@ -290,6 +292,7 @@ public sealed class StoryScene : MachineScene
         menu.spriteJP = StoryArt.LanguageFace(true);
         var button = K.Bind(K.Press(screen, "Language", menu.spriteEN, K.TopLeft, new Vector2(110f, -220f), new Vector2(120f, 72f)), menu, nameof(DemoMenu.ToggleLanguage));
         menu.imageLanguage = button.image;
+        menu.textUnavailable = K.Label(screen, "LanguageUnavailable", "", 22, Cream, TextAnchor.MiddleLeft, K.TopLeft, new Vector2(620f, -220f), new Vector2(1000f, 40f));
         return menu;
     }
 }
