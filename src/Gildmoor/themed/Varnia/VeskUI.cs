@@ -36,6 +36,7 @@ public class VeskUI : BaseSlotGameUI
     /// <summary>The balloon of the last hit (tests look at it).</summary>
     [NonSerialized] public VeskEffectBalloon lastBalloon;
     [NonSerialized] private int _roundWon;
+    [NonSerialized] private int _shownCoins = int.MinValue;
 
     /// <summary>Lines switched on when the machine opens.</summary>
     public int linesOnAtStart = 20;
@@ -255,7 +256,13 @@ public class VeskUI : BaseSlotGameUI
     /// <summary>Space plays, Up/Down lines, Left/Right bet, A auto, P pay table, L language.</summary>
     protected override void Update()
     {
-        if (textMoney != null) textMoney.text = CoinFormat.N0(GameInfo.lastbalance);
+        int coins = GameInfo.lastbalance;
+        // A new text only when the coins change: an idle machine allocates nothing.
+        if (textMoney != null && coins != _shownCoins)
+        {
+            _shownCoins = coins;
+            textMoney.text = CoinFormat.N0(coins);
+        }
         if (Input.GetKeyDown(KeyCode.Space) && (buttonPlay == null || buttonPlay.interactable || slot.state == CustomSlot.State.Spinning)) vesk.Play();
         if (Input.GetKeyDown(KeyCode.UpArrow)) EnableNextLine();
         if (Input.GetKeyDown(KeyCode.DownArrow)) DisableCurrentLine();
