@@ -19,7 +19,10 @@ public static class Program
         Gildmoor.Rewards.TimeManager.urlOverride = cl.TimeUrl;
         Gildmoor.Classic.SlotMachines.debugFace = cl.DebugFace;
         DesktopAudio.Install();
-        return DesktopHost.Run(WindowOptions(cl), scenes, GameBoot.Configure);
+        GameBoot.StartWarmUp();
+        var options = WindowOptions(cl);
+        options.StatsNote = GameBoot.ArtCacheNote;
+        return DesktopHost.Run(options, scenes, GameBoot.Configure);
     }
 
     /// <summary>
