@@ -79,6 +79,8 @@ public sealed class CommandLine
             Apply = (c, v) => c.TimeUrl = HttpAddress("--time-url", v) },
         new() { Name = "--simulate", ValueName = "MACHINE", Help = "print the payout simulation of MACHINE (" + string.Join(", ", MachineCatalog.Game.SimulatorNames()) + ") instead of opening the window",
             Apply = (c, v) => c.Tool = MachineCatalog.Game.Simulator(v).Run },
+        new() { Name = "--math", ValueName = "MACHINE", Help = "print the math sheet of MACHINE (" + string.Join(", ", MachineCatalog.Game.SheetNames()) + "), computed exactly from its rules, instead of opening the window",
+            Apply = (c, v) => c.Tool = MachineCatalog.Game.SheetOf(v).PrintSheet },
         new() { Name = "--spins", ValueName = "N", Help = "paid spins the simulation plays (default 10000000; --seed picks the run, default 1)",
             Requires = "--simulate", Apply = (c, v) => c.Spins = Gildmoor.Simulation.SimulationRunner.ParseSpins(v) },
         new() { Name = "--threads", ValueName = "N", Help = "worker threads of the simulation (default: one per core); the figures do not depend on it",
