@@ -75,17 +75,32 @@ public sealed class FrameStats
     private static string Memory(CultureInfo ci)
     {
         using var self = Process.GetCurrentProcess();
-        const double mb = 1024.0 * 1024.0;
+        const double megabyte = 1024.0 * 1024.0;
         return string.Format(ci, "stats: resident memory {0:F0} MB (peak {1:F0} MB), managed heap {2:F0} MB",
-            self.WorkingSet64 / mb, self.PeakWorkingSet64 / mb, GC.GetGCMemoryInfo().HeapSizeBytes / mb);
+            self.WorkingSet64 / megabyte, self.PeakWorkingSet64 / megabyte, GC.GetGCMemoryInfo().HeapSizeBytes / megabyte);
     }
 
-    /// <summary>Bytes the main thread allocated per frame over the last <see cref="SteadyFrames"/> frames.</summary>
-    public double? SteadyBytesPerFrame => _frames - Warmup > SteadyFrames
-        ? (double)(_allocatedAtLast - _allocatedAt[(_frames + 1) % _allocatedAt.Length]) / SteadyFrames
+    /// <summary>
+    /// Frames the steady figure covers: the last <see cref="SteadyFrames"/>, or the later half of the
+    /// frames after warm-up when there are fewer (a slow machine); 0 below <see cref="MinSteadyFrames"/>.
+    /// </summary>
+    public int SteadyCount
+    {
+        get
+        {
+            long n = Math.Min(SteadyFrames, (_frames - Warmup) / 2);
+            return n >= MinSteadyFrames ? (int)n : 0;
+        }
+    }
+
+    public const int MinSteadyFrames = 20;
+
+    /// <summary>Bytes the main thread allocated per frame over the last <see cref="SteadyCount"/> frames.</summary>
+    public double? SteadyBytesPerFrame => SteadyCount is > 0 and var k
+        ? (double)(_allocatedAtLast - _allocatedAt[(_frames - k) % _allocatedAt.Length]) / k
         : null;
 
     private string Steady(CultureInfo ci) => SteadyBytesPerFrame is { } b
-        ? string.Format(ci, "{0}stats: last {1} frames: {2:F0} bytes allocated per frame", Environment.NewLine, SteadyFrames, b)
+        ? string.Format(ci, "{0}stats: last {1} frames: {2:F0} bytes allocated per frame", Environment.NewLine, SteadyCount, b)
         : "";
 }

@@ -1,3 +1,4 @@
+using Gildmoor.Art;
 using Gildmoor.Cli;
 using Gildmoor.Desktop;
 using Gildmoor.Desktop.Audio;
@@ -22,7 +23,9 @@ public static class Program
         GameBoot.StartWarmUp();
         var options = WindowOptions(cl);
         options.StatsNote = GameBoot.ArtCacheNote;
-        return DesktopHost.Run(options, scenes, GameBoot.Configure);
+        try { return DesktopHost.Run(options, scenes, GameBoot.Configure); }
+        // Art drawn in this run reaches the disk even when the run was short.
+        finally { ArtDiskCache.Current?.Flush(); }
     }
 
     /// <summary>

@@ -19,7 +19,8 @@ public class FrameAllocationTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var m = Regex.Match(r.Stderr, @"last (\d+) frames: (\d+) bytes allocated per frame");
         Assert.True(m.Success, "no steady allocation figure in the stats:\n" + r.Stderr);
-        Assert.Equal(FrameStats.SteadyFrames, int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+        // A loaded machine draws fewer frames; the figure then covers the later half of them.
+        Assert.InRange(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), FrameStats.MinSteadyFrames, FrameStats.SteadyFrames);
         Assert.True(m.Groups[2].Value == "0", $"{scene}: {m.Groups[2].Value} bytes per frame\n{r.Stderr}");
     }
 }

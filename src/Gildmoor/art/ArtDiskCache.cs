@@ -34,7 +34,6 @@ public sealed class ArtDiskCache
     public int Rejected { get; private set; }
     public long BytesRead { get; private set; }
 
-    private bool _writeFailed;
 
     /// <summary>Uses (and creates when needed) the folder of <paramref name="version"/> under <paramref name="root"/>, pruning old versions.</summary>
     public ArtDiskCache(string root, string version)
@@ -102,38 +101,74 @@ public sealed class ArtDiskCache
         return new Texture2D(width, height, pixels) { name = name ?? "" };
     }
 
-    /// <summary>Writes <paramref name="texture"/> as the picture of <paramref name="slot"/>; a failure only costs the next start its time.</summary>
+    /// <summary>
+    /// Writes <paramref name="texture"/> as the picture of <paramref name="slot"/>, on another thread
+    /// so a first start does not wait for its disk; <see cref="Flush"/> waits for the writes. A
+    /// failure only costs the next start its time.
+    /// </summary>
     public void Store(string slot, Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
+        ReportWriteProblem();
         if (_writeFailed) return;
         string path = PathOf(slot);
+        // A copy: whoever asked for the picture may go on changing its pixels.
+        var pixels = (byte[])texture.pixels.Clone();
+        int w = texture.width, h = texture.height;
+        _pending.Add(Task.Run(() => Write(path, slot, w, h, pixels)));
+    }
+
+    /// <summary>Waits for every write started so far (at exit, so a short first run still leaves its art).</summary>
+    public void Flush()
+    {
+        try { Task.WaitAll(_pending.ToArray()); }
+        finally { _pending.Clear(); }
+        ReportWriteProblem();
+    }
+
+    private readonly List<Task> _pending = new();
+    private volatile bool _writeFailed;
+    private volatile string _writeProblem;
+    private int _temps;
+
+    private void Write(string path, string slot, int width, int height, byte[] pixels)
+    {
+        if (_writeFailed) return;
         // Written aside and moved in whole, so a crash mid-write leaves no half file under the real name.
-        string temp = $"{path}.{Environment.ProcessId}.tmp";
+        string temp = $"{path}.{Environment.ProcessId}.{Interlocked.Increment(ref _temps)}.tmp";
         try
         {
             byte[] key = Encoding.UTF8.GetBytes(slot);
             var header = new byte[Magic.Length + 12 + key.Length + HashBytes];
             Magic.CopyTo(header, 0);
             int at = Magic.Length;
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(at), texture.width);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(at + 4), texture.height);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(at), width);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(at + 4), height);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(at + 8), key.Length);
             key.CopyTo(header, at + 12);
-            PixelHash(texture.pixels, header.AsSpan(at + 12 + key.Length));
+            PixelHash(pixels, header.AsSpan(at + 12 + key.Length));
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(header);
-                file.Write(texture.pixels);
+                file.Write(pixels);
             }
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _writeProblem ??= $"could not write {path} ({e.Message})";
             _writeFailed = true;
             try { File.Delete(temp); } catch (IOException) { /* the next start overwrites it */ } catch (UnauthorizedAccessException) { /* likewise */ }
-            Debug.Log($"Art cache: could not write {path} ({e.Message}); art is drawn afresh at each start");
         }
+    }
+
+    // The engine log belongs to the main thread; a failed write is told there, once.
+    private void ReportWriteProblem()
+    {
+        string problem = _writeProblem;
+        if (problem == null || problem.Length == 0) return;
+        _writeProblem = "";
+        Debug.Log($"Art cache: {problem}; art is drawn afresh at each start");
     }
 
     private static byte[] Read(string path, string slot, int width, int height)

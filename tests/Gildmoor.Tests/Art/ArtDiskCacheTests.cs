@@ -14,6 +14,7 @@ public sealed class ArtDiskCacheTests : IDisposable
 
     public void Dispose()
     {
+        ArtDiskCache.Current?.Flush();
         ArtDiskCache.Current = null;
         ArtCache.Clear();
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
@@ -22,9 +23,17 @@ public sealed class ArtDiskCacheTests : IDisposable
     /// <summary>What a start of the game does: a fresh memory cache, the disk cache of <paramref name="version"/>, one item built.</summary>
     private Texture2D Start(string key = "test/tile", string version = Version)
     {
+        Open(version);
+        var t = ArtCache.GetTexture(key, () => Paint(40, 30, SKColors.Goldenrod));
+        ArtDiskCache.Current.Flush();
+        return t;
+    }
+
+    private void Open(string version = Version)
+    {
+        ArtDiskCache.Current?.Flush();
         ArtCache.Clear();
         ArtDiskCache.Current = new ArtDiskCache(_root, version);
-        return ArtCache.GetTexture(key, () => Paint(40, 30, SKColors.Goldenrod));
     }
 
     private Texture2D Paint(int w, int h, SKColor colour) => ArtImage.Render(w, h, "tile", c =>
@@ -104,12 +113,11 @@ public sealed class ArtDiskCacheTests : IDisposable
             Assert.NotEqual(inner.pixels.Length, first.pixels.Length);
             return Sprite.Create(second, new Rect(0, 0, 20, 10), new Vector2(0.5f, 0.5f), 100f);
         });
-        ArtDiskCache.Current = new ArtDiskCache(_root, Version);
+        Open();
         byte[] drawn = Build().texture.pixels;
         Assert.Equal(3, _draws);
 
-        ArtCache.Clear();
-        ArtDiskCache.Current = new ArtDiskCache(_root, Version);
+        Open();
         Assert.Equal(drawn, Build().texture.pixels);
         Assert.Equal(3, _draws);
         Assert.Equal(3, ArtDiskCache.Current.Hits);
@@ -135,21 +143,27 @@ public sealed class ArtDiskCacheTests : IDisposable
     [Fact]
     public void A_cache_that_cannot_be_written_still_gives_the_drawn_picture()
     {
-        ArtDiskCache.Current = new ArtDiskCache(_root, Version);
+        Open();
         Directory.Delete(ArtDiskCache.Current.Folder);
         // A file where the folder was: every write fails.
         File.WriteAllText(ArtDiskCache.Current.Folder, "");
         var t = ArtCache.GetTexture("test/tile", () => Paint(40, 30, SKColors.Goldenrod));
+        ArtDiskCache.Current.Flush();
         Assert.Equal(1, _draws);
         Assert.Contains(t.pixels, b => b != 0);
+        // Later pictures are not even tried.
+        ArtCache.GetTexture("test/other", () => Paint(40, 30, SKColors.Red));
+        ArtDiskCache.Current.Flush();
+        Assert.Equal(2, _draws);
         File.Delete(ArtDiskCache.Current.Folder);
     }
 
     [Fact]
     public void Art_drawn_outside_an_item_is_not_kept()
     {
-        ArtDiskCache.Current = new ArtDiskCache(_root, Version);
+        Open();
         Paint(8, 8, SKColors.White);
+        ArtDiskCache.Current.Flush();
         Assert.Empty(Directory.GetFiles(ArtDiskCache.Current.Folder));
         Assert.Equal(0, ArtDiskCache.Current.Misses);
     }
