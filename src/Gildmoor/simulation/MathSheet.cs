@@ -26,7 +26,7 @@ public sealed class MathSheet
     public double BonusReturn { get; init; }
     public double ReturnToPlayer => BaseReturn + FreeSpinReturn;
     public double TotalReturn => ReturnToPlayer + BonusReturn;
-    /// <summary>Share of paid spins that win anything on their own.</summary>
+    /// <summary>Share of paid spins that win anything on their own; NaN where the sheet does not compute it.</summary>
     public double HitFrequency { get; init; }
     /// <summary>Features and their chances, as "name" and frequency per paid spin.</summary>
     public IReadOnlyList<MathSheetRow> Features { get; init; } = Array.Empty<MathSheetRow>();
@@ -55,11 +55,14 @@ public sealed class MathSheet
         o.WriteLine($"Return to player:   {Percent(ReturnToPlayer)}  (paid spins {Percent(BaseReturn)} + free spins {Percent(FreeSpinReturn)})");
         o.WriteLine($"  bonus games:      {Percent(BonusReturn)} on top");
         o.WriteLine($"With the bonus:     {Percent(TotalReturn)}");
-        o.WriteLine($"Hit frequency:      {Percent(HitFrequency)} of paid spins ({OneIn(HitFrequency)})");
-        o.WriteLine($"Volatility:         {Volatility.ToString("0.00", inv)} stakes a round (standard deviation; {VolatilityWithoutBonus.ToString("0.00", inv)} without the bonus)");
+        o.WriteLine(double.IsNaN(HitFrequency) ? "Hit frequency:      not computed"
+            : $"Hit frequency:      {Percent(HitFrequency)} of paid spins ({OneIn(HitFrequency)})");
+        o.WriteLine(double.IsNaN(Volatility) ? "Volatility:         not computed"
+            : $"Volatility:         {Volatility.ToString("0.00", inv)} stakes a round (standard deviation; {VolatilityWithoutBonus.ToString("0.00", inv)} without the bonus)");
         o.WriteLine($"Free spins a round: {FreeSpinsPerRound.ToString("0.0000", inv)} on average, retriggers included");
         foreach (var f in Features)
-            o.WriteLine($"  {f.Source}: {OneIn(f.Frequency)} ({Percent(f.Frequency)})" + (f.Return != 0 ? $", returns {Percent(f.Return)}" : ""));
+            o.WriteLine($"  {f.Source}" + (double.IsNaN(f.Frequency) ? "" : $": {OneIn(f.Frequency)} ({Percent(f.Frequency)})")
+                + (f.Return != 0 ? $", returns {Percent(f.Return)}" : ""));
         o.WriteLine("Pays of a paid spin     chance on a line   return");
         foreach (var p in Pays)
             o.WriteLine($"  {p.Source,-22} {OneIn(p.Frequency),14}  {Percent(p.Return),9}");

@@ -185,6 +185,22 @@ public class MathSheetTests
     }
 
     [Fact]
+    public void The_command_line_prints_a_known_sheet_and_refuses_an_unknown_name()
+    {
+        var c = Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "CLASSIC" });
+        Assert.NotNull(c.Tool);
+        var e = Assert.Throws<Gildmoor.Cli.CommandLineException>(() => Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "cascade" }));
+        Assert.Equal("--math knows these machines: classic, ReelEngine; got \"cascade\"", e.Message);
+
+        using var text = new StringWriter();
+        ClassicMath.SceneSheet().Write(text);
+        var lines = text.ToString().Split(Environment.NewLine);
+        Assert.StartsWith("Math sheet: classic machine, scene SlotMachine_1, 1 a line on 20 lines (20 coins a spin); computed in ", lines[0]);
+        Assert.Equal("With the bonus:     95.9875%", lines[3]);
+        Assert.Contains("  Seven x5                1 in 50,989.9    0.9806%", lines);
+    }
+
+    [Fact]
     public void A_machine_whose_free_spins_never_end_is_refused_with_the_reason()
     {
         var m = ClassicSimulator.SceneMachine();
