@@ -12,15 +12,14 @@ public partial class SlotMachines
     /// <summary>The machine's name in the journal.</summary>
     public const string JournalName = Simulation.ClassicRoundFinisher.MachineName;
 
-    private RoundRecord _round;
-    private string _roundText;
+    private RoundKeeper _keeper;
     // Decided and not yet in the wallet: the spin's line wins until the fifth reel stops, and a
     // bonus pick between its count and its credit (a second for the last one).
     private int _spinWinDue, _bonusCreditDue;
     private int _bonusOpened;
 
     /// <summary>The round this machine has open in the journal, or null.</summary>
-    public RoundRecord OpenRound => _round;
+    public RoundRecord OpenRound => _keeper?.Open;
 
     /// <summary>The start-up note of a round completed for the player, on the machine's own plate.</summary>
     private void ShowRecoveryNote()
@@ -50,32 +49,15 @@ public partial class SlotMachines
         int bonusPicks = inBonusGame && tempBonusState == 0 && picks > 0 ? picks : 0;
         int owed = DataManager.Saturate((long)_spinWinDue + _bonusCreditDue);
         bool open = spinning || owed > 0 || freeSpins > 0 || bonusGames > 0 || bonusPicks > 0;
-        if (_round != null && !ReferenceEquals(SpinJournal.Current, _round))
-        {
-            // Completed by the journal meanwhile (a new runtime, another machine's round): start afresh.
-            _round = null;
-            _roundText = null;
-        }
+        _keeper ??= new RoundKeeper(JournalName);
         if (!open)
         {
-            if (_round == null) return;
-            SpinJournal.Settle(_round);
-            _round = null;
-            _roundText = null;
+            _keeper.Close();
             return;
         }
 
-        bool begin = _round == null;
-        _round ??= new RoundRecord { machine = JournalName };
-        var r = _round;
-        r.charge = DataManager.Saturate((long)r.charge + charged);
-        r.paid = DataManager.Saturate((long)r.paid + credited);
-        r.owed = owed;
-        r.freeSpins = freeSpins;
-        r.bonusGames = bonusGames;
+        var r = _keeper.Record(charged, credited, owed, freeSpins, bonusGames, BetPerLine(), lineCount);
         r.bonusPicks = bonusPicks;
-        r.betPerLine = BetPerLine();
-        r.lines = lineCount;
         r.Owe(ScatterGamesKey, spinning && tempScatter > 0 && tempBonusState == 0 ? 1 : 0);
         r.state = bonusPicks > 0
             ? Simulation.ClassicRoundFinisher.WriteBoard(BonusPickSlot.isReward, ClassicBonusRules.SlotCount - _bonusOpened, bonusWinnings)
@@ -83,10 +65,6 @@ public partial class SlotMachines
         var wallet = DataManager.Instance;
         if (wallet != null) r.balanceAfterCharge = wallet.Coins;
 
-        string text = r.Write();
-        if (!begin && !mustSave && text == _roundText) return;
-        _roundText = text;
-        if (begin) SpinJournal.Begin(r);
-        else SpinJournal.Progress(r);
+        _keeper.Write(mustSave);
     }
 }

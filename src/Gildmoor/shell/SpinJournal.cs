@@ -173,6 +173,8 @@ public static class SpinJournal
         if (round.owed > 0)
         {
             wallet.AddCoins(round.owed);
+            // The round's own win: the play figures count it with the spin that won it.
+            PlaySession.Won(round.owed);
             added += round.owed;
             round.paid = DataManager.Saturate((long)round.paid + round.owed);
             round.owed = 0;

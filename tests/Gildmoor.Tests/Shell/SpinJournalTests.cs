@@ -17,7 +17,7 @@ public class SpinJournalTests
     /// What a kill -9 leaves: the save file as the disk held it at that frame. The host is then
     /// disposed (which would settle the round) and the file put back as the kill left it.
     /// </summary>
-    private static void Kill(GameHost host)
+    internal static void Kill(GameHost host)
     {
         // Whatever the frames so far asked to save has reached the disk.
         for (int i = 0; i < 5 && (i == 0 || host.Runtime.Prefs.IsDirty); i++)

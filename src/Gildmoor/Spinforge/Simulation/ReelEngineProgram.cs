@@ -36,8 +36,12 @@ public sealed class ReelEngineProgram
     /// <summary>For each symbol, its scatter record's number, or −1.</summary>
     public readonly int[] scatterOf;
 
-    /// <summary>Compiles the generator's set-up; call after its simulation set-up ran.</summary>
-    public ReelEngineProgram(SymbolGen gen)
+    /// <summary>
+    /// Compiles the generator's set-up; call after its simulation set-up ran. With
+    /// <paramref name="linesOn"/> only those lines (by number from 0) play and are paid for, as in a
+    /// round played with fewer lines; without it every line does.
+    /// </summary>
+    public ReelEngineProgram(SymbolGen gen, bool[] linesOn = null)
     {
         var slot = gen.slot;
         var known = new List<Symbol>(gen.symbolManager.symbols);
@@ -69,7 +73,7 @@ public sealed class ReelEngineProgram
                 if (strip.Length == 0) throw new InvalidOperationException($"{slot.name}: reel {r + 1} has an empty strip");
                 strips[m][r] = strip;
             }
-            costPerSpin[m] = gen.CostPerSpin(modes[m]);
+            costPerSpin[m] = linesOn == null ? gen.CostPerSpin(modes[m]) : modes[m].costPerLine * Count(linesOn, gen.lines.Length);
         }
         symbols = known.ToArray();
         int n = symbols.Length;
@@ -112,15 +116,24 @@ public sealed class ReelEngineProgram
         }
 
         var fitting = new List<int>();
-        foreach (var line in gen.lines)
+        var all = gen.lines;
+        for (int l = 0; l < all.Length; l++)
         {
-            if (!gen.LineFits(line)) continue;
+            var line = all[l];
+            if (!gen.LineFits(line) || (linesOn != null && (l >= linesOn.Length || !linesOn[l]))) continue;
             for (int r = 0; r < reels; r++) fitting.Add(line.paths[r]);
         }
         paths = fitting.ToArray();
         lineCount = fitting.Count / Math.Max(1, reels);
         cells = new int[paths.Length];
         for (int i = 0; i < paths.Length; i++) cells[i] = (i % reels) * rows + paths[i];
+    }
+
+    private static int Count(bool[] on, int lines)
+    {
+        int n = 0;
+        for (int i = 0; i < on.Length && i < lines; i++) if (on[i]) n++;
+        return n;
     }
 
     /// <summary>The pay of a chain, clamped to the table's last entry.</summary>
@@ -206,6 +219,21 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
                 done = 0;
             }
         }
+    }
+
+    /// <summary>Free spins and bonus rounds the machine owes; <see cref="PlayOwed"/> plays them.</summary>
+    public (int freeSpins, int bonuses) owed
+    {
+        get => (_freeSpins, _bonuses);
+        set => (_freeSpins, _bonuses) = (Math.Max(0, value.freeSpins), Math.Max(0, value.bonuses));
+    }
+
+    /// <summary>Plays the next owed round (bonus rounds first) into <paramref name="tally"/>; false when none is owed.</summary>
+    public bool PlayOwed(RandomSource random, ReelEngineTally tally)
+    {
+        if (_freeSpins < 1 && _bonuses < 1) return false;
+        Spin(random, tally);
+        return true;
     }
 
     /// <summary>Plays <paramref name="spins"/> spins from a fresh machine (no free spins or bonus rounds owed).</summary>
