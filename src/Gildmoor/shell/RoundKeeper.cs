@@ -49,7 +49,7 @@ public sealed class RoundKeeper
         return r;
     }
 
-    /// <summary>Writes the record filled since <see cref="Record"/>; an unchanged one only when <paramref name="mustSave"/>.</summary>
+    /// <summary>Writes the record filled since it was taken; an unchanged one only when <paramref name="mustSave"/>.</summary>
     public void Write(bool mustSave = false)
     {
         if (_round == null) return;

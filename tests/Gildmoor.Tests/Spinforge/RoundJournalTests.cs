@@ -1,6 +1,5 @@
 using Gildmoor.Shell;
 using Gildmoor.Tests.Shell;
-using Spinforge;
 using Spinforge.Scene;
 using static Gildmoor.Tests.Spinforge.EngineMachine;
 using State = Spinforge.CustomSlot.State;
@@ -205,7 +204,7 @@ public class RoundJournalTests
     {
         using var host = Open(out var slot, Quick(), ShortEffects);
         Assert.Same(slot, PlaySession.Machine);
-        IMachinePlay play = slot;
+        var play = slot;
         Assert.True(play.IsIdle);
         slot.Play();
         Assert.False(play.IsIdle);
