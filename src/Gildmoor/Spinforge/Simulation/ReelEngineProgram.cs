@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gildmoor.Simulation;
 
 namespace Spinforge.Simulation;
@@ -209,16 +210,20 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
     {
         var random = new RandomSource(block.Seed(0));
         _freeSpins = _bonuses = 0;
-        int done = 0;
-        for (int i = 0; i < block.Rounds; i++)
+        for (int left = block.Rounds; left > 0;)
         {
-            Spin(random, tally);
-            if (++done == 4096)
-            {
-                progress?.Advance(done);
-                done = 0;
-            }
+            int n = Math.Min(left, 4096);
+            Play(random, n, tally);
+            left -= n;
+            progress?.Advance(n);
         }
+    }
+
+    // Straight to optimised code: a run of a fraction of a second must not spend it in the first tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Play(RandomSource random, int spins, ReelEngineTally tally)
+    {
+        for (int i = 0; i < spins; i++) Spin(random, tally);
     }
 
     /// <summary>Free spins and bonus rounds the machine owes; <see cref="PlayOwed"/> plays them.</summary>
@@ -243,6 +248,7 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
         for (long i = 0; i < spins; i++) Spin(random, tally);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Spin(RandomSource random, ReelEngineTally t)
     {
         var p = _p;
@@ -304,6 +310,7 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Score(ReelEngineTally t, int symbol, int chains)
     {
         var p = _p;
