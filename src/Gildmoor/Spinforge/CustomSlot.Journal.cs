@@ -21,7 +21,7 @@ public partial class CustomSlot : IMachinePlay
     [NonSerialized] private Symbol[] _path = Array.Empty<Symbol>();
     [NonSerialized] private HitInfo _probe;
     // What the round in play decided and what of it has been paid.
-    [NonSerialized] private bool _roundInPlay;
+    [NonSerialized] private bool _roundInPlay, _addOnRound;
     [NonSerialized] private int _decidedCoins, _decidedFreeSpins, _decidedBonuses;
     [NonSerialized] private int _paidCoins, _paidFreeSpins, _paidBonuses;
     [NonSerialized] private RoundKeeper _keeper;
@@ -82,7 +82,8 @@ public partial class CustomSlot : IMachinePlay
         _paidCoins = _paidFreeSpins = _paidBonuses = 0;
         _roundInPlay = true;
         // The free-spin add-on pays by its own rules; its rounds owe only what it credits.
-        if (macauMode != null && macauMode.isEnable && modes.current == modes.freeSpinMode) return;
+        _addOnRound = macauMode != null && macauMode.isEnable && modes.current == modes.freeSpinMode;
+        if (_addOnRound) return;
 
         _probe ??= new HitInfo();
         _probe.slot = this;
@@ -139,19 +140,23 @@ public partial class CustomSlot : IMachinePlay
         JournalRound(cost);
     }
 
-    /// <summary>A hit of the round in play was paid.</summary>
+    /// <summary>The machine credited <paramref name="coins"/> (a hit, or an add-on's prize): counted and journaled in this frame.</summary>
+    internal void OnCredited(int coins)
+    {
+        if (coins <= 0) return;
+        if (_roundInPlay) _paidCoins += coins;
+        PlaySession.Won(coins);
+        JournalRound(0, coins);
+    }
+
+    /// <summary>A hit of the round in play granted free spins or bonus rounds.</summary>
     private void OnHitPaid(HitInfo info)
     {
         switch (info.hitSymbol.payType)
         {
-            case Symbol.PayType.Normal:
-                int coins = gameInfo.bet * info.payout;
-                _paidCoins += coins;
-                PlaySession.Won(coins);
-                JournalRound(0, coins);
-                return;
             case Symbol.PayType.FreesSpin: _paidFreeSpins += info.payout; break;
             case Symbol.PayType.Bonus: _paidBonuses += info.payout; break;
+            default: return;
         }
         JournalRound();
     }
@@ -161,7 +166,7 @@ public partial class CustomSlot : IMachinePlay
     {
         if (!_roundInPlay) return;
         _roundInPlay = false;
-        if (_paidCoins != _decidedCoins || _paidFreeSpins != _decidedFreeSpins || _paidBonuses != _decidedBonuses)
+        if (!_addOnRound && _paidCoins != _decidedCoins || _paidFreeSpins != _decidedFreeSpins || _paidBonuses != _decidedBonuses)
             Debug.Log($"{name}: the round paid {_paidCoins} coins, {_paidFreeSpins} free spins and {_paidBonuses} bonus rounds; it was decided at {_decidedCoins}, {_decidedFreeSpins} and {_decidedBonuses}");
         JournalRound();
     }
