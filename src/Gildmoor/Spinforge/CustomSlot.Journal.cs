@@ -194,19 +194,20 @@ public partial class CustomSlot : IMachinePlay
     private void JournalRound(int charged = 0, int credited = 0)
     {
         if (string.IsNullOrEmpty(journalName)) return;
-        _keeper ??= new RoundKeeper(journalName);
-        int owed = _roundInPlay ? Math.Max(0, _decidedCoins - _paidCoins) : 0;
+        _keeper ??= new RoundKeeper(journalName, FillRound);
         var (free, bonus) = OwedRounds();
-        if (!_roundInPlay && owed == 0 && free == 0 && bonus == 0)
-        {
-            _keeper.Close();
-            return;
-        }
-        var r = _keeper.Record(charged, credited, owed, free, bonus, gameInfo.bet, lineManager.currentIndex);
+        _keeper.Keep(_roundInPlay || free > 0 || bonus > 0, charged, credited);
+    }
+
+    private void FillRound(RoundRecord r)
+    {
+        var (free, bonus) = OwedRounds();
+        r.owed = _roundInPlay ? Math.Max(0, _decidedCoins - _paidCoins) : 0;
+        r.freeSpins = free;
+        r.bonusGames = bonus;
+        r.betPerLine = gameInfo.bet;
+        r.lines = lineManager.currentIndex;
         r.state = RoundState();
-        var wallet = DataManager.Instance;
-        if (wallet != null && charged > 0) r.balanceAfterCharge = wallet.Coins;
-        _keeper.Write();
     }
 
     /// <summary>"lines=1101…" (which lines are on, for the free rounds owed) and "stops=3,17,…" (the face in play).</summary>
@@ -251,8 +252,6 @@ public partial class CustomSlot : IMachinePlay
     /// <summary>The start-up note of a round completed for the player, on the machine's own plate.</summary>
     private void ShowRecoveryNote()
     {
-        if (string.IsNullOrEmpty(journalName)) return;
-        string note = SpinJournal.TakePlateNote(journalName);
-        if (note != null && LastWin != null) LastWin.text = note;
+        if (!string.IsNullOrEmpty(journalName)) SpinJournal.ShowPlateNote(journalName, LastWin);
     }
 }

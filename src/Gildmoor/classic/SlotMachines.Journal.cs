@@ -11,31 +11,27 @@ public partial class SlotMachines
     /// <summary>The machine's name in the journal.</summary>
     public const string JournalName = Simulation.ClassicRoundFinisher.MachineName;
 
-    private RoundKeeper _keeper;
     // Decided and not yet in the wallet: the spin's line wins until the fifth reel stops, and a
     // bonus pick between its count and its credit (a second for the last one).
     private int _spinWinDue, _bonusCreditDue;
     private int _bonusOpened;
+    private RoundKeeper _keeper;
+
+    private RoundKeeper Keeper => _keeper ??= new RoundKeeper(JournalName, FillRound);
 
     /// <summary>The round this machine has open in the journal, or null.</summary>
     public RoundRecord OpenRound => _keeper?.Open;
 
     /// <summary>The start-up note of a round completed for the player, on the machine's own plate.</summary>
-    private void ShowRecoveryNote()
-    {
-        string note = SpinJournal.TakePlateNote(JournalName);
-        if (note != null && LastWin != null) LastWin.text = note;
-    }
+    private void ShowRecoveryNote() => SpinJournal.ShowPlateNote(JournalName, LastWin);
 
     /// <summary>Line wins of the face just evaluated, truncated as the fifth reel's stop credits them.</summary>
-    private int DecidedLineWin()
-    {
-        float win = 0f;
-        var lines = linesInfo?.lineInfo ?? Array.Empty<LineInfo>();
-        for (int l = 0; l < lines.Length; l++)
-            if (lines[l].winningValue > 0f) win += lines[l].winningValue;
-        return (int)win;
-    }
+    private int DecidedLineWin() => (int)LinePayout.Total(linesInfo?.lineInfo);
+
+    private int FreeSpinsOwed => scattersLeft + (spinning ? tempScatter : 0);
+    private int BonusGamesOwed => tempBonusState > 2 ? 1 : 0;
+    private int BonusPicksOwed => inBonusGame && tempBonusState == 0 && picks > 0 ? picks : 0;
+    private int CoinsOwed => DataManager.Saturate((long)_spinWinDue + _bonusCreditDue);
 
     /// <summary>
     /// Writes what the round owes now and asks for the save; closes the round when nothing is owed.
@@ -43,27 +39,22 @@ public partial class SlotMachines
     /// </summary>
     private void JournalRound(int charged = 0, int credited = 0, bool mustSave = false)
     {
-        int freeSpins = scattersLeft + (spinning ? tempScatter : 0);
-        int bonusGames = tempBonusState > 2 ? 1 : 0;
-        int bonusPicks = inBonusGame && tempBonusState == 0 && picks > 0 ? picks : 0;
-        int owed = DataManager.Saturate((long)_spinWinDue + _bonusCreditDue);
-        bool open = spinning || owed > 0 || freeSpins > 0 || bonusGames > 0 || bonusPicks > 0;
-        _keeper ??= new RoundKeeper(JournalName);
-        if (!open)
-        {
-            _keeper.Close();
-            return;
-        }
+        bool open = spinning || CoinsOwed > 0 || FreeSpinsOwed > 0 || BonusGamesOwed > 0 || BonusPicksOwed > 0;
+        Keeper.Keep(open, charged, credited, mustSave);
+    }
 
-        var r = _keeper.Record(charged, credited, owed, freeSpins, bonusGames, BetPerLine(), lineCount);
+    private void FillRound(RoundRecord r)
+    {
+        int bonusPicks = BonusPicksOwed;
+        r.owed = CoinsOwed;
+        r.freeSpins = FreeSpinsOwed;
+        r.bonusGames = BonusGamesOwed;
         r.bonusPicks = bonusPicks;
+        r.betPerLine = BetPerLine();
+        r.lines = lineCount;
         r.Owe(ScatterGamesKey, spinning && tempScatter > 0 && tempBonusState == 0 ? 1 : 0);
         r.state = bonusPicks > 0
             ? Simulation.ClassicRoundFinisher.WriteBoard(BonusPickSlot.isReward, ClassicBonusRules.SlotCount - _bonusOpened, bonusWinnings)
             : "";
-        var wallet = DataManager.Instance;
-        if (wallet != null) r.balanceAfterCharge = wallet.Coins;
-
-        _keeper.Write(mustSave);
     }
 }

@@ -1,5 +1,5 @@
 using Gildmoor.Shell;
-using Gildmoor.Tests.Shell;
+using Gildmoor.Tests.Support;
 using Spinforge.Scene;
 using static Gildmoor.Tests.Spinforge.EngineMachine;
 using State = Spinforge.CustomSlot.State;
@@ -98,7 +98,7 @@ public class RoundJournalTests
             Assert.True(slot.state is State.SpinStarting or State.Spinning);
             var decided = slot.decided;
             Expect(letters, decided);
-            SpinJournalTests.Kill(host);
+            HardKill.Kill(host);
 
             // The charge and the decided result reached the disk together.
             using (var reader = new GameHost(dataDirectory: folder))

@@ -26,17 +26,22 @@ public sealed class ReelEngineRoundFinisher : IRoundFinisher
 
     public string Machine => _name;
 
+    public string LastWinKey => CustomSlot.LastWinKey;
+
     public long PlayOut(RoundRecord round, DataManager wallet, RandomSource random)
     {
         ArgumentNullException.ThrowIfNull(round);
         ArgumentNullException.ThrowIfNull(wallet);
+        // The stops and lines are notes for the rounds owed; the journal has paid the coins of the round cut off.
+        var lines = CustomSlot.LinesOf(round.state);
+        round.state = "";
         if (round.freeSpins <= 0 && round.bonusGames <= 0) return 0;
         var slot = ReelEngineMachine.Build(null, _rules(), _name);
         try
         {
             var gen = slot.symbolGen;
             if (!gen.PrepareSimulation()) return 0;
-            var program = new ReelEngineProgram(gen, CustomSlot.LinesOf(round.state));
+            var program = new ReelEngineProgram(gen, lines);
             var kernel = new ReelEngineKernel(program);
             var tally = new ReelEngineTally(program.symbols.Length);
             kernel.owed = (round.freeSpins, round.bonusGames);
@@ -48,16 +53,15 @@ public sealed class ReelEngineRoundFinisher : IRoundFinisher
                 long cost = tally.totalCost, income = tally.income;
                 if (!kernel.PlayOwed(random, tally)) break;
                 played++;
+                // A mode whose rounds cost coins is charged as in play; the plain ones cost nothing.
                 int charge = DataManager.Saturate((tally.totalCost - cost) * bet);
-                int win = DataManager.Saturate((tally.income - income) * bet);
-                if (charge > 0) wallet.AddCoins(-charge);
-                PlaySession.Spin(_name, charge);
-                if (win > 0)
+                if (charge > 0)
                 {
-                    wallet.AddCoins(win);
-                    PlaySession.Won(win);
+                    wallet.AddCoins(-charge);
+                    PlaySession.Spin(_name, charge);
                 }
-                added += win - charge;
+                else PlaySession.FreeSpin();
+                added += RoundPlay.Credit(wallet, (tally.income - income) * bet) - charge;
             }
             var left = kernel.owed;
             if (left.freeSpins + left.bonuses > 0)
