@@ -5,7 +5,9 @@ public static class Application
 {
     public static bool isPlaying => EngineRuntime.Current != null;
     public static string persistentDataPath => EngineRuntime.Current?.DataDirectory ?? PrefsStore.DefaultDirectory();
-    public static string temporaryCachePath => EngineRuntime.Current?.CacheDirectory ?? Path.Combine(Path.GetTempPath(), "gildmoor");
+    public static string temporaryCachePath => EngineRuntime.Current?.CacheDirectory ?? UserFolders.For(HostSystem.Current).Cache;
+    /// <summary>Where pictures for the player go (shared screenshots): the user's pictures folder.</summary>
+    public static string picturesPath => EngineRuntime.Current?.PicturesDirectory ?? UserFolders.For(HostSystem.Current).Pictures;
     public static string identifier => EngineRuntime.Current?.ApplicationIdentifier ?? "com.gildmoor.slots";
     public static int targetFrameRate { get; set; } = -1;
     public static void Quit() => EngineRuntime.Current?.RequestQuit();
@@ -33,5 +35,11 @@ public sealed partial class EngineRuntime
 {
     public IPlatformServices Platform { get; set; } = new RecordingPlatform();
     public string ApplicationIdentifier { get; set; } = "com.gildmoor.slots";
-    public string CacheDirectory => Path.Combine(Path.GetTempPath(), "gildmoor-cache");
+    private UserFolders _systemFolders;
+    // Only computed when a folder was not given.
+    private UserFolders SystemFolders => _systemFolders ??= UserFolders.For(HostSystem.Current);
+    /// <summary>Rebuildable files (art caches, the shared screenshot); the system's cache folder unless the host chose one.</summary>
+    public string CacheDirectory => _cacheDirectory ?? SystemFolders.Cache;
+    /// <summary>The player's pictures folder unless the host chose one.</summary>
+    public string PicturesDirectory => _picturesDirectory ?? SystemFolders.Pictures;
 }

@@ -21,6 +21,8 @@ public sealed class GameHost : IDisposable
         Runtime = new EngineRuntime(new RuntimeOptions
         {
             Seed = seed, Scenes = scenes ?? new SceneRegistry(), DataDirectory = dataDirectory,
+            // Tests never write into the user's own folders.
+            CacheDirectory = Path.Combine(dataDirectory, "cache"), PicturesDirectory = Path.Combine(dataDirectory, "pictures"),
             ScreenWidth = width, ScreenHeight = height, EchoLog = echoLog,
         });
     }

@@ -155,16 +155,8 @@ public sealed class PrefsStore
         }
     }
 
-    /// <summary>$XDG_DATA_HOME/gildmoor when that is set to an absolute path, else ~/.local/share/gildmoor.</summary>
-    public static string DefaultDirectory()
-    {
-        string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // The XDG rules say a relative value is invalid and must be ignored.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "gildmoor");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? "";
-        return Path.Combine(home, ".local", "share", "gildmoor");
-    }
+    /// <summary>The system's data folder for the game (on Linux $XDG_DATA_HOME/gildmoor, else ~/.local/share/gildmoor).</summary>
+    public static string DefaultDirectory() => UserFolders.For(HostSystem.Current).Data;
 
     void Write()
     {
