@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Gildmoor.Desktop.Platform;
 using Gildmoor.Desktop.Text;
 using Engine = Gildmoor.Engine;
 
@@ -7,7 +8,8 @@ namespace Gildmoor.Desktop;
 /// <summary>
 /// The game in a real window: opens it, runs the engine's frames with the wall clock, draws each
 /// frame's draw list, feeds input, and closes down cleanly (preferences saved) when the window
-/// closes or the game quits.
+/// closes, the game quits or the system asks the process to stop. The exit status is non-zero
+/// when that last save failed.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -24,6 +26,8 @@ public sealed class DesktopHost
     public static DesktopHost Current { get; private set; }
 
     private readonly DesktopOptions _options;
+    private readonly DesktopOs _os;
+    private ShutdownSignals _signals;
     private readonly DesktopInput _input = new();
     private readonly FrameStats _stats = new();
     private DrawListRenderer _renderer;
@@ -35,11 +39,16 @@ public sealed class DesktopHost
     public Engine.EngineRuntime Runtime => _runtime;
     public TextRenderer Text => _renderer?.Text;
 
-    private DesktopHost(DesktopOptions options) { _options = options; }
+    private DesktopHost(DesktopOptions options, DesktopOs os) { _options = options; _os = os; }
+
+    /// <summary>The desktop the host runs on.</summary>
+    public DesktopOs Os => _os;
 
     /// <summary>Runs the game until its window closes; returns the process exit code.</summary>
-    public static int Run(DesktopOptions options, Engine.SceneRegistry scenes, Action<Engine.EngineRuntime> configure)
+    /// <param name="os">The desktop's rules; null for this machine's.</param>
+    public static int Run(DesktopOptions options, Engine.SceneRegistry scenes, Action<Engine.EngineRuntime> configure, DesktopOs os = null)
     {
+        os ??= DesktopOs.Current;
         options ??= new DesktopOptions();
         scenes ??= new Engine.SceneRegistry();
         if (!scenes.Contains(options.Scene))
@@ -47,18 +56,24 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"Unknown scene \"{options.Scene}\"; known scenes: {string.Join(", ", scenes.Names.OrderBy(n => n, StringComparer.Ordinal))}");
             return ExitNoDisplay;
         }
-        // Checked before the window library is touched: it crashes without a display.
-        string problem = DisplayCheck.Problem();
+        // Checked before the window library is touched: on Linux it crashes without a usable display.
+        string problem = os.DisplayProblem();
         if (problem != null)
         {
             Console.Error.WriteLine(problem);
             return ExitNoDisplay;
         }
         if (Current != null) throw new InvalidOperationException("a game window is already open");
-        var host = new DesktopHost(options);
+        var host = new DesktopHost(options, os);
         Current = host;
+        host._signals = new ShutdownSignals(os.Kind);
         try { return host.RunWindow(scenes, configure); }
-        finally { Current = null; }
+        finally
+        {
+            host._signals.Finished();
+            host._signals.Dispose();
+            Current = null;
+        }
     }
 
     private int RunWindow(Engine.SceneRegistry scenes, Action<Engine.EngineRuntime> configure)
@@ -67,12 +82,7 @@ public sealed class DesktopHost
         double t0 = FrameStats.MsSinceProcessStart();
         TraceLevel.Set(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title ?? "Gildmoor");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Gildmoor could not open its window (no usable OpenGL 3.3 display).");
-            return ExitNoDisplay;
-        }
+        if (!OpenWindow()) return ExitNoDisplay;
         double t1 = FrameStats.MsSinceProcessStart();
         _stats.WindowMs = t1 - t0;
         int code = ExitOk;
@@ -93,33 +103,56 @@ public sealed class DesktopHost
         }
         finally
         {
-            Stop();
+            if (!Stop() && code == ExitOk) code = ExitFailed;
             Raylib.CloseWindow();
         }
         if (stats) Console.Error.WriteLine(_stats.Report());
         return code;
     }
 
+    public const string NoWindowMessage = "Gildmoor could not open its window (no usable OpenGL 3.3 display).";
+
+    // Where nothing can be probed beforehand (Windows, macOS), the window library's own failure is the check.
+    private bool OpenWindow()
+    {
+        try
+        {
+            Raylib.InitWindow(_options.Width, _options.Height, _options.Title ?? "Gildmoor");
+            if (Raylib.IsWindowReady()) return true;
+            Console.Error.WriteLine(NoWindowMessage);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Console.Error.WriteLine($"Gildmoor could not load its window library ({e.Message}).");
+        }
+        return false;
+    }
+
     private void Start(Engine.SceneRegistry scenes, Action<Engine.EngineRuntime> configure)
     {
-        var text = TextRenderer.Create(line => Console.Error.WriteLine(line), _options.FontFile);
+        var text = TextRenderer.Create(line => Console.Error.WriteLine(line), _options.FontFile, _os.Fonts);
         _renderer = new DrawListRenderer(text);
         var textures = _renderer.Textures;
         _stats.Extra = () => string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "font {0}; {1} glyph atlases built in {2:F0} ms; {3} texture uploads",
-            text.FontPath ?? "built-in", text.AtlasBuilds, text.AtlasBuildMs, textures.Uploads);
+            "font {0} (fallback {4}); {1} glyph atlases built in {2:F0} ms; {3} texture uploads",
+            text.FontPath ?? "built-in", text.AtlasBuilds, text.AtlasBuildMs, textures.Uploads, text.FallbackPath ?? "none");
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        var folders = _os.Folders;
         var ro = new Engine.RuntimeOptions
         {
-            Scenes = scenes, DataDirectory = _options.DataDirectory, ScreenWidth = w, ScreenHeight = h,
-            EchoLog = true, RealTimeFollowsFrames = false,
+            Scenes = scenes, ScreenWidth = w, ScreenHeight = h, EchoLog = true, RealTimeFollowsFrames = false,
+            DataDirectory = _options.DataDirectory ?? folders.Data,
+            CacheDirectory = _options.CacheDirectory ?? folders.Cache,
+            PicturesDirectory = _options.PicturesDirectory ?? folders.Pictures,
         };
         if (_options.Seed.HasValue) ro.Seed = _options.Seed.Value;
         _runtime = new Engine.EngineRuntime(ro)
         {
-            Platform = new DesktopPlatform(CaptureFrame),
+            Platform = new DesktopPlatform(CaptureFrame, _os),
             TextMetrics = text.Metrics,
+            FontSupport = text.Support,
         };
+        foreach (string note in folders.Notes) _runtime.Log.Write(note);
         configure?.Invoke(_runtime);
         RuntimeStarted?.Invoke(_runtime);
         _runtime.LoadSceneNow(_options.Scene);
@@ -129,7 +162,7 @@ public sealed class DesktopHost
     {
         var rt = _runtime;
         double shotAt = -1;
-        while (!Raylib.WindowShouldClose() && !rt.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !rt.QuitRequested && !_signals.Requested)
         {
             float dt = Raylib.GetFrameTime();
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -157,6 +190,7 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             if (_drawnFrames == 1) _stats.FirstFrameMs = FrameStats.MsSinceProcessStart();
         }
+        if (_signals.Signal is { } signal) rt.Log.Write($"Stopping on {signal}.");
         return ExitOk;
     }
 
@@ -230,16 +264,20 @@ public sealed class DesktopHost
         finally { Raylib.UnloadImage(img); }
     }
 
-    private void Stop()
+    /// <summary>Disposes the runtime, which saves; false when that save failed.</summary>
+    private bool Stop()
     {
+        bool saved = true;
         if (_runtime != null)
         {
             try { RuntimeStopping?.Invoke(_runtime); }
             catch (Exception e) { Console.Error.WriteLine("Shutdown hook failed: " + e.Message); }
             _runtime.Dispose(); // saves preferences
+            saved = !_runtime.FinalSaveFailed;
             _runtime = null;
         }
         _renderer?.Dispose();
         _renderer = null;
+        return saved;
     }
 }

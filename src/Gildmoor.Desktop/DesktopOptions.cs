@@ -11,6 +11,10 @@ public sealed class DesktopOptions
     public int? Seed;
     /// <summary>Null: the user's data folder.</summary>
     public string DataDirectory;
+    /// <summary>Null: the system's cache folder for the game.</summary>
+    public string CacheDirectory;
+    /// <summary>Null: the user's pictures folder.</summary>
+    public string PicturesDirectory;
     /// <summary>When set, a PNG of the window is written there after <see cref="ScreenshotAfterSeconds"/>, then the game exits.</summary>
     public string ScreenshotPath;
     public double ScreenshotAfterSeconds = 1.0;

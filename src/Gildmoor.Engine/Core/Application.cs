@@ -9,6 +9,8 @@ public static class Application
     /// <summary>Where pictures for the player go (shared screenshots): the user's pictures folder.</summary>
     public static string picturesPath => EngineRuntime.Current?.PicturesDirectory ?? UserFolders.For(HostSystem.Current).Pictures;
     public static string identifier => EngineRuntime.Current?.ApplicationIdentifier ?? "com.gildmoor.slots";
+    /// <summary>What the window's fonts can show (Japanese, say).</summary>
+    public static FontSupport fontSupport => EngineRuntime.Current?.FontSupport ?? FontSupport.Full;
     public static int targetFrameRate { get; set; } = -1;
     public static void Quit() => EngineRuntime.Current?.RequestQuit();
     /// <summary>Hands the address to the platform's URL handler (the desktop opens the browser).</summary>

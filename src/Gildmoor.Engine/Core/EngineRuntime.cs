@@ -493,6 +493,9 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal void RequestQuit() => QuitRequested = true;
 
+    /// <summary>The save made on dispose failed: what was played since the last good save is lost.</summary>
+    public bool FinalSaveFailed { get; private set; }
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -504,7 +507,11 @@ public sealed partial class EngineRuntime : IDisposable
         Coroutines.Clear();
         Invokes.Clear();
         try { Prefs.Save(); }
-        catch (Exception e) { Log.Write($"Preferences could not be saved: {e.Message}"); }
+        catch (Exception e)
+        {
+            FinalSaveFailed = true;
+            Log.Write($"Preferences could not be saved: {e.Message}");
+        }
         _disposed = true;
         Current = prev == this ? null : prev;
         if (Current == this) Current = null;
