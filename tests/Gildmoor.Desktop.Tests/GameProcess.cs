@@ -45,7 +45,17 @@ public static class GameProcess
         return RunDll(ProbeDll, args, null, timeoutMs, $"the {name} probe");
     }
 
-    private static Result RunDll(string dll, IEnumerable<string> args, Action<IDictionary<string, string>> environment, int timeoutMs, string what)
+    /// <summary>Starts the built game without waiting for it; the caller ends it.</summary>
+    public static Process Start(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null)
+    {
+        string dll = GameDll;
+        Assert.True(File.Exists(dll), $"game assembly not found at {dll}");
+        var p = Process.Start(StartInfo(dll, args, environment))!;
+        p.StandardInput.Close();
+        return p;
+    }
+
+    private static ProcessStartInfo StartInfo(string dll, IEnumerable<string> args, Action<IDictionary<string, string>> environment)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -66,6 +76,12 @@ public static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DOTNET_NOLOGO"] = "1";
         environment?.Invoke(psi.Environment);
+        return psi;
+    }
+
+    private static Result RunDll(string dll, IEnumerable<string> args, Action<IDictionary<string, string>> environment, int timeoutMs, string what)
+    {
+        var psi = StartInfo(dll, args, environment);
         using var p = Process.Start(psi)!;
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
