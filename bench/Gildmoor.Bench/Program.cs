@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gildmoor.Bench.Benchmarks;
+using Gildmoor.Playground;
 using Gildmoor.Scenes;
 
 namespace Gildmoor.Bench;
@@ -17,7 +18,7 @@ public static class Program
         new ParticleBench(),
         new PhysicsBench(),
         new SceneBench("playground", PlaygroundScene.SceneName, "the presentation playground (tweens, sequence, particles, lines, trap doors)", 720),
-        new SceneBench("lobby", GameScenes.Lobby, "the idle lobby", 300),
+        new SceneBench("lobby", LobbyScene.SceneName, "the idle lobby", 300),
     };
 
     public static int Main(string[] args)

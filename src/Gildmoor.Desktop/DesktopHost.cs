@@ -1,6 +1,6 @@
-using Raylib_cs;
 using Gildmoor.Desktop.Platform;
 using Gildmoor.Desktop.Text;
+using Raylib_cs;
 using Engine = Gildmoor.Engine;
 
 namespace Gildmoor.Desktop;
@@ -137,13 +137,10 @@ public sealed class DesktopHost
             "font {0} (fallback {4}); {1} glyph atlases built in {2:F0} ms; {3} texture uploads",
             text.FontPath ?? "built-in", text.AtlasBuilds, text.AtlasBuildMs, textures.Uploads, text.FallbackPath ?? "none");
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
-        var folders = _os.Folders;
         var ro = new Engine.RuntimeOptions
         {
             Scenes = scenes, ScreenWidth = w, ScreenHeight = h, EchoLog = true, RealTimeFollowsFrames = false,
-            DataDirectory = _options.DataDirectory ?? folders.Data,
-            CacheDirectory = _options.CacheDirectory ?? folders.Cache,
-            PicturesDirectory = _options.PicturesDirectory ?? folders.Pictures,
+            DataDirectory = _options.DataDirectory,
         };
         if (_options.Seed.HasValue) ro.Seed = _options.Seed.Value;
         _runtime = new Engine.EngineRuntime(ro)
@@ -152,7 +149,6 @@ public sealed class DesktopHost
             TextMetrics = text.Metrics,
             FontSupport = text.Support,
         };
-        foreach (string note in folders.Notes) _runtime.Log.Write(note);
         configure?.Invoke(_runtime);
         RuntimeStarted?.Invoke(_runtime);
         _runtime.LoadSceneNow(_options.Scene);

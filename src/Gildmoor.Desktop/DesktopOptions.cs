@@ -3,18 +3,15 @@ namespace Gildmoor.Desktop;
 /// <summary>How to open the game window; the command line fills it in.</summary>
 public sealed class DesktopOptions
 {
-    public string Title = "Gildmoor";
-    public string Scene = "SlotMachine_0";
+    public string Title;
+    /// <summary>The first scene; the game names it.</summary>
+    public string Scene;
     public int Width = 1280;
     public int Height = 720;
     /// <summary>Null: seeded from the clock.</summary>
     public int? Seed;
     /// <summary>Null: the user's data folder.</summary>
     public string DataDirectory;
-    /// <summary>Null: the system's cache folder for the game.</summary>
-    public string CacheDirectory;
-    /// <summary>Null: the user's pictures folder.</summary>
-    public string PicturesDirectory;
     /// <summary>When set, a PNG of the window is written there after <see cref="ScreenshotAfterSeconds"/>, then the game exits.</summary>
     public string ScreenshotPath;
     public double ScreenshotAfterSeconds = 1.0;

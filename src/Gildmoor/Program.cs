@@ -1,10 +1,11 @@
 using Gildmoor.Cli;
-using Gildmoor.Desktop;
 using Gildmoor.Desktop.Audio;
+using Gildmoor.Desktop;
 using Gildmoor.Scenes;
 
 namespace Gildmoor;
 
+/// <summary>The entry point, and the game's only way to the window library.</summary>
 public static class Program
 {
     public const int ExitUsage = 2;
@@ -12,35 +13,53 @@ public static class Program
     public static int Main(string[] args)
     {
         SceneRegistry scenes = GameScenes.CreateRegistry();
-        CommandLine cl;
-        try { cl = CommandLine.Parse(args, scenes.Contains); }
-        catch (CommandLineException e)
-        {
-            Console.Error.WriteLine("Gildmoor: " + e.Message);
-            Console.Error.WriteLine();
-            Console.Error.Write(CommandLine.Usage(scenes.Names));
-            return ExitUsage;
-        }
-        if (cl.Help)
-        {
-            Console.Out.Write(CommandLine.Usage(scenes.Names));
-            return 0;
-        }
+        var cl = ReadCommandLine(args, scenes, Console.Out, Console.Error, out int exit);
+        if (cl == null) return exit;
         if (cl.Tool != null) return cl.Tool(cl);
         DesktopAudio.Install();
         return DesktopHost.Run(WindowOptions(cl), scenes, GameBoot.Configure);
     }
 
-    public static DesktopOptions WindowOptions(CommandLine cl) => new()
+    /// <summary>
+    /// Reads the arguments. Null when the run ends here, with <paramref name="exitCode"/>: after the
+    /// help (0), or after a bad line, reported with the usage on <paramref name="error"/> (2).
+    /// </summary>
+    public static CommandLine ReadCommandLine(IReadOnlyList<string> args, SceneRegistry scenes, TextWriter output, TextWriter error, out int exitCode)
     {
-        Scene = cl.Scene,
-        Width = cl.Width,
-        Height = cl.Height,
-        Seed = cl.Seed,
-        DataDirectory = cl.DataDirectory,
-        ScreenshotPath = cl.ScreenshotPath,
-        ScreenshotAfterSeconds = cl.ScreenshotAfter ?? 1.0,
-        Stats = cl.Stats,
-        Click = cl.Click,
-    };
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        CommandLine cl;
+        try { cl = CommandLine.Parse(args, scenes.Contains); }
+        catch (CommandLineException e)
+        {
+            error.WriteLine("Gildmoor: " + e.Message);
+            error.WriteLine();
+            error.Write(CommandLine.Usage(scenes.Names));
+            exitCode = ExitUsage;
+            return null;
+        }
+        exitCode = 0;
+        if (!cl.Help) return cl;
+        output.Write(CommandLine.Usage(scenes.Names));
+        return null;
+    }
+
+    public static DesktopOptions WindowOptions(CommandLine cl)
+    {
+        ArgumentNullException.ThrowIfNull(cl);
+        return new()
+        {
+            Title = GameBoot.WindowTitle,
+            Scene = cl.Scene,
+            Width = cl.Width,
+            Height = cl.Height,
+            Seed = cl.Seed,
+            DataDirectory = cl.DataDirectory ?? GameBoot.DefaultDataDirectory(),
+            ScreenshotPath = cl.ScreenshotPath,
+            ScreenshotAfterSeconds = cl.ScreenshotAfter ?? 1.0,
+            Stats = cl.Stats,
+            Click = cl.Click,
+        };
+    }
 }

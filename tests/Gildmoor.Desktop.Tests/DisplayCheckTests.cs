@@ -25,13 +25,13 @@ public class DisplayCheckTests
 
     [Theory]
     [InlineData(OsKind.Linux, true)]
-    [InlineData(OsKind.Windows, false)]
     [InlineData(OsKind.MacOS, false)]
-    public void OnlyLinuxProbesTheDisplayBeforeTheWindow(OsKind kind, bool probes)
+    public void OnlyLinuxAsksForDisplayVariables(OsKind kind, bool refuses)
     {
-        // No display variables at all: Linux refuses; Windows and macOS leave it to the window library.
+        // No display variables at all: Linux refuses; macOS has no such thing to ask for.
+        // (The Windows check creates a real window: it is proven under Wine.)
         var os = DesktopOs.For(Machines.Of(kind, null));
-        Assert.Equal(probes ? DisplayCheck.NoDisplayMessage : null, os.DisplayProblem());
+        Assert.Equal(refuses ? DisplayCheck.NoDisplayMessage : null, os.DisplayProblem());
     }
 
     [XvfbFact]

@@ -83,13 +83,3 @@ public class ShutdownSignalTests
         Assert.Contains("Could not save preferences", output);
     }
 }
-
-/// <summary>A theory that opens a real window: skipped, with the reason, where there is no display.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        string problem = DisplayCheck.Problem();
-        if (problem != null) Skip = "needs a display (run under xvfb-run): " + problem;
-    }
-}

@@ -10,14 +10,12 @@ namespace Gildmoor.Desktop.Platform;
 /// </summary>
 public abstract class DesktopOs
 {
-    private UserFolders _folders;
     private FontSet _fonts;
 
     protected DesktopOs(HostSystem system) { System = system; }
 
     public HostSystem System { get; }
     public OsKind Kind => System.Kind;
-    public UserFolders Folders => _folders ??= UserFolders.For(System);
     /// <summary>The fonts text and art are drawn with, found once.</summary>
     public FontSet Fonts => _fonts ??= FontChain.For(this).Resolve();
 
@@ -78,8 +76,7 @@ public sealed class WindowsDesktop : DesktopOs
 {
     public WindowsDesktop(HostSystem system) : base(system) { }
 
-    // Nothing to probe: the window library reports its own failure, which the host turns into a message.
-    public override string DisplayProblem() => null;
+    public override string DisplayProblem() => WindowsSessionCheck.Problem();
 
     public override ProcessStartInfo OpenUrlCommand(Uri address)
     {

@@ -79,3 +79,32 @@ public static class DisplayCheck
     [DllImport("libGL.so.1")] private static extern int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
     [DllImport("libGL.so.1")] private static extern IntPtr glXChooseVisual(IntPtr display, int screen, int[] attributes);
 }
+
+/// <summary>
+/// Decides on Windows whether this session can show a window at all (a service, or a remote shell
+/// without a desktop, cannot). The window library crashes the process instead of failing when it
+/// cannot create its first hidden window, so the same is tried here first with a plain one.
+/// </summary>
+public static class WindowsSessionCheck
+{
+    public const string NoDesktopMessage = "Gildmoor could not open its window: this session has no desktop to show it on.";
+
+    public static string Problem()
+    {
+        try
+        {
+            IntPtr window = CreateWindowExW(0, "STATIC", "", 0, 0, 0, 1, 1, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+            if (window == IntPtr.Zero) return NoDesktopMessage;
+            DestroyWindow(window);
+            return null;
+        }
+        catch (DllNotFoundException) { return NoDesktopMessage; }
+        catch (EntryPointNotFoundException) { return NoDesktopMessage; }
+    }
+
+    [DllImport("user32.dll", CharSet = CharSet.Unicode, SetLastError = true)]
+    private static extern IntPtr CreateWindowExW(int exStyle, string className, string windowName, int style, int x, int y, int width, int height,
+        IntPtr parent, IntPtr menu, IntPtr instance, IntPtr param);
+
+    [DllImport("user32.dll")] private static extern bool DestroyWindow(IntPtr window);
+}

@@ -4,11 +4,12 @@ namespace Gildmoor.Engine;
 public static class Application
 {
     public static bool isPlaying => EngineRuntime.Current != null;
-    public static string persistentDataPath => EngineRuntime.Current?.DataDirectory ?? PrefsStore.DefaultDirectory();
-    public static string temporaryCachePath => EngineRuntime.Current?.CacheDirectory ?? UserFolders.For(HostSystem.Current).Cache;
-    /// <summary>Where pictures for the player go (shared screenshots): the user's pictures folder.</summary>
-    public static string picturesPath => EngineRuntime.Current?.PicturesDirectory ?? UserFolders.For(HostSystem.Current).Pictures;
-    public static string identifier => EngineRuntime.Current?.ApplicationIdentifier ?? "com.gildmoor.slots";
+    public static string persistentDataPath => EngineRuntime.Current?.DataDirectory;
+    public static string temporaryCachePath => EngineRuntime.Current?.CacheDirectory ?? Path.GetTempPath();
+    /// <summary>Where pictures for the player go (shared screenshots).</summary>
+    public static string picturesPath => EngineRuntime.Current?.PicturesDirectory;
+    /// <summary>The application id the game set on the runtime; null until it does.</summary>
+    public static string identifier => EngineRuntime.Current?.ApplicationIdentifier;
     /// <summary>What the window's fonts can show (Japanese, say).</summary>
     public static FontSupport fontSupport => EngineRuntime.Current?.FontSupport ?? FontSupport.Full;
     public static int targetFrameRate { get; set; } = -1;
@@ -36,12 +37,20 @@ public sealed class RecordingPlatform : IPlatformServices
 public sealed partial class EngineRuntime
 {
     public IPlatformServices Platform { get; set; } = new RecordingPlatform();
-    public string ApplicationIdentifier { get; set; } = "com.gildmoor.slots";
-    private UserFolders _systemFolders;
-    // Only computed when a folder was not given.
-    private UserFolders SystemFolders => _systemFolders ??= UserFolders.For(HostSystem.Current);
-    /// <summary>Rebuildable files (art caches, the shared screenshot); the system's cache folder unless the host chose one.</summary>
-    public string CacheDirectory => _cacheDirectory ?? SystemFolders.Cache;
-    /// <summary>The player's pictures folder unless the host chose one.</summary>
-    public string PicturesDirectory => _picturesDirectory ?? SystemFolders.Pictures;
+    /// <summary>The game's id on the platform (store pages are built from it); set by the game at start.</summary>
+    public string ApplicationIdentifier { get; set; }
+    private string _cacheDirectory;
+    /// <summary>Where temporary files go; a folder inside the data folder unless the game names another.</summary>
+    public string CacheDirectory
+    {
+        get => _cacheDirectory ?? Path.Combine(DataDirectory, "cache");
+        set => _cacheDirectory = value;
+    }
+    private string _picturesDirectory;
+    /// <summary>Where pictures for the player go; a folder inside the data folder unless the game names another (the user's pictures folder).</summary>
+    public string PicturesDirectory
+    {
+        get => _picturesDirectory ?? Path.Combine(DataDirectory, "pictures");
+        set => _picturesDirectory = value;
+    }
 }

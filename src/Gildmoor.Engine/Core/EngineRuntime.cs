@@ -64,9 +64,7 @@ public sealed partial class EngineRuntime : IDisposable
         options ??= new RuntimeOptions();
         Random = new RandomSource(options.Seed);
         Scenes = options.Scenes ?? new SceneRegistry();
-        DataDirectory = options.DataDirectory ?? PrefsStore.DefaultDirectory();
-        _cacheDirectory = options.CacheDirectory;
-        _picturesDirectory = options.PicturesDirectory;
+        DataDirectory = options.DataDirectory ?? throw new ArgumentException("the runtime needs a data directory (RuntimeOptions.DataDirectory)", nameof(options));
         Log.EchoToConsole = options.EchoLog;
         SetScreenSize(options.ScreenWidth, options.ScreenHeight);
         Coroutines = new CoroutineScheduler(this);
@@ -78,7 +76,6 @@ public sealed partial class EngineRuntime : IDisposable
     }
 
     private readonly System.Diagnostics.Stopwatch _clock;
-    private readonly string _cacheDirectory, _picturesDirectory;
 
     public void SetScreenSize(int width, int height)
     {
@@ -522,10 +519,6 @@ public sealed class RuntimeOptions
 {
     public int Seed = Environment.TickCount;
     public string DataDirectory;
-    /// <summary>Null: the system's cache folder.</summary>
-    public string CacheDirectory;
-    /// <summary>Null: the user's pictures folder.</summary>
-    public string PicturesDirectory;
     public string PrefsFileName = "prefs.txt";
     public SceneRegistry Scenes;
     public int ScreenWidth = 1280;

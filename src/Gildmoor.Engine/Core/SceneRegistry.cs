@@ -1,11 +1,9 @@
-using System.Reflection;
-
 namespace Gildmoor.Engine;
 
 /// <summary>A scene is a class that creates its objects and sets their designer values in code.</summary>
 public abstract class SceneDefinition
 {
-    /// <summary>The name the scene is loaded by, e.g. "SlotMachine_0".</summary>
+    /// <summary>The name the scene is loaded by.</summary>
     public abstract string Name { get; }
     public abstract void Build();
 }
@@ -24,18 +22,6 @@ public sealed class SceneRegistry
     }
 
     public void Register<T>() where T : SceneDefinition, new() => Register(new T().Name, () => new T());
-
-    /// <summary>Registers every concrete scene class with a parameterless constructor in the assembly.</summary>
-    public void RegisterAll(Assembly assembly)
-    {
-        foreach (var t in assembly.GetTypes())
-        {
-            if (t.IsAbstract || !typeof(SceneDefinition).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
-            var type = t;
-            var name = ((SceneDefinition)Activator.CreateInstance(type)).Name;
-            Register(name, () => (SceneDefinition)Activator.CreateInstance(type));
-        }
-    }
 
     public bool Contains(string name) => name != null && _scenes.ContainsKey(name);
 
@@ -58,7 +44,6 @@ public static class SceneManager
 {
     private static EngineRuntime R => EngineRuntime.Current ?? throw new InvalidOperationException("no engine runtime is running");
     public static void LoadScene(string name) => R.RequestSceneLoad(name);
-    public static void LoadScene(int index) => R.RequestSceneLoad("SlotMachine_" + index);
     public static Scene GetActiveScene() => new() { name = R.SceneName };
     public static event Action<Scene> sceneLoaded
     {

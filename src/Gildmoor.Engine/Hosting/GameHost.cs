@@ -15,14 +15,12 @@ public sealed class GameHost : IDisposable
     {
         if (dataDirectory == null)
         {
-            dataDirectory = Path.Combine(Path.GetTempPath(), "gildmoor-test-" + Guid.NewGuid().ToString("N"));
+            dataDirectory = Path.Combine(Path.GetTempPath(), "gamehost-" + Guid.NewGuid().ToString("N"));
             _ownedDataDir = dataDirectory;
         }
         Runtime = new EngineRuntime(new RuntimeOptions
         {
             Seed = seed, Scenes = scenes ?? new SceneRegistry(), DataDirectory = dataDirectory,
-            // Tests never write into the user's own folders.
-            CacheDirectory = Path.Combine(dataDirectory, "cache"), PicturesDirectory = Path.Combine(dataDirectory, "pictures"),
             ScreenWidth = width, ScreenHeight = height, EchoLog = echoLog,
         });
     }

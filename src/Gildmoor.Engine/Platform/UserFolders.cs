@@ -9,17 +9,18 @@ namespace Gildmoor.Engine;
 /// </summary>
 public sealed class UserFolders
 {
-    public const string LinuxName = "gildmoor", AppName = "Gildmoor";
-
     public string Data { get; private init; }
     public string Cache { get; private init; }
     public string Pictures { get; private init; }
     /// <summary>Variables that were set but passed over, and why (for the engine log).</summary>
     public IReadOnlyList<string> Notes { get; private init; }
 
-    public static UserFolders For(HostSystem system)
+    /// <param name="appName">The game's folder name as players see it ("Gildmoor"); Linux uses it in lower case, as its folders are.</param>
+    public static UserFolders For(HostSystem system, string appName)
     {
         ArgumentNullException.ThrowIfNull(system);
+        ArgumentException.ThrowIfNullOrWhiteSpace(appName);
+        string linuxName = appName.ToLowerInvariant();
         var notes = new List<string>();
         // Without a home folder the temporary folder is the only place sure to exist.
         string home = system.Home() ?? Path.GetTempPath();
@@ -27,22 +28,22 @@ public sealed class UserFolders
         {
             OsKind.Windows => new UserFolders
             {
-                Data = system.Join(WindowsFolder(system, "APPDATA", Environment.SpecialFolder.ApplicationData, home, @"AppData\Roaming", notes), AppName),
-                Cache = system.Join(WindowsFolder(system, "LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData, home, @"AppData\Local", notes), AppName, "cache"),
+                Data = system.Join(WindowsFolder(system, "APPDATA", Environment.SpecialFolder.ApplicationData, home, @"AppData\Roaming", notes), appName),
+                Cache = system.Join(WindowsFolder(system, "LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData, home, @"AppData\Local", notes), appName, "cache"),
                 Pictures = KnownOr(system, Environment.SpecialFolder.MyPictures, system.Join(home, "Pictures")),
                 Notes = notes,
             },
             OsKind.MacOS => new UserFolders
             {
-                Data = system.Join(home, "Library", "Application Support", AppName),
-                Cache = system.Join(home, "Library", "Caches", AppName),
+                Data = system.Join(home, "Library", "Application Support", appName),
+                Cache = system.Join(home, "Library", "Caches", appName),
                 Pictures = system.Join(home, "Pictures"),
                 Notes = notes,
             },
             _ => new UserFolders
             {
-                Data = system.Join(Xdg(system, "XDG_DATA_HOME", system.Join(home, ".local", "share"), notes), LinuxName),
-                Cache = system.Join(Xdg(system, "XDG_CACHE_HOME", system.Join(home, ".cache"), notes), LinuxName),
+                Data = system.Join(Xdg(system, "XDG_DATA_HOME", system.Join(home, ".local", "share"), notes), linuxName),
+                Cache = system.Join(Xdg(system, "XDG_CACHE_HOME", system.Join(home, ".cache"), notes), linuxName),
                 Pictures = LinuxPictures(system, home, notes),
                 Notes = notes,
             },

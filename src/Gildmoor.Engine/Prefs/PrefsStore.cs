@@ -155,8 +155,12 @@ public sealed class PrefsStore
         }
     }
 
-    /// <summary>The system's data folder for the game (on Linux $XDG_DATA_HOME/gildmoor, else ~/.local/share/gildmoor).</summary>
-    public static string DefaultDirectory() => UserFolders.For(HostSystem.Current).Data;
+    /// <summary>The user's data folder for <paramref name="application"/> by the system's conventions (on Linux $XDG_DATA_HOME/application, else ~/.local/share/application).</summary>
+    public static string DefaultDirectory(string application)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(application);
+        return UserFolders.For(HostSystem.Current, application).Data;
+    }
 
     void Write()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Gildmoor.Scenes;
 
 namespace Gildmoor.Cli;
 
@@ -29,7 +30,7 @@ public sealed class CliOption
 /// </summary>
 public sealed class CommandLine
 {
-    public const string DefaultScene = "SlotMachine_0";
+    public const string DefaultScene = Shell.SceneNames.Lobby;
     public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
 
     /// <summary>A tool that runs instead of the window and returns the exit code; null opens the game window.</summary>
@@ -46,6 +47,8 @@ public sealed class CommandLine
     public bool Stats;
     /// <summary>Paid spins of a payout simulation (--simulate).</summary>
     public long Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.DefaultSpins;
+    /// <summary>Workers of a payout simulation; 0 runs one per core.</summary>
+    public int Threads;
 
     private readonly HashSet<string> _given = new(StringComparer.Ordinal);
     public bool Given(string option) => _given.Contains(option);
@@ -64,10 +67,12 @@ public sealed class CommandLine
             Apply = (c, v) => c.Seed = Count("--seed", v) },
         new() { Name = "--data-dir", ValueName = "DIR", Help = "folder for saved preferences (default: the user's data folder)",
             Apply = (c, v) => c.DataDirectory = Folder(v) },
-        new() { Name = "--simulate", ValueName = "MACHINE", Help = "print the payout simulation of MACHINE (classic) instead of opening the window",
-            Apply = (c, v) => c.Tool = Gildmoor.Classic.Simulation.ClassicSimulationCommand.For(v) },
+        new() { Name = "--simulate", ValueName = "MACHINE", Help = "print the payout simulation of MACHINE (" + string.Join(", ", MachineCatalog.Game.SimulatorNames()) + ") instead of opening the window",
+            Apply = (c, v) => c.Tool = MachineCatalog.Game.Simulator(v).Run },
         new() { Name = "--spins", ValueName = "N", Help = "paid spins the simulation plays (default 10000000; --seed picks the run, default 1)",
             Requires = "--simulate", Apply = (c, v) => c.Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.ParseSpins(v) },
+        new() { Name = "--threads", ValueName = "N", Help = "worker threads of the simulation (default: one per core); the figures do not depend on it",
+            Requires = "--simulate", Apply = (c, v) => c.Threads = Gildmoor.Simulation.SimulationRunner.ParseThreads(v) },
         new() { Name = "--click", ValueName = "X,Y@SECONDS", Help = "press and release the primary button at window pixel X,Y (from the top-left) that many seconds after the first frame",
             Apply = (c, v) => c.Click = ClickAt(v) },
         new() { Name = "--stats", Hidden = true, Apply = (c, _) => c.Stats = true },

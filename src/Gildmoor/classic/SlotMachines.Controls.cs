@@ -12,7 +12,7 @@ public partial class SlotMachines
 {
     /// <summary>What <see cref="GetLargestBet"/> answers when no bet of the table is affordable.</summary>
     public const int NoAffordableBet = 250000;
-    public const string LobbySceneName = "SlotMachine_0";
+    public const string LobbySceneName = SceneNames.Lobby;
     /// <summary>World units a press's ray reaches.</summary>
     private const float ClickDistance = 100f;
 

@@ -13,7 +13,6 @@ public partial class SlotMachines
     public const string ScatterGamesKey = "ScatterGames";
     public const string LastWinSlotKey = "LastWinSlot";
     public const string SoundKey = "Sound";
-    public const int MachineMusicTrack = 4;
 
     /// <summary>Seconds from the fifth reel's stop to the first free spin.</summary>
     private const float FirstFreeSpinDelay = 2f;
@@ -27,12 +26,11 @@ public partial class SlotMachines
     private int _shownScatters = int.MinValue;
     private bool _walletMissingLogged;
 
-    /// <summary>Scene start: greets the player and starts the machine's music.</summary>
+    /// <summary>Scene start: greets the player. The scene starts the machine's music (its catalog track).</summary>
     protected sealed override void Start()
     {
         if (LastWin != null)
             LastWin.text = PlayerPrefs.GetInt(LastWinSlotKey, 0) <= 0 ? "WELCOME TO SLOT MACHINE!" : " WELCOME BACK!!!";
-        if (Music.THIS != null) Music.THIS.PlayTrack(MachineMusicTrack);
     }
 
     /// <summary>Spins at the current total bet.</summary>

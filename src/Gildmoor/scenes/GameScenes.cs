@@ -1,14 +1,20 @@
+using Gildmoor.Playground;
+
 namespace Gildmoor.Scenes;
 
-/// <summary>Every scene of the game by name; the lobby "SlotMachine_0" opens first.</summary>
+/// <summary>Every scene of the game by name: the lobby "SlotMachine_0", the machines of the catalog, the playground.</summary>
 public static class GameScenes
 {
-    public const string Lobby = "SlotMachine_0";
+    public static SceneRegistry CreateRegistry() => CreateRegistry(MachineCatalog.Game);
 
-    public static SceneRegistry CreateRegistry()
+    /// <summary>The lobby showing <paramref name="catalog"/>, its machines' scenes and the playground.</summary>
+    public static SceneRegistry CreateRegistry(MachineCatalog catalog)
     {
+        ArgumentNullException.ThrowIfNull(catalog);
         var registry = new SceneRegistry();
-        registry.RegisterAll(typeof(GameScenes).Assembly);
+        registry.Register(LobbyScene.SceneName, () => new LobbyScene(catalog));
+        registry.Register<PlaygroundScene>();
+        catalog.RegisterScenes(registry);
         return registry;
     }
 }

@@ -7,38 +7,21 @@ using L = Gildmoor.Scenes.LobbyLayout;
 
 namespace Gildmoor.Scenes;
 
-/// <summary>One machine the lobby offers: its scene number, its name and its tile.</summary>
-[Serializable]
-public sealed class LobbyMachine
-{
-    public int number;
-    public string title;
-    public Sprite art;
-
-    public LobbyMachine() { }
-    public LobbyMachine(int number, string title, Sprite art) { this.number = number; this.title = title; this.art = art; }
-
-    public string SceneName => "SlotMachine_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-}
-
 /// <summary>
-/// The lobby, "SlotMachine_0": the balance, one tile per machine (live when its scene exists,
-/// "coming soon" otherwise), the shop and settings panels, the free-coins video and the curtain
-/// every machine is opened through. It also places the process-wide singletons.
+/// The lobby, "SlotMachine_0": the balance, one tile per machine of its catalog (live when the
+/// machine's scene is registered, "coming soon" otherwise), the shop and settings panels, the
+/// free-coins video and the curtain every machine is opened through. It also places the
+/// process-wide singletons.
 /// </summary>
 public sealed class LobbyScene : SceneDefinition
 {
-    public const string SceneName = "SlotMachine_0";
+    public const string SceneName = SceneNames.Lobby;
     public override string Name => SceneName;
 
-    /// <summary>Machines by scene number, in the order the tiles stand.</summary>
-    public static LobbyMachine[] Machines() => new[]
-    {
-        new LobbyMachine(1, LobbyPanels.MachineName(1), LobbyPanels.MachineTile(1)),
-        new LobbyMachine(2, LobbyPanels.MachineName(2), LobbyPanels.MachineTile(2)),
-        new LobbyMachine(3, LobbyPanels.MachineName(3), LobbyPanels.MachineTile(3)),
-        new LobbyMachine(4, LobbyPanels.MachineName(4), LobbyPanels.MachineTile(4)),
-    };
+    private readonly MachineCatalog _catalog;
+
+    public LobbyScene() : this(MachineCatalog.Game) { }
+    public LobbyScene(MachineCatalog catalog) { _catalog = catalog ?? throw new ArgumentNullException(nameof(catalog)); }
 
     public static readonly Color Gold = new(1f, 0.86f, 0.46f);
     public static readonly Color Cream = new(1f, 0.94f, 0.8f);
@@ -56,7 +39,7 @@ public sealed class LobbyScene : SceneDefinition
         var root = canvas.transform;
 
         BuildTopBar(root, home);
-        BuildTiles(root, home, Machines());
+        BuildTiles(root, home, _catalog.Machines);
         BuildVideoOffer(root, home);
         home.ShopAni = BuildShop(root, home);
         home.Setting = BuildSettings(root, home, out var settingsQuit);
@@ -82,7 +65,7 @@ public sealed class LobbyScene : SceneDefinition
         var go = new GameObject("Glints");
         go.transform.position = L.GlintsPosition;
         var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = ClassicArt.Sparkle();
+        ps.sprite = ParticleArt.Sparkle();
         ps.blendMode = BlendMode.Additive;
         ps.sortingOrder = -50;
         ps.main.loop = true;
@@ -149,24 +132,24 @@ public sealed class LobbyScene : SceneDefinition
         K.Bind(K.Press(root, "SettingsButton", LobbyPanels.SettingsButton(), K.TopRight, L.SettingsPosition, L.SettingsSize), home, nameof(HomeScript.SettingOn));
     }
 
-    private static void BuildTiles(Transform root, HomeScript home, LobbyMachine[] machines)
+    private static void BuildTiles(Transform root, HomeScript home, IReadOnlyList<MachineEntry> machines)
     {
         var scenes = EngineRuntime.Current.Scenes;
-        float x0 = -(machines.Length - 1) * 0.5f * L.TileStep;
-        for (int i = 0; i < machines.Length; i++)
+        float x0 = -(machines.Count - 1) * 0.5f * L.TileStep;
+        for (int i = 0; i < machines.Count; i++)
         {
             var m = machines[i];
             var at = new Vector2(x0 + i * L.TileStep, L.TileY);
             if (scenes.Contains(m.SceneName))
             {
-                var tile = K.Press(root, "Tile " + m.number, m.art, K.Center, at, L.TileSize);
+                var tile = K.Press(root, "Tile " + m.Number, m.Tile(), K.Center, at, L.TileSize);
                 tile.GetComponent<HoverGrow>().hover = 1.04f;
-                K.Bind(tile, home, nameof(HomeScript.SlotMachine), m.number);
+                K.Bind(tile, home, nameof(HomeScript.SlotMachine), m.Number);
             }
             else
             {
-                var tile = K.Picture(root, "Tile " + m.number, LobbyPanels.LockedTile(), K.Center, at, L.TileSize);
-                K.Label(tile.transform, "Title", m.title, 34, new Color(0.85f, 0.8f, 0.9f, 0.9f), TextAnchor.MiddleCenter, K.Center, L.LockedTitlePosition, new Vector2(320f, 48f));
+                var tile = K.Picture(root, "Tile " + m.Number, MachineTiles.LockedTile(), K.Center, at, L.TileSize);
+                K.Label(tile.transform, "Title", m.Title, 34, new Color(0.85f, 0.8f, 0.9f, 0.9f), TextAnchor.MiddleCenter, K.Center, L.LockedTitlePosition, new Vector2(320f, 48f));
             }
         }
     }

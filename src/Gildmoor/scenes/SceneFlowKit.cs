@@ -228,7 +228,7 @@ public static class SceneFlowKit
         options.gameObject.SetActive(false);
         ui.OptionsObj = options.gameObject;
 
-        var exit = Press(sheetT, "Lobby", ClassicArt.Button("LOBBY", true), Center, new Vector2(-150f, -200f), new Vector2(250f, 128f));
+        var exit = Press(sheetT, "Lobby", ButtonArt.Button("LOBBY", true), Center, new Vector2(-150f, -200f), new Vector2(250f, 128f));
         Bind(exit, ui, nameof(SlotSettingUI.LoadHomeScene));
         exit.gameObject.SetActive(false);
         ui.ExitGameObj = exit.gameObject;
@@ -287,8 +287,8 @@ public static class SceneFlowKit
         card.raycastTarget = true;
         confirm.card = card.transform;
         Label(card.transform, "Question", QuitConfirm.Question, 54, new Color(1f, 0.88f, 0.55f), TextAnchor.MiddleCenter, Center, new Vector2(0f, 70f), new Vector2(640f, 80f));
-        Bind(Press(card.transform, "Yes", ClassicArt.Button("YES", true), Center, new Vector2(-150f, -70f), new Vector2(235f, 120f)), confirm, nameof(QuitConfirm.Yes));
-        Bind(Press(card.transform, "No", ClassicArt.Button("NO", true), Center, new Vector2(150f, -70f), new Vector2(235f, 120f)), confirm, nameof(QuitConfirm.No));
+        Bind(Press(card.transform, "Yes", ButtonArt.Button("YES", true), Center, new Vector2(-150f, -70f), new Vector2(235f, 120f)), confirm, nameof(QuitConfirm.Yes));
+        Bind(Press(card.transform, "No", ButtonArt.Button("NO", true), Center, new Vector2(150f, -70f), new Vector2(235f, 120f)), confirm, nameof(QuitConfirm.No));
         dialog.gameObject.SetActive(false);
         return confirm;
     }

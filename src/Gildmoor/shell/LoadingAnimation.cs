@@ -21,7 +21,7 @@ public class LoadingAnimation : Behaviour
 
     public virtual IEnumerator AloadingEnd()
     {
-        SceneManager.LoadScene("SlotMachine_" + HomeScript.isSlotNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SceneManager.LoadScene(SceneNames.Machine(HomeScript.isSlotNumber));
         yield return new WaitForSeconds(InterstitialDelay);
         var ads = AdController.Instance;
         if (ads != null) ads.ShowInterstitial();

@@ -7,7 +7,7 @@ public class LoadingAnimationSlot1 : Behaviour
 {
     public virtual IEnumerator AloadingBackHome()
     {
-        SceneManager.LoadScene("SlotMachine_0");
+        SceneManager.LoadScene(SceneNames.Lobby);
         yield return null;
     }
 }

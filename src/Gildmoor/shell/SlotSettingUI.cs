@@ -81,7 +81,7 @@ public class SlotSettingUI : Behaviour
         if (ads != null) ads.ShowReward(_noReward ??= NoReward);
     }
 
-    public virtual void ReshowStartBtn() => SceneManager.LoadScene("SlotMachine_3");
+    public virtual void ReshowStartBtn() => SceneManager.LoadScene(SceneNames.Machine(3));
 
     // What this video should pay is still open; watching it credits nothing.
     private static void NoReward() { }

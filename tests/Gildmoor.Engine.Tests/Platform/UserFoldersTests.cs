@@ -36,7 +36,7 @@ public class UserFoldersTests
     [InlineData(new[] { "HOME=/home/ann", "XDG_DATA_HOME=/etc/passwd", "XDG_CACHE_HOME=/etc/passwd" }, "/home/ann/.local/share/gildmoor", "/home/ann/.cache/gildmoor", "/home/ann/Pictures", 2)]
     public void LinuxFollowsXdg(string[] variables, string data, string cache, string pictures, int notes)
     {
-        var f = UserFolders.For(Machine(OsKind.Linux, variables, files: new[] { "/etc/passwd" }));
+        var f = UserFolders.For(Machine(OsKind.Linux, variables, files: new[] { "/etc/passwd" }), "Gildmoor");
         Assert.Equal((data, cache, pictures), (f.Data, f.Cache, f.Pictures));
         Assert.Equal(notes, f.Notes.Count);
         if (notes > 0) Assert.Contains("/home/ann/", f.Notes[0]);
@@ -52,7 +52,7 @@ public class UserFoldersTests
     {
         string at = (configHome ?? "/home/ann/.config") + "/user-dirs.dirs";
         var vars = configHome == null ? LinuxHome : new[] { "HOME=/home/ann", "XDG_CONFIG_HOME=" + configHome };
-        var f = UserFolders.For(Machine(OsKind.Linux, vars, texts: new() { [at] = file }));
+        var f = UserFolders.For(Machine(OsKind.Linux, vars, texts: new() { [at] = file }), "Gildmoor");
         Assert.Equal(expected, f.Pictures);
     }
 
@@ -60,7 +60,7 @@ public class UserFoldersTests
     public void AnExportedPicturesVariableWinsOverTheFile()
     {
         var texts = new Dictionary<string, string> { ["/home/ann/.config/user-dirs.dirs"] = "XDG_PICTURES_DIR=\"$HOME/Bilder\"\n" };
-        var f = UserFolders.For(Machine(OsKind.Linux, new[] { "HOME=/home/ann", "XDG_PICTURES_DIR=/shots" }, texts: texts));
+        var f = UserFolders.For(Machine(OsKind.Linux, new[] { "HOME=/home/ann", "XDG_PICTURES_DIR=/shots" }, texts: texts), "Gildmoor");
         Assert.Equal("/shots", f.Pictures);
     }
 
@@ -88,7 +88,7 @@ public class UserFoldersTests
         @"C:\Users\Bo\AppData\Roaming\Gildmoor", @"C:\Users\Bo\AppData\Local\Gildmoor\cache", @"C:\Users\Bo\Pictures", 0)]
     public void WindowsUsesAppDataAndThePicturesKnownFolder(string[] variables, bool knownFolders, string data, string cache, string pictures, int notes)
     {
-        var f = UserFolders.For(Machine(OsKind.Windows, variables, knownFolders ? WindowsKnown : null, files: new[] { @"C:\Windows\win.ini" }));
+        var f = UserFolders.For(Machine(OsKind.Windows, variables, knownFolders ? WindowsKnown : null, files: new[] { @"C:\Windows\win.ini" }), "Gildmoor");
         Assert.Equal((data, cache, pictures), (f.Data, f.Cache, f.Pictures));
         Assert.Equal(notes, f.Notes.Count);
     }
@@ -99,7 +99,7 @@ public class UserFoldersTests
     [InlineData(new[] { "HOME=/Users/ann", "XDG_DATA_HOME=/x", "XDG_CACHE_HOME=/y" }, "/Users/ann")]
     public void MacUsesTheLibraryFolders(string[] variables, string home)
     {
-        var f = UserFolders.For(Machine(OsKind.MacOS, variables));
+        var f = UserFolders.For(Machine(OsKind.MacOS, variables), "Gildmoor");
         Assert.Equal(home + "/Library/Application Support/Gildmoor", f.Data);
         Assert.Equal(home + "/Library/Caches/Gildmoor", f.Cache);
         Assert.Equal(home + "/Pictures", f.Pictures);
@@ -109,7 +109,7 @@ public class UserFoldersTests
     public void ARelativeHomeFallsBackToTheProfileTheSystemNames()
     {
         var known = new Dictionary<Environment.SpecialFolder, string> { [Environment.SpecialFolder.UserProfile] = "/home/real" };
-        var f = UserFolders.For(Machine(OsKind.Linux, new[] { "HOME=somewhere" }, known));
+        var f = UserFolders.For(Machine(OsKind.Linux, new[] { "HOME=somewhere" }, known), "Gildmoor");
         Assert.Equal("/home/real/.local/share/gildmoor", f.Data);
     }
 

@@ -613,7 +613,7 @@ public sealed class PrefsEnvironmentTests
         {
             Environment.SetEnvironmentVariable("HOME", "/home/tester");
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
-            Assert.Equal(expected, PrefsStore.DefaultDirectory());
+            Assert.Equal(expected, PrefsStore.DefaultDirectory("gildmoor"));
         }
         finally
         {

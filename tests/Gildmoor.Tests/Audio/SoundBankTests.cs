@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gildmoor.Audio;
+using Gildmoor.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Gildmoor.Tests.Audio;

@@ -1,7 +1,8 @@
 using Gildmoor.Classic;
 using Gildmoor.Shell;
-using static Gildmoor.Tests.Classic.BonusFixture;
-using static Gildmoor.Tests.Classic.ClassicMachine;
+using Gildmoor.Tests.Support;
+using static Gildmoor.Tests.Support.BonusFixture;
+using static Gildmoor.Tests.Support.ClassicMachine;
 
 namespace Gildmoor.Tests.Classic;
 

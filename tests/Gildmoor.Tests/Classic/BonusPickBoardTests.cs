@@ -1,5 +1,6 @@
 using Gildmoor.Classic;
-using static Gildmoor.Tests.Classic.BonusFixture;
+using Gildmoor.Tests.Support;
+using static Gildmoor.Tests.Support.BonusFixture;
 
 namespace Gildmoor.Tests.Classic;
 

@@ -1,7 +1,8 @@
 using Gildmoor.Classic;
 using Gildmoor.Shell;
+using Gildmoor.Tests.Support;
+using static Gildmoor.Tests.Support.ClassicMachine;
 using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
-using static Gildmoor.Tests.Classic.ClassicMachine;
 
 namespace Gildmoor.Tests.Classic;
 

@@ -1,6 +1,7 @@
 using Gildmoor.Classic;
+using Gildmoor.Tests.Support;
+using static Gildmoor.Tests.Support.ClassicMachine;
 using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
-using static Gildmoor.Tests.Classic.ClassicMachine;
 
 namespace Gildmoor.Tests.Classic;
 

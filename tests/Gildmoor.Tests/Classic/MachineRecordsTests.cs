@@ -1,4 +1,5 @@
 using Gildmoor.Classic;
+using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Classic;
 

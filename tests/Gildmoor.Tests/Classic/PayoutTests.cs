@@ -1,5 +1,6 @@
 using Gildmoor.Classic;
-using static Gildmoor.Tests.Classic.ClassicFixtureScene;
+using Gildmoor.Tests.Support;
+using static Gildmoor.Tests.Support.ClassicFixtureScene;
 
 namespace Gildmoor.Tests.Classic;
 

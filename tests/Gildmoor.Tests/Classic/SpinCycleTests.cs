@@ -1,8 +1,9 @@
 using System.Collections;
 using Gildmoor.Classic;
 using Gildmoor.Shell;
+using Gildmoor.Tests.Support;
+using static Gildmoor.Tests.Support.ClassicMachine;
 using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
-using static Gildmoor.Tests.Classic.ClassicMachine;
 
 namespace Gildmoor.Tests.Classic;
 

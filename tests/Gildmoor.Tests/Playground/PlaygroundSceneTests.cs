@@ -1,6 +1,7 @@
 using Gildmoor.Art;
+using Gildmoor.Playground;
 using Gildmoor.Scenes;
-using Gildmoor.Scenes.Playground;
+using Gildmoor.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Gildmoor.Tests.Playground;

@@ -1,4 +1,5 @@
 using Gildmoor.Services;
+using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Services;
 

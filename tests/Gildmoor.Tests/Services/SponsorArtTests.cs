@@ -1,4 +1,6 @@
 using Gildmoor.Art;
+using Gildmoor.Services;
+using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Services;
 

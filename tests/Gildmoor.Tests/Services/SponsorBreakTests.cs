@@ -1,4 +1,5 @@
 using Gildmoor.Services;
+using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Services;
 
@@ -177,7 +178,7 @@ public class BannerSceneTests
         ads.RunFor(2f);
         Assert.True(ads.Service.BannerVisible);
         var scenes = ads.Host.Runtime.Scenes;
-        scenes.Register("Elsewhere", () => new Gildmoor.Tests.Shell.OtherScene());
+        scenes.Register("Elsewhere", () => new OtherScene());
         SceneManager.LoadScene("Elsewhere");
         ads.Step();
         Assert.False(ads.Service.BannerVisible);

@@ -1,5 +1,6 @@
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
+using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Shell;
 

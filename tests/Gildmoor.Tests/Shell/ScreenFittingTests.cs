@@ -1,4 +1,5 @@
 using Gildmoor.Shell;
+using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Shell;
 

@@ -1,6 +1,7 @@
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
+using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Shell;
 

@@ -11,14 +11,6 @@ public static class ClassicSimulationCommand
     /// <summary>Seed when --seed is not given, so two plain runs agree.</summary>
     public const int DefaultSeed = 1;
 
-    /// <summary>The tool for machine <paramref name="machine"/>; only the classic machine has a simulation.</summary>
-    public static Func<CommandLine, int> For(string machine)
-    {
-        if (!string.Equals(machine, MachineName, StringComparison.OrdinalIgnoreCase))
-            throw new CommandLineException($"--simulate knows one machine, {MachineName}; got \"{machine}\"");
-        return Run;
-    }
-
     public static long ParseSpins(string value)
     {
         if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long n))
@@ -27,10 +19,10 @@ public static class ClassicSimulationCommand
         return n;
     }
 
-    /// <summary>Runs on every core; the report goes to standard output and the progress bar to standard error.</summary>
+    /// <summary>Runs on --threads workers (default every core); the report goes to standard output and the progress bar to standard error.</summary>
     public static int Run(CommandLine c)
     {
-        ClassicSimulator.Run(c.Spins, c.Seed ?? DefaultSeed, 0, Console.Out, Console.Error);
+        ClassicSimulator.Run(c.Spins, c.Seed ?? DefaultSeed, c.Threads, Console.Out, Console.Error);
         return 0;
     }
 }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using Gildmoor.Scenes;
+using Gildmoor.Simulation;
 
 namespace Gildmoor.Classic.Simulation;
 
@@ -12,9 +12,9 @@ namespace Gildmoor.Classic.Simulation;
 /// source, and calls the machine's steps that touch no scene object (see <see cref="SimulatedMachine"/>).
 /// </para>
 /// <para>
-/// The spins are cut into fixed blocks, each with a random source seeded from the run's seed and
-/// the block's number. Workers take blocks as they free up; since every count is a whole number, the
-/// figures depend on the seed and the number of spins only, never on the number of workers.
+/// The shared <see cref="SimulationRunner"/> cuts the spins into blocks seeded from the run's seed
+/// and the block's number, so the figures depend on the seed and the number of spins only, never on
+/// the number of workers.
 /// </para>
 /// <para>
 /// Bonus games are played on the scene's pick board with the board's own draw and the machine's
@@ -24,8 +24,6 @@ namespace Gildmoor.Classic.Simulation;
 /// </summary>
 public static class ClassicSimulator
 {
-    /// <summary>Rounds per block: small enough to keep every core busy to the end, large enough to cost nothing to hand out.</summary>
-    internal const int BlockRounds = 1 << 15;
     private const double Z95 = 1.959963984540054;
 
     /// <summary>The machine of scene "SlotMachine_1", as its rules set it, at the opening bet on all lines.</summary>
@@ -51,68 +49,17 @@ public static class ClassicSimulator
     /// <summary>As <see cref="Run(Func{SlotMachines},long,int,int,TextWriter,TextWriter)"/>, with the bonus games played on <paramref name="board"/>.</summary>
     public static ClassicSimulationResult Run(Func<SlotMachines> machineFactory, BonusBoardRules board, long spins, int seed, int workers, TextWriter output, TextWriter progress)
     {
-        if (machineFactory == null) throw new ArgumentNullException(nameof(machineFactory));
-        if (board == null) throw new ArgumentNullException(nameof(board));
+        ArgumentNullException.ThrowIfNull(machineFactory);
+        ArgumentNullException.ThrowIfNull(board);
         if (spins <= 0) throw new ArgumentOutOfRangeException(nameof(spins), $"the number of spins must be positive, got {spins}");
-        long blocks = (spins + BlockRounds - 1) / BlockRounds;
-        int threads = workers > 0 ? workers : Environment.ProcessorCount;
-        threads = (int)Math.Min(threads, blocks);
-
-        var machines = new SimulatedMachine[threads];
-        for (int w = 0; w < threads; w++) machines[w] = new SimulatedMachine(machineFactory(), board);
-        int symbols = machines[0].Symbols;
-
-        var clock = Stopwatch.StartNew();
-        var tallies = new SimulationTally[blocks];
-        long nextBlock = -1, done = 0;
-        Exception failure = null;
-        var pool = new Thread[threads];
-        for (int w = 0; w < threads; w++)
-        {
-            var machine = machines[w];
-            pool[w] = new Thread(() =>
-            {
-                try
-                {
-                    long b;
-                    while ((b = Interlocked.Increment(ref nextBlock)) < blocks && Volatile.Read(ref failure) == null)
-                    {
-                        long rounds = Math.Min(BlockRounds, spins - b * BlockRounds);
-                        var tally = new SimulationTally(symbols);
-                        machine.Run(rounds, new RandomSource(BlockSeed(seed, b)), new RandomSource(BonusSeed(seed, b)), tally, ref done);
-                        tallies[b] = tally;
-                    }
-                }
-                catch (Exception e) { Interlocked.CompareExchange(ref failure, e, null); }
-            }) { IsBackground = true, Name = "classic simulation " + w };
-            pool[w].Start();
-        }
-
-        var bar = new ConsoleProgressBar(progress, spins);
-        foreach (var t in pool)
-            while (!t.Join(100)) bar.Show(Interlocked.Read(ref done));
-        if (failure != null) throw new InvalidOperationException("the payout simulation failed: " + failure.Message, failure);
-        bar.Finish(Interlocked.Read(ref done));
-
-        var total = new SimulationTally(symbols);
-        foreach (var t in tallies) total.Add(t);
-        var result = Summarise(total, machines[0], seed, threads, clock.Elapsed);
+        var described = new SimulatedMachine(machineFactory(), board);
+        int symbols = described.Symbols;
+        var run = SimulationRunner.Run(() => new SimulatedMachine(machineFactory(), board), () => new SimulationTally(symbols),
+            spins, seed, workers, progress);
+        var result = Summarise(run.Total, described, seed, run.Workers, run.Elapsed);
         if (output != null) WriteReport(result, output);
         return result;
     }
-
-    /// <summary>Seed of block <paramref name="block"/>: the run's seed and the block number mixed, so neighbouring blocks share nothing.</summary>
-    internal static int BlockSeed(int seed, long block)
-    {
-        ulong z = ((ulong)(uint)seed << 32 | (uint)block) + 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        z ^= z >> 31;
-        return (int)(z ^ (z >> 32));
-    }
-
-    /// <summary>Seed of block <paramref name="block"/>'s bonus games: a stream apart from the reels'.</summary>
-    internal static int BonusSeed(int seed, long block) => BlockSeed(seed ^ 0x5BD1E995, block ^ 0x27D4EB2FL);
 
     private static ClassicSimulationResult Summarise(SimulationTally t, SimulatedMachine m, int seed, int workers, TimeSpan elapsed)
     {

@@ -1,3 +1,5 @@
+using Gildmoor.Simulation;
+
 namespace Gildmoor.Classic.Simulation;
 
 /// <summary>
@@ -10,11 +12,12 @@ namespace Gildmoor.Classic.Simulation;
 /// leaves the reels' draws, and with them the base figures, as they were. Only the random sources
 /// are the worker's own, so workers never share state.
 /// </summary>
-internal sealed class SimulatedMachine
+internal sealed class SimulatedMachine : ISimulationKernel<SimulationTally>
 {
     private readonly SlotMachines _m;
     private readonly int _reels;
     private readonly SimulatedBonusBoard _board;
+    private readonly RandomSource _random = new(0), _bonusRandom = new(0);
 
     /// <summary>What one round costs: bet per line × lines, truncated as the wallet takes it.</summary>
     public int Stake { get; }
@@ -44,31 +47,24 @@ internal sealed class SimulatedMachine
         Stake = (int)(BetPerLine * _m.lineCount);
     }
 
-    /// <summary>
-    /// Plays <paramref name="rounds"/> rounds from a freshly opened machine into <paramref name="tally"/>,
-    /// adding to <paramref name="progress"/> as it goes; bonus games draw from <paramref name="bonusRandom"/>.
-    /// </summary>
-    public void Run(long rounds, RandomSource random, RandomSource bonusRandom, SimulationTally tally, ref long progress)
+    /// <summary>Plays the block's rounds from a freshly opened machine; bonus games draw from the block's second stream.</summary>
+    public void Run(in SimulationBlock block, SimulationTally tally, SimulationProgress progress)
     {
+        _random.Reseed(block.Seed(0));
+        _bonusRandom.Reseed(block.Seed(1));
         // As at machine start: a face drawn with nothing to keep, then every strip keeps the last face.
         _m.iconsSet = false;
         _m.tempScatter = 0;
         _m.faceIcons = Array.Empty<int>();
-        BuildFace(random);
+        BuildFace(_random);
         _m.iconsSet = true;
 
         const int ReportEvery = 1024;
-        int sinceReport = 0;
-        for (long r = 0; r < rounds; r++)
+        for (int r = 0; r < block.Rounds; r++)
         {
-            PlayRound(random, bonusRandom, tally);
-            if (++sinceReport == ReportEvery)
-            {
-                Interlocked.Add(ref progress, sinceReport);
-                sinceReport = 0;
-            }
+            PlayRound(_random, _bonusRandom, tally);
+            if ((r + 1) % ReportEvery == 0) progress.Advance(ReportEvery);
         }
-        Interlocked.Add(ref progress, sinceReport);
     }
 
     private void PlayRound(RandomSource random, RandomSource bonusRandom, SimulationTally t)

@@ -1,3 +1,5 @@
+using Gildmoor.Simulation;
+
 namespace Gildmoor.Classic.Simulation;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Gildmoor.Classic.Simulation;
 /// to, retriggers included; rounds are independent of each other, so the interval of the return is
 /// taken over rounds. Everything is a whole number, so adding blocks in any order gives the same sums.
 /// </summary>
-internal sealed class SimulationTally
+internal sealed class SimulationTally : ISimulationTally<SimulationTally>
 {
     public long PaidSpins;
     public long FreeSpins;
@@ -34,6 +36,16 @@ internal sealed class SimulationTally
 
     /// <summary>Line wins and free spins; the bonus games are kept apart.</summary>
     public long Returned => LineReturn + FreeSpinReturn;
+
+    public void Clear()
+    {
+        PaidSpins = FreeSpins = Staked = LineReturn = FreeSpinReturn = 0;
+        SumRoundSquares = SumTotalRoundSquares = 0;
+        PaidHits = SpinsWithWin = FreeSpinTriggers = FreeSpinRetriggers = FreeSpinsAwarded = 0;
+        BonusTriggers = BonusReturn = BonusGamesWithPrize = BonusPicksPaid = 0;
+        MaxRoundWin = MaxTotalRoundWin = 0;
+        Array.Clear(SymbolCells);
+    }
 
     public void Add(SimulationTally o)
     {

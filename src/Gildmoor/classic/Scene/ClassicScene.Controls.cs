@@ -1,0 +1,123 @@
+using Gildmoor.Art;
+using Gildmoor.Engine.UI;
+using Gildmoor.Scenes;
+using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
+using L = Gildmoor.Classic.ClassicSceneLayout;
+using Show = Gildmoor.Classic.DisplayInfo.FunctionType;
+
+namespace Gildmoor.Classic;
+
+// The console: displays with their − and + keys, the big spin button, auto and max bet, and the
+// top bar with the lobby key, the pay-table button and the balance. Display values are UI texts on
+// a canvas that follows the camera, so each sits in its display's value well.
+public sealed partial class ClassicScene
+{
+    public static readonly Color ValueColour = new(1f, 0.93f, 0.7f);
+    public static readonly Color MessageColour = new(1f, 0.84f, 0.42f);
+
+    private static Canvas BuildCanvas(string name, Camera cam)
+    {
+        // Under the camera object, so the texts go dark with the machine when it is switched off.
+        var go = new GameObject(name);
+        go.transform.SetParent(cam.transform, false);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = 0;
+        var fit = go.AddComponent<ClassicCanvasFit>();
+        fit.worldCamera = cam;
+        fit.canvas = canvas;
+        canvas.scaleFactor = cam.PixelsPerUnit / ClassicCanvasFit.UnitsPerWorldUnit;
+        return canvas;
+    }
+
+    private static void BuildConsole(SlotMachines machine, Canvas canvas, Canvas balanceCanvas)
+    {
+        var console = new GameObject("Console").transform;
+        var buttons = new List<ButtonInfo>();
+        var displays = new List<DisplayInfo>();
+
+        // Lines and bet, each between its − and + keys.
+        var lines = Display(console, canvas, "LINES", L.LinesDisplayPosition, L.LinesDisplayWidth, false);
+        displays.Add(new DisplayInfo { textObject = lines, functionType = Show.LineCount });
+        buttons.Add(Key(console, "-", L.LinesDisplayPosition, L.LinesDisplayWidth, -1, Fn.DecreaseLines));
+        buttons.Add(Key(console, "+", L.LinesDisplayPosition, L.LinesDisplayWidth, +1, Fn.IncreaseLines));
+
+        var bet = Display(console, canvas, "BET", L.BetDisplayPosition, L.BetDisplayWidth, false);
+        displays.Add(new DisplayInfo { textObject = bet, functionType = Show.BetAmount });
+        buttons.Add(Key(console, "-", L.BetDisplayPosition, L.BetDisplayWidth, -1, Fn.DecreaseBet));
+        buttons.Add(Key(console, "+", L.BetDisplayPosition, L.BetDisplayWidth, +1, Fn.IncreaseBet));
+
+        var total = Display(console, canvas, "TOTAL BET", L.TotalBetDisplayPosition, L.TotalBetDisplayWidth, false);
+        displays.Add(new DisplayInfo { textObject = total, functionType = Show.TotalBet });
+        var win = Display(console, canvas, "WIN", L.WinDisplayPosition, L.WinDisplayWidth, false);
+        displays.Add(new DisplayInfo { textObject = win, functionType = Show.TotalWin });
+
+        buttons.Add(Button(console, "AUTO", L.AutoPosition, Fn.AutoSpin));
+        buttons.Add(Button(console, "MAX BET", L.MaxBetPosition, Fn.MaxBet));
+        buttons.Add(Button(console, "SPIN", L.SpinPosition, Fn.Spin));
+
+        // Top bar, on the room beside the marquee.
+        buttons.Add(Button(console, "LOBBY", L.LobbyPosition, Fn.Lobby));
+        buttons.Add(Button(console, "PAY TABLE", L.PayTableButtonPosition, Fn.PayTable));
+        machine.CoinsTxt = Display(console, balanceCanvas, "BALANCE", L.BalancePosition, L.BalanceWidth, true);
+
+        Place("MessagePlate", ClassicArt.MessagePlate(L.MessageWidth), L.MessagePosition, L.ConsoleOrder, console);
+        machine.LastWin = CanvasText(canvas, "LastWinText", L.MessagePosition, new Vector2(L.MessageWidth - 1f, 1.1f), 0.62f, MessageColour);
+
+        machine.buttonInfo = buttons.ToArray();
+        machine.displayInfo = displays.ToArray();
+    }
+
+    /// <summary>A display plate with its value text in the well; the text starts right of the coin on balances.</summary>
+    private static Text Display(Transform parent, Canvas canvas, string label, Vector3 at, float width, bool coin)
+    {
+        Place("Display " + label, ClassicArt.Display(label, width, coin), at, L.ConsoleOrder, parent);
+        Vector2 off = ClassicArt.DisplayValueOffset();
+        float h = ClassicArt.DisplayValueHeight();
+        float shift = coin ? h * 0.55f : 0f;
+        var centre = at + new Vector3(off.x + shift, off.y, 0f);
+        return CanvasText(canvas, label + "Text", centre, new Vector2(width - 0.7f - 2f * shift, h), h * 0.78f, ValueColour);
+    }
+
+    private static Text CanvasText(Canvas canvas, string name, Vector3 world, Vector2 size, float emHeight, Color colour)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(canvas.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = size * ClassicCanvasFit.UnitsPerWorldUnit;
+        var cam = L.CameraPosition;
+        rt.anchoredPosition = new Vector2(world.x - cam.x, world.y - cam.y) * ClassicCanvasFit.UnitsPerWorldUnit;
+        var text = go.AddComponent<Text>();
+        text.fontSize = (int)MathF.Round(emHeight * ClassicCanvasFit.UnitsPerWorldUnit);
+        text.fontStyle = FontStyle.Bold;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.verticalOverflow = VerticalWrapMode.Overflow;
+        text.color = colour;
+        text.raycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A − or + key beside a display, on the side given by <paramref name="side"/>.</summary>
+    private static ButtonInfo Key(Transform parent, string label, Vector3 display, float displayWidth, int side, Fn function)
+    {
+        float half = ButtonArt.ButtonBodySize(label).x * 0.5f;
+        var at = display + new Vector3(side * (displayWidth * 0.5f + L.KeyGap + half), 0.05f, 0f);
+        return Button(parent, label, at, function);
+    }
+
+    /// <summary>A sprite button with a collider over its body; its art dims while the machine has it grayed.</summary>
+    internal static ButtonInfo Button(Transform parent, string label, Vector3 at, Fn function, int order = L.ButtonOrder)
+    {
+        var sr = Place(function + "Button", ButtonArt.Button(label, true), at, order, parent);
+        var box = sr.gameObject.AddComponent<BoxCollider>();
+        Vector2 body = ButtonArt.ButtonBodySize(label);
+        box.size = new Vector3(body.x, body.y, 0.2f);
+        var look = sr.gameObject.AddComponent<ClassicButtonLook>();
+        look.target = sr;
+        look.lit = ButtonArt.Button(label, true);
+        look.gray = ButtonArt.Button(label, false);
+        return new ButtonInfo { sprite = sr.gameObject, functionType = function };
+    }
+}
