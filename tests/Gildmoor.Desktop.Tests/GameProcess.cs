@@ -80,12 +80,27 @@ public static class GameProcess
     }
 
     private static Result RunDll(string dll, IEnumerable<string> args, Action<IDictionary<string, string>> environment, int timeoutMs, string what)
+        => Run(StartInfo(dll, args, environment), timeoutMs, what);
+
+    /// <summary>Runs any program (Wine with the Windows build, say) with its output captured.</summary>
+    /// <param name="captureOutput">False for a program that leaves helpers running on its output (wineboot's services).</param>
+    public static Result RunProgram(string program, IEnumerable<string> args, Action<IDictionary<string, string>> environment, int timeoutMs, string what, bool captureOutput = true)
     {
-        var psi = StartInfo(dll, args, environment);
+        var psi = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = captureOutput, RedirectStandardError = captureOutput, RedirectStandardInput = true, UseShellExecute = false,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        environment?.Invoke(psi.Environment);
+        return Run(psi, timeoutMs, what);
+    }
+
+    private static Result Run(ProcessStartInfo psi, int timeoutMs, string what)
+    {
         using var p = Process.Start(psi)!;
         p.StandardInput.Close();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = psi.RedirectStandardOutput ? p.StandardOutput.ReadToEndAsync() : Task.FromResult("");
+        var stderr = psi.RedirectStandardError ? p.StandardError.ReadToEndAsync() : Task.FromResult("");
         if (!p.WaitForExit(timeoutMs))
         {
             try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
