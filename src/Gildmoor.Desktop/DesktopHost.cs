@@ -139,13 +139,16 @@ public sealed class DesktopHost
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         var ro = new Engine.RuntimeOptions
         {
-            Scenes = scenes, ScreenWidth = w, ScreenHeight = h, EchoLog = true, RealTimeFollowsFrames = false,
-            DataDirectory = _options.DataDirectory,
+            Scenes = scenes, DataDirectory = _options.DataDirectory, ScreenWidth = w, ScreenHeight = h,
+            CacheDirectory = _options.CacheDirectory, PicturesDirectory = _options.PicturesDirectory,
+            EchoLog = true, RealTimeFollowsFrames = false,
         };
         if (_options.Seed.HasValue) ro.Seed = _options.Seed.Value;
+        var platform = new DesktopPlatform(CaptureFrame, _os);
         _runtime = new Engine.EngineRuntime(ro)
         {
-            Platform = new DesktopPlatform(CaptureFrame, _os),
+            Platform = platform,
+            ShareSheet = new DesktopShareSheet(platform),
             TextMetrics = text.Metrics,
             FontSupport = text.Support,
         };

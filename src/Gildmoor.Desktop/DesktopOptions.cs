@@ -12,6 +12,10 @@ public sealed class DesktopOptions
     public int? Seed;
     /// <summary>Null: the user's data folder.</summary>
     public string DataDirectory;
+    /// <summary>Null: a folder inside the data folder.</summary>
+    public string CacheDirectory;
+    /// <summary>Null: the user's pictures folder (shared screenshots are copied there).</summary>
+    public string PicturesDirectory;
     /// <summary>When set, a PNG of the window is written there after <see cref="ScreenshotAfterSeconds"/>, then the game exits.</summary>
     public string ScreenshotPath;
     public double ScreenshotAfterSeconds = 1.0;

@@ -16,6 +16,7 @@ public static class Program
         var cl = ReadCommandLine(args, scenes, Console.Out, Console.Error, out int exit);
         if (cl == null) return exit;
         if (cl.Tool != null) return cl.Tool(cl);
+        Gildmoor.Rewards.TimeManager.urlOverride = cl.TimeUrl;
         DesktopAudio.Install();
         return DesktopHost.Run(WindowOptions(cl), scenes, GameBoot.Configure);
     }
@@ -56,6 +57,8 @@ public static class Program
             Height = cl.Height,
             Seed = cl.Seed,
             DataDirectory = cl.DataDirectory ?? GameBoot.DefaultDataDirectory(),
+            // A chosen data folder keeps the cache beside it, so scripted runs leave the user's folders alone.
+            CacheDirectory = cl.DataDirectory == null ? GameBoot.DefaultCacheDirectory() : null,
             ScreenshotPath = cl.ScreenshotPath,
             ScreenshotAfterSeconds = cl.ScreenshotAfter ?? 1.0,
             Stats = cl.Stats,

@@ -65,6 +65,8 @@ public sealed partial class EngineRuntime : IDisposable
         Random = new RandomSource(options.Seed);
         Scenes = options.Scenes ?? new SceneRegistry();
         DataDirectory = options.DataDirectory ?? throw new ArgumentException("the runtime needs a data directory (RuntimeOptions.DataDirectory)", nameof(options));
+        if (options.CacheDirectory != null) CacheDirectory = options.CacheDirectory;
+        if (options.PicturesDirectory != null) PicturesDirectory = options.PicturesDirectory;
         Log.EchoToConsole = options.EchoLog;
         SetScreenSize(options.ScreenWidth, options.ScreenHeight);
         Coroutines = new CoroutineScheduler(this);
@@ -520,6 +522,10 @@ public sealed class RuntimeOptions
     public int Seed = Environment.TickCount;
     public string DataDirectory;
     public string PrefsFileName = "prefs.txt";
+    /// <summary>Null: the user's cache folder.</summary>
+    public string CacheDirectory;
+    /// <summary>Null: the user's pictures folder.</summary>
+    public string PicturesDirectory;
     public SceneRegistry Scenes;
     public int ScreenWidth = 1280;
     public int ScreenHeight = 720;

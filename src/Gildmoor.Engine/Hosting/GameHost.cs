@@ -21,11 +21,18 @@ public sealed class GameHost : IDisposable
         Runtime = new EngineRuntime(new RuntimeOptions
         {
             Seed = seed, Scenes = scenes ?? new SceneRegistry(), DataDirectory = dataDirectory,
+            // Tests never write into the user's own folders.
+            CacheDirectory = Path.Combine(dataDirectory, "cache"), PicturesDirectory = Path.Combine(dataDirectory, "Pictures"),
             ScreenWidth = width, ScreenHeight = height, EchoLog = echoLog,
         });
     }
 
     public string DataDirectory => Runtime.DataDirectory;
+    /// <summary>The recorders a headless run starts with (the host may replace them).</summary>
+    public RecordingPlatform Platform => Runtime.Platform as RecordingPlatform;
+    public RecordingStore Store => Runtime.Purchasing as RecordingStore;
+    public RecordingShareSheet ShareSheet => Runtime.ShareSheet as RecordingShareSheet;
+    public LocalPushService Push => Runtime.Push as LocalPushService;
     public IReadOnlyList<string> Log => Runtime.Log.Lines;
     public InputState Input => Runtime.Input;
 

@@ -30,25 +30,39 @@ public sealed class UserFolders
             {
                 Data = system.Join(WindowsFolder(system, "APPDATA", Environment.SpecialFolder.ApplicationData, home, @"AppData\Roaming", notes), appName),
                 Cache = system.Join(WindowsFolder(system, "LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData, home, @"AppData\Local", notes), appName, "cache"),
-                Pictures = KnownOr(system, Environment.SpecialFolder.MyPictures, system.Join(home, "Pictures")),
+                Pictures = PicturesFor(system, home, notes),
                 Notes = notes,
             },
             OsKind.MacOS => new UserFolders
             {
                 Data = system.Join(home, "Library", "Application Support", appName),
                 Cache = system.Join(home, "Library", "Caches", appName),
-                Pictures = system.Join(home, "Pictures"),
+                Pictures = PicturesFor(system, home, notes),
                 Notes = notes,
             },
             _ => new UserFolders
             {
                 Data = system.Join(Xdg(system, "XDG_DATA_HOME", system.Join(home, ".local", "share"), notes), linuxName),
                 Cache = system.Join(Xdg(system, "XDG_CACHE_HOME", system.Join(home, ".cache"), notes), linuxName),
-                Pictures = LinuxPictures(system, home, notes),
+                Pictures = PicturesFor(system, home, notes),
                 Notes = notes,
             },
         };
     }
+
+    /// <summary>The user's pictures folder alone: it holds no game folder, so it needs no name.</summary>
+    public static string PicturesOf(HostSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        return PicturesFor(system, system.Home() ?? Path.GetTempPath(), new List<string>());
+    }
+
+    private static string PicturesFor(HostSystem system, string home, List<string> notes) => system.Kind switch
+    {
+        OsKind.Windows => KnownOr(system, Environment.SpecialFolder.MyPictures, system.Join(home, "Pictures")),
+        OsKind.MacOS => system.Join(home, "Pictures"),
+        _ => LinuxPictures(system, home, notes),
+    };
 
     private static string Xdg(HostSystem system, string variable, string fallback, List<string> notes)
     {

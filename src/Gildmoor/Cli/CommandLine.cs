@@ -43,6 +43,8 @@ public sealed class CommandLine
     public int Width = 1280, Height = 720;
     public int? Seed;
     public string DataDirectory;
+    /// <summary>Address of the daily gift's time endpoint; null keeps the scene's.</summary>
+    public string TimeUrl;
     public bool Help;
     public bool Stats;
     /// <summary>Paid spins of a payout simulation (--simulate).</summary>
@@ -67,6 +69,8 @@ public sealed class CommandLine
             Apply = (c, v) => c.Seed = Count("--seed", v) },
         new() { Name = "--data-dir", ValueName = "DIR", Help = "folder for saved preferences (default: the user's data folder)",
             Apply = (c, v) => c.DataDirectory = Folder(v) },
+        new() { Name = "--time-url", ValueName = "URL", Help = "http(s) address of the time endpoint the daily gift is measured against (default: the game's own clock)",
+            Apply = (c, v) => c.TimeUrl = HttpAddress("--time-url", v) },
         new() { Name = "--simulate", ValueName = "MACHINE", Help = "print the payout simulation of MACHINE (" + string.Join(", ", MachineCatalog.Game.SimulatorNames()) + ") instead of opening the window",
             Apply = (c, v) => c.Tool = MachineCatalog.Game.Simulator(v).Run },
         new() { Name = "--spins", ValueName = "N", Help = "paid spins the simulation plays (default 10000000; --seed picks the run, default 1)",
@@ -152,6 +156,13 @@ public sealed class CommandLine
             || x < 0 || y < 0 || float.IsNaN(x) || float.IsNaN(y))
             throw new CommandLineException($"--click wants X,Y@SECONDS with X and Y in window pixels, got \"{v}\"");
         return (x, y, Seconds("--click", v.Substring(at + 1)));
+    }
+
+    private static string HttpAddress(string option, string v)
+    {
+        if (!Uri.TryCreate(v?.Trim(), UriKind.Absolute, out Uri uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new CommandLineException($"{option} must be an http or https address, not \"{v}\"");
+        return uri.AbsoluteUri;
     }
 
     private static double Seconds(string option, string v)

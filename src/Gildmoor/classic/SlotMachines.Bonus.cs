@@ -118,6 +118,7 @@ public partial class SlotMachines
     {
         int coins = (int)bonusWinnings;
         Wallet()?.AddCoins(coins);
+        PlaySession.Won(coins);
         totalPayout += coins;
     }
 

@@ -8,20 +8,11 @@ namespace Gildmoor.Classic;
 // Controls and displays: sprite buttons in the machine's world, hit by a ray from its camera,
 // each naming the operation a press invokes; a gray button is a disabled one. Displays are
 // refreshed by the operation named "Update" + their function.
-public partial class SlotMachines
+public partial class SlotMachines : IMachineDisplays, IClickable
 {
     /// <summary>What <see cref="GetLargestBet"/> answers when no bet of the table is affordable.</summary>
-    public const int NoAffordableBet = 250000;
-    public const string LobbySceneName = SceneNames.Lobby;
-    /// <summary>World units a press's ray reaches.</summary>
-    private const float ClickDistance = 100f;
-
-    /// <summary>Operation a press invokes, by function type.</summary>
-    private static readonly string[] ButtonOperations =
-    {
-        nameof(Spin), nameof(DecreaseLines), nameof(IncreaseLines), nameof(DecreaseBet), nameof(IncreaseBet),
-        nameof(PayTable), nameof(MaxBet), nameof(AutoSpin), nameof(Lobby), nameof(StopAuto), nameof(CloseButton),
-    };
+    public const int NoAffordableBet = BetTable.NoAffordableBet;
+    public const string LobbySceneName = MachineFlow.LobbySceneName;
 
     private long _shownCoins = long.MinValue;
     /// <summary>The pay table was opened and not closed since.</summary>
@@ -50,8 +41,7 @@ public partial class SlotMachines
     public virtual void DecreaseBet()
     {
         if (!BetsMayChange()) { PlayEffect(static fx => fx.Beep3); return; }
-        int bet = (int)currentBet;
-        currentBet = bet <= 0 ? TopButtonBet() : bet - 1;
+        currentBet = BetTable.Down((int)currentBet, maxBet, betAmounts);
         UpdateText();
         PlayEffect(static fx => fx.Bet3);
     }
@@ -63,21 +53,12 @@ public partial class SlotMachines
     public virtual void IncreaseBet()
     {
         if (!BetsMayChange()) { PlayEffect(static fx => fx.Beep3); return; }
-        int bet = (int)currentBet;
-        int last = (betAmounts?.Length ?? 0) - 1;
-        currentBet = bet == TopButtonBet() || bet >= last ? 0 : bet + 1;
+        currentBet = BetTable.Up((int)currentBet, maxBet, betAmounts);
         UpdateText();
         PlayEffect(static fx => fx.Bet3);
     }
 
     private bool BetsMayChange() => !spinning && !inBonusGame;
-
-    /// <summary>The highest bet index the bet buttons reach, kept inside the table.</summary>
-    private int TopButtonBet()
-    {
-        int last = (betAmounts?.Length ?? 0) - 1;
-        return Math.Clamp(maxBet, 0, Math.Max(last, 0));
-    }
 
     /// <summary>The index of the largest bet that the balance covers on the active lines, or <see cref="NoAffordableBet"/>.</summary>
     public virtual int GetLargestBet() => LargestAffordableBet(lineCount);
@@ -85,12 +66,7 @@ public partial class SlotMachines
     protected int LargestAffordableBet(int lines)
     {
         var wallet = Wallet();
-        var table = betAmounts;
-        if (wallet == null || table == null) return NoAffordableBet;
-        int coins = wallet.Coins;
-        for (int i = table.Length - 1; i >= 0; i--)
-            if (table[i] * lines <= coins) return i;
-        return NoAffordableBet;
+        return wallet == null ? NoAffordableBet : BetTable.LargestAffordable(betAmounts, wallet.Coins, lines);
     }
 
     /// <summary>
@@ -110,10 +86,8 @@ public partial class SlotMachines
 
     public virtual void PayTable()
     {
-        Debug.Log(" PayTable Clicked");
         DarkenButtons();
-        if (payTableImage != null) payTableImage.SetActive(true);
-        if (IsActive(PayTableAnimator)) PayTableAnimator.SetTrigger("PayOn");
+        MachineFlow.OpenPayTable(PayTableAnimator, payTableImage);
         _payTableOpen = true;
     }
 
@@ -121,9 +95,7 @@ public partial class SlotMachines
     {
         Debug.Log("Close PayTable Clicked");
         LightenButtons();
-        if (IsActive(PayTableAnimator)) PayTableAnimator.SetTrigger("PayOff");
-        // Without its animation nothing else would take the panel away.
-        else if (payTableImage != null) payTableImage.SetActive(false);
+        MachineFlow.ClosePayTable(PayTableAnimator, payTableImage);
         _payTableOpen = false;
     }
 
@@ -132,56 +104,13 @@ public partial class SlotMachines
     /// lobby at its end. Without such a curtain the lobby is loaded at once, so the button never
     /// leaves the player in front of a hidden machine.
     /// </summary>
-    public virtual void Lobby()
-    {
-        HomeScript.isSlotNumber = 0;
-        if (AdController.Instance != null) AdController.Instance.ShowInterstitial();
-        bool curtain = IsActive(LoadingAnimator) && LoadingAnimator.GetComponent<LoadingAnimationSlot1>() != null;
-        // Asked for before SlotCam goes: it may be this machine's own object.
-        if (!curtain) SceneManager.LoadScene(LobbySceneName);
-        if (SlotCam != null) SlotCam.SetActive(false);
-        if (curtain) LoadingAnimator.SetTrigger("LoadingOut");
-        Debug.Log("Clicked Lobby");
-    }
-
-    private static bool IsActive(Animator animator) => animator != null && animator.gameObject.activeInHierarchy;
+    public virtual void Lobby() => MachineFlow.ToLobby(LoadingAnimator, SlotCam);
 
     // ---- enabling ----
 
-    public virtual void DarkenButtons()
-    {
-        var buttons = buttonInfo;
-        if (buttons == null) return;
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            var b = buttons[i];
-            if (b == null || b.functionType == ButtonInfo.FunctionType.CloseButton) continue;
-            SetButtonColour(b, Color.gray);
-        }
-    }
+    public virtual void DarkenButtons() => MachineButtons.Darken(buttonInfo);
 
-    public virtual void LightenButtons()
-    {
-        var buttons = buttonInfo;
-        if (buttons == null) return;
-        for (int i = 0; i < buttons.Length; i++)
-            if (buttons[i] != null) SetButtonColour(buttons[i], Color.white);
-    }
-
-    private static void SetButtonColour(ButtonInfo b, Color c)
-    {
-        if (b.sprite == null) return;
-        var r = b.sprite.GetComponent<Renderer>();
-        // The button's own material: buttons may share one, and each has its own state.
-        if (r != null) r.material.color = c;
-    }
-
-    /// <summary>A button is enabled unless its material is gray.</summary>
-    protected static bool IsLit(ButtonInfo b)
-    {
-        var r = b.sprite.GetComponent<Renderer>();
-        return r == null || r.sharedMaterial.color != Color.gray;
-    }
+    public virtual void LightenButtons() => MachineButtons.Lighten(buttonInfo);
 
     // ---- pressing ----
 
@@ -191,18 +120,11 @@ public partial class SlotMachines
     /// <summary>The hit test: presses every enabled button whose object the ray through the screen point hits.</summary>
     public virtual void Click(Vector3 position)
     {
-        var cam = MachineCamera();
-        if (cam == null) return;
-        if (!Physics.Raycast(cam.ScreenPointToRay(position), out RaycastHit hit, ClickDistance)) return;
-        var target = hit.collider.gameObject;
+        var target = MachineButtons.Hit(MachineCamera(), position);
         var buttons = buttonInfo;
-        if (buttons == null) return;
+        if (target == null || buttons == null) return;
         for (int i = 0; i < buttons.Length; i++)
-        {
-            var b = buttons[i];
-            if (b == null || b.sprite == null || b.sprite != target || !IsLit(b)) continue;
-            PressButton(b);
-        }
+            if (MachineButtons.Takes(buttons[i], target)) PressButton(buttons[i]);
     }
 
     /// <summary>
@@ -217,31 +139,15 @@ public partial class SlotMachines
             if (scattersLeft <= 0) Spin(TotalBet());
             return;
         }
-        int f = (int)b.functionType;
-        if ((uint)f < (uint)ButtonOperations.Length) Invoke(ButtonOperations[f], 0f);
-        else Debug.Log($"A button of the classic machine has the unknown function {f}");
+        string operation = MachineButtons.Operation(b.functionType);
+        if (operation != null) Invoke(operation, 0f);
+        else Debug.Log($"A button of the classic machine has the unknown function {(int)b.functionType}");
     }
 
     /// <summary>Pointer and touch presses reach the hit test, except during the bonus game.</summary>
     partial void ReadPointerInput()
     {
-        bool pointerDown = Input.GetMouseButtonDown(0);
-        if (pointerDown && !inBonusGame) Click(Input.mousePosition);
-
-        int touches = Input.touchCount;
-        if (touches > 0 && !touching)
-        {
-            Touch first = Input.GetTouch(0);
-            if (first.phase == TouchPhase.Began)
-            {
-                touching = true;
-                // The pointer doubles as the first touch here: the press the pointer path just
-                // took must not be clicked a second time.
-                if (!inBonusGame && !pointerDown) Click(first.position);
-            }
-        }
-        if (touches == 3 || touches == 4) touching = false;
-
+        MachinePointer.Read(this, ref touching, inBonusGame);
         ReadKeyboard();
     }
 
@@ -250,24 +156,7 @@ public partial class SlotMachines
     partial void RefreshDisplays() => UpdateText();
 
     /// <summary>Refreshes every display through the operation named after its function.</summary>
-    public virtual void UpdateText()
-    {
-        var displays = displayInfo;
-        if (displays == null) return;
-        for (int i = 0; i < displays.Length; i++)
-        {
-            var d = displays[i];
-            if (d == null) continue;
-            switch (d.functionType)
-            {
-                case DisplayInfo.FunctionType.LineCount: UpdateLineCount(d.textObject); break;
-                case DisplayInfo.FunctionType.BetAmount: UpdateBetAmount(d.textObject); break;
-                case DisplayInfo.FunctionType.TotalBet: UpdateTotalBet(d.textObject); break;
-                case DisplayInfo.FunctionType.TotalWin: UpdateTotalWin(d.textObject); break;
-                default: Debug.Log($"A display of the classic machine has the unknown function {(int)d.functionType}"); break;
-            }
-        }
-    }
+    public virtual void UpdateText() => MachineDisplays.Refresh(displayInfo, this);
 
     public virtual void UpdateLineCount(Text text)
     {

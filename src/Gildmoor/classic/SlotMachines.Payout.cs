@@ -4,10 +4,7 @@ namespace Gildmoor.Classic;
 // known before the reels move. Nothing here moves coins; the stop of the fifth reel pays.
 public partial class SlotMachines
 {
-    private readonly PayoutInfo _payout = new();
-    // Symbols and types of the line being read, in reading order.
-    private readonly int[] _lineSymbols = new int[ReelCount];
-    private readonly IconInfo.IconType[] _lineTypes = new IconInfo.IconType[ReelCount];
+    private readonly LinePayout _linePayout = new() { bonusPassesWildScan = false };
 
     public virtual void CalculatePayout()
     {
@@ -23,114 +20,22 @@ public partial class SlotMachines
     {
         tempBonusState = 0;
         var lines = linesInfo?.lineInfo ?? Array.Empty<LineInfo>();
-        for (int i = 0; i < lines.Length; i++)
-        {
-            var line = lines[i];
-            if (line.lineParent != null) line.lineParent.SetActive(false);
-            line.winningValue = 0f;
-            line.winner = false;
-        }
+        LinePayout.ResetLines(lines);
+        if ((iconInfo?.Length ?? 0) == 0) return;
 
-        int symbols = iconInfo?.Length ?? 0;
-        if (symbols == 0) return;
+        int scatters = LinePayout.Count(faceIcons, iconInfo, IconInfo.IconType.Scatter);
+        if (scatters >= 3) tempScatter = LinePayout.FreeSpinsFor(scatters);
+        if (LinePayout.Count(faceIcons, iconInfo, IconInfo.IconType.Bonus) >= 3) tempBonusState = 3;
 
-        int scatters = 0, bonuses = 0;
-        for (int i = 0; i < faceIcons.Length; i++)
-        {
-            var type = iconInfo[faceIcons[i]].iconType;
-            if (type == IconInfo.IconType.Scatter) scatters++;
-            else if (type == IconInfo.IconType.Bonus) bonuses++;
-        }
-        if (scatters >= 3) tempScatter = scatters * (scatters - 2);
-        if (bonuses >= 3) tempBonusState = 3;
-
-        float bet = BetPerLine();
-        bool fromRight = payoutOrder == PayoutOrder.fromRight;
-        int active = Math.Min(lineCount, lines.Length);
-        for (int l = 0; l < active; l++) EvaluateLine(lines[l], fromRight, bet);
-    }
-
-    private void EvaluateLine(LineInfo line, bool fromRight, float bet)
-    {
-        var cells = line.lineNumbers;
-        // A line whose cells were never laid out has nothing to read.
-        if (cells == null || cells.Length < ReelCount) return;
-        for (int k = 0; k < ReelCount; k++)
-        {
-            int id = faceIcons[cells[fromRight ? ReelCount - 1 - k : k]];
-            _lineSymbols[k] = id;
-            _lineTypes[k] = iconInfo[id].iconType;
-        }
-
-        var p = _payout;
-        p.ID = PayingSymbol();
-        p.amount = RunLength(p.ID);
-
-        var icon = iconInfo[p.ID];
-        if (icon.iconType != IconInfo.IconType.Normal && icon.iconType != IconInfo.IconType.Wild) return;
-        float multiplier;
-        switch (p.amount)
-        {
-            case 2 when icon.xTwo > 0f: multiplier = icon.xTwo; break;
-            case 3: multiplier = icon.xThree; break;
-            case 4: multiplier = icon.xFour; break;
-            case 5: multiplier = icon.xFive; break;
-            default: return;
-        }
-
-        line.winningValue = multiplier * bet;
-        line.winner = true;
-        var rows = new int[p.amount];
-        for (int k = 0; k < rows.Length; k++)
-            rows[k] = (int)RowOf(line.LineNumbers, fromRight ? ReelCount - 1 - k : k);
-        line.winningIconIDs = rows;
-    }
-
-    /// <summary>
-    /// The first cell pays unless it is a wild; a wild hands the line to the first normal symbol
-    /// after it, and keeps it when a bonus or scatter symbol or only wilds follow.
-    /// </summary>
-    private int PayingSymbol()
-    {
-        if (_lineTypes[0] != IconInfo.IconType.Wild) return _lineSymbols[0];
-        for (int k = 1; k < ReelCount; k++)
-        {
-            var t = _lineTypes[k];
-            if (t == IconInfo.IconType.Normal) return _lineSymbols[k];
-            if (t != IconInfo.IconType.Wild) break;
-        }
-        return _lineSymbols[0];
-    }
-
-    /// <summary>Cells from the first that hold the paying symbol or a wild.</summary>
-    private int RunLength(int paying)
-    {
-        int n = 1;
-        while (n < ReelCount && (_lineSymbols[n] == paying || _lineTypes[n] == IconInfo.IconType.Wild)) n++;
-        return n;
+        _linePayout.Evaluate(lines, lineCount, faceIcons, iconInfo, payoutOrder, BetPerLine());
     }
 
     /// <summary>
     /// Bet per line: the bet table at the truncated bet index, kept inside the table so a bet
     /// index past its end reads the last bet instead of failing mid-spin.
     /// </summary>
-    protected float BetPerLine()
-    {
-        var table = betAmounts;
-        if (table == null || table.Length == 0) return 0f;
-        int index = (int)currentBet;
-        if (index < 0) index = 0;
-        else if (index >= table.Length) index = table.Length - 1;
-        return table[index];
-    }
+    protected float BetPerLine() => BetTable.At(betAmounts, (int)currentBet);
 
     /// <summary>The row a line crosses on reel 0 to 4.</summary>
-    protected static LineNumbersInfo.slot RowOf(LineNumbersInfo shape, int reel) => reel switch
-    {
-        0 => shape.firstReel,
-        1 => shape.secondReel,
-        2 => shape.thirdReel,
-        3 => shape.forthReel,
-        _ => shape.fifthReel,
-    };
+    protected static LineNumbersInfo.slot RowOf(LineNumbersInfo shape, int reel) => PayLineLayout.RowOf(shape, reel);
 }

@@ -129,23 +129,8 @@ public partial class SlotMachines
     public int StripSymbol(int reel, int k, RandomSource random)
     {
         int symbols = iconInfo.Length;
-        int drawn = DrawSymbol(symbols, random);
+        int drawn = SymbolDraw.Draw(iconInfo, random);
         return iconsSet && k < RowCount ? PreviousFaceSymbol(reel, k, drawn, symbols) : drawn;
-    }
-
-    /// <summary>
-    /// Rejection draw over all entries but the table's last: a candidate is kept with probability
-    /// 1 ÷ (frequency + 1).
-    /// </summary>
-    private int DrawSymbol(int symbols, RandomSource random)
-    {
-        while (true)
-        {
-            int s = random.Range(0, symbols - 1);
-            int f = (int)iconInfo[s].frequency;
-            if (f < 0) f = 0;
-            if (random.value < 1f / (f + 1)) return s;
-        }
     }
 
     /// <summary>Cell k (0 bottom to 2 top) of reel i repeats the row that showed there before the spin.</summary>

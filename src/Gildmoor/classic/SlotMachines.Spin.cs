@@ -7,7 +7,7 @@ namespace Gildmoor.Classic;
 // the reels then only show it. All five share one speed, overshoot their stop by the rebound
 // amount and spring back, and the fifth reel's stop pays the win, starts the presentation and
 // hands over to free spins or the bonus game.
-public partial class SlotMachines
+public partial class SlotMachines : IWinAnimationHost
 {
     public const string SpinTimesKey = "SpinTimes";
     public const string ScatterGamesKey = "ScatterGames";
@@ -22,7 +22,7 @@ public partial class SlotMachines
     private const int LastReel = ReelCount - 1;
 
     // Cached so the frames between spins allocate nothing.
-    private WaitForSeconds[] _frameWaits = Array.Empty<WaitForSeconds>();
+    private readonly FrameWaits _frameWaits = new();
     private int _shownScatters = int.MinValue;
     private bool _walletMissingLogged;
 
@@ -60,6 +60,7 @@ public partial class SlotMachines
             PlayerPrefs.Save();
         }
         PlayerPrefs.SetInt(SpinTimesKey, PlayerPrefs.GetInt(SpinTimesKey, 0) + 1);
+        PlaySession.Spin(machineTitle, (long)deduction);
 
         isAddCoins = false;
         int lastWin = PlayerPrefs.GetInt(LastWinSlotKey, 0);
@@ -191,6 +192,7 @@ public partial class SlotMachines
         {
             isAddCoins = true;
             Wallet()?.AddCoins((int)win);
+            PlaySession.Won((int)win);
             displayWinningEffects = true;
             totalPayout += win;
         }
@@ -208,51 +210,18 @@ public partial class SlotMachines
     }
 
     // The routine's own first check, made before starting it so a spin without wins starts no routine.
-    private bool WillAnimate(SlotInfo cell)
-    {
-        if (cell == null || !cell.canAnimate || (uint)cell.ID >= (uint)iconInfo.Length) return false;
-        var frames = iconInfo[cell.ID].spriteAnimation;
-        return frames != null && frames.Length > 0;
-    }
+    private bool WillAnimate(SlotInfo cell) => WinAnimation.WillAnimate(cell, iconInfo);
 
     /// <summary>
     /// Plays the win animation of cell <paramref name="s"/> of reel <paramref name="r"/>. A spin
     /// that starts meanwhile runs it through its remaining frames at once.
     /// </summary>
-    public virtual IEnumerator CheckForAnimatedIcons(int r, int s)
-    {
-        // The record, not its place: the next spin replaces the reels while this still runs.
-        var cell = reelInfo[r].slotOrder[s];
-        if (!WillAnimate(cell)) yield break;
-        var frames = iconInfo[cell.ID].spriteAnimation;
-        for (int i = 0; i < frames.Length; i++)
-        {
-            ShowFrame(cell, frames[i]);
-            if (spinning) continue;
-            yield return FrameWait(cell.ID);
-            if (!spinning && i == frames.Length - 1)
-            {
-                ShowFrame(cell, frames[0]);
-                cell.canAnimate = false;
-            }
-        }
-    }
+    // The record, not its place: the next spin replaces the reels while this still runs.
+    public virtual IEnumerator CheckForAnimatedIcons(int r, int s) => WinAnimation.Play(reelInfo[r].slotOrder[s], this);
 
-    private static void ShowFrame(SlotInfo cell, Sprite frame)
-    {
-        if (frame == null || cell.sprite == null) return;
-        var sr = cell.sprite.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.sprite = frame;
-    }
-
-    private WaitForSeconds FrameWait(int id)
-    {
-        if (_frameWaits.Length != iconInfo.Length) _frameWaits = new WaitForSeconds[iconInfo.Length];
-        float seconds = iconInfo[id].animatedFramesPerSecond;
-        var wait = _frameWaits[id];
-        if (wait == null || wait.seconds != seconds) _frameWaits[id] = wait = new WaitForSeconds(seconds);
-        return wait;
-    }
+    IconInfo[] IWinAnimationHost.Icons => iconInfo;
+    bool IWinAnimationHost.Spinning => spinning;
+    WaitForSeconds IWinAnimationHost.FrameWait(int id) => _frameWaits.For(iconInfo, id);
 
     partial void StopCoinShower()
     {

@@ -1,4 +1,5 @@
 using Gildmoor.Engine.UI;
+using Gildmoor.Shell;
 
 namespace Gildmoor.Classic;
 
@@ -7,7 +8,7 @@ namespace Gildmoor.Classic;
 /// spin, pay lines read from one side, free spins, auto spin and a bonus pick game. It sits on
 /// the machine scene's camera object and uses that camera for every screen projection.
 /// </summary>
-public partial class SlotMachines : Behaviour
+public partial class SlotMachines : Behaviour, IMachinePlay
 {
     public const int ReelCount = 5;
     public const int RowCount = 3;
@@ -72,6 +73,8 @@ public partial class SlotMachines : Behaviour
     public bool isAutoSpin;
     public float autoTimer;
     public bool inBonusGame;
+    /// <summary>The machine's name in the play ledger (its catalog title).</summary>
+    public string machineTitle = "";
 
     // ---- bonus game ----
     public GameObject CanvasBonus;
@@ -142,6 +145,17 @@ public partial class SlotMachines : Behaviour
         if (scattersLeft > 0) RunFreeSpins();
         if (isAutoSpin) RunAutoSpin();
         SpringBackReels();
+    }
+
+    public bool IsIdle => !spinning && !inBonusGame && scattersLeft <= 0 && picks <= 0;
+
+    public void StopAutoPlay() => isAutoSpin = false;
+
+    protected override void OnEnable() => PlaySession.Machine = this;
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(PlaySession.Machine, this)) PlaySession.Machine = null;
     }
 
     /// <summary>Number of pay lines the machine has.</summary>

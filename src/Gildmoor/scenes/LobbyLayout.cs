@@ -37,10 +37,21 @@ public static class LobbyLayout
 
     // ---- shop panel ----
     public static readonly Vector2 ShopSheetSize = new(1140f, 760f);
-    public static readonly Vector2 ShopCoinPosition = new(0f, 150f);
-    public static readonly Vector2 ShopBalanceLabelPosition = new(0f, 45f);
-    public static readonly Vector2 ShopBalancePosition = new(0f, -40f);
-    public static readonly Vector2 ShopNotePosition = new(0f, -180f);
+    public static readonly Vector2 ShopCoinPosition = new(-215f, 205f);
+    public static readonly Vector2 ShopCoinSize = new(96f, 96f);
+    public static readonly Vector2 ShopBalanceLabelPosition = new(45f, 228f);
+    public static readonly Vector2 ShopBalancePosition = new(45f, 184f);
+    /// <summary>The five pack cards stand in one row across the sheet.</summary>
+    public static readonly Vector2 PackSize = new(190f, 272f);
+    public const float PackStep = 204f;
+    public const float PackY = -10f;
+    /// <summary>Coins and price on a card, from the card's centre.</summary>
+    public static readonly Vector2 PackCoinsPosition = new(0f, -24f);
+    public static readonly Vector2 PackCoinsUnitPosition = new(0f, -51f);
+    public static readonly Vector2 PackPricePosition = new(0f, -87f);
+    public static readonly Vector2 ShopNotePosition = new(0f, -185f);
+    public static readonly Vector2 RestorePosition = new(0f, -262f);
+    public static readonly Vector2 RestoreSize = new(250f, 100f);
 
     // ---- panels' close key, on the sheet's top-right corner ----
     public static readonly Vector2 CloseCornerPosition = new(-34f, -66f);
@@ -48,8 +59,14 @@ public static class LobbyLayout
 
     // ---- settings panel ----
     public static readonly Vector2 SettingsSheetSize = new(860f, 621f);
-    public const float SettingsFirstRowY = 95f;
-    public static readonly Vector2 SettingsQuitPosition = new(0f, -175f);
+    public const float SettingsFirstRowY = 110f;
+    public static readonly Vector2 SettingsSharePosition = new(-135f, -76f);
+    public static readonly Vector2 SettingsRatePosition = new(135f, -76f);
+    public static readonly Vector2 SettingsServiceButtonSize = new(236f, 100f);
+    public static readonly Vector2 SettingsQuitPosition = new(150f, -168f);
+    public static readonly Vector2 SettingsSessionPosition = new(-150f, -168f);
+    public static readonly Vector2 SettingsQuitSize = new(220f, 111f);
+    public static readonly Vector2 SettingsVersionPosition = new(250f, -244f);
 
     // ---- world (camera units) ----
     public const float BackgroundWidth = 52f;

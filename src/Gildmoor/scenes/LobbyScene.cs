@@ -32,6 +32,7 @@ public sealed class LobbyScene : SceneDefinition
         SceneKit.Wallet();
         SceneKit.AudioPlayers(-1); // the lobby switches its music itself when it starts
         SceneKitAds.Create();
+        PushNotificationSetup.Create();
 
         BuildWorld();
         var canvas = K.NewCanvas("LobbyCanvas", 0);
@@ -41,9 +42,11 @@ public sealed class LobbyScene : SceneDefinition
         BuildTopBar(root, home);
         BuildTiles(root, home, _catalog.Machines);
         BuildVideoOffer(root, home);
+        Gildmoor.Rewards.Scene.RewardsLobby.Build(root);
         home.ShopAni = BuildShop(root, home);
-        home.Setting = BuildSettings(root, home, out var settingsQuit);
+        home.Setting = BuildSettings(root, home, out var settingsQuit, out var sessionCard);
         var confirm = K.AddQuitConfirm(root, escapeAsks: true);
+        confirm.session = sessionCard;
         K.Bind(settingsQuit, confirm, nameof(QuitConfirm.Ask));
         home.fx = RewardFx();
         home.LoadingAnimator = K.AddCurtain(lobby: true);
@@ -90,24 +93,27 @@ public sealed class LobbyScene : SceneDefinition
     }
 
     /// <summary>The coin shower of a watched video: a burst, then a steady fall until the lobby stops it.</summary>
-    private static ParticleSystem RewardFx()
+    private static ParticleSystem RewardFx() => CoinShower("RewardFx", steady: true);
+
+    /// <summary>Coins falling from just above the view; a steady shower, or one short fall of the gifts' bursts.</summary>
+    public static ParticleSystem CoinShower(string name, bool steady)
     {
-        var go = new GameObject("RewardFx");
+        var go = new GameObject(name);
         go.transform.position = L.RewardFxPosition;
         var ps = go.AddComponent<ParticleSystem>();
         ps.sprite = LobbyArt.CoinIcon();
         ps.sortingOrder = 50;
-        ps.main.loop = true;
+        ps.main.loop = steady;
         ps.main.playOnAwake = false;
-        ps.main.duration = 1f;
+        ps.main.duration = steady ? 1f : 0.6f;
         ps.main.startLifetime = new MinMaxCurve(3.4f, 4f);
         ps.main.startSpeed = new MinMaxCurve(2f, 6f);
         ps.main.startSize = new MinMaxCurve(1.1f, 1.7f);
         ps.main.startRotation = new MinMaxCurve(0f, 6.28f);
         ps.main.gravityModifier = 0.55f;
         ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.main.maxParticles = 160;
-        ps.emission.rateOverTime = 36f;
+        ps.main.maxParticles = steady ? 160 : 60;
+        ps.emission.rateOverTime = steady ? 36f : 20f;
         ps.shape.shapeType = ParticleSystemShapeType.Box;
         ps.shape.scale = new Vector3(L.RewardFxWidth, 1f, 1f);
         // Boxes emit along the object's forward axis; turn it to point down the screen.
@@ -174,15 +180,44 @@ public sealed class LobbyScene : SceneDefinition
         var (_, dim, sheet) = K.PanelParts(holder, LobbyPanels.ShopPanel(), L.ShopSheetSize);
         K.Bind(dim.gameObject.AddComponent<Button>(), home, nameof(HomeScript.ShopOff)).transition = Selectable.Transition.None;
         var s = sheet.transform;
-        K.Picture(s, "Coin", LobbyArt.CoinIcon(), K.Center, L.ShopCoinPosition, new Vector2(150f, 150f));
-        K.Label(s, "BalanceLabel", "YOUR BALANCE", 34, new Color(0.85f, 0.78f, 0.95f), TextAnchor.MiddleCenter, K.Center, L.ShopBalanceLabelPosition, new Vector2(600f, 50f));
-        home.CoinsInShop = K.Label(s, "CoinsInShop", "", 84, Gold, TextAnchor.MiddleCenter, K.Center, L.ShopBalancePosition, new Vector2(560f, 110f));
-        K.Label(s, "Note", "Coin packs are on their way to the shop.", 32, Cream, TextAnchor.MiddleCenter, K.Center, L.ShopNotePosition, new Vector2(900f, 50f));
+        K.Picture(s, "Coin", LobbyArt.CoinIcon(), K.Center, L.ShopCoinPosition, L.ShopCoinSize);
+        K.Label(s, "BalanceLabel", "YOUR BALANCE", 28, new Color(0.85f, 0.78f, 0.95f), TextAnchor.MiddleLeft, K.Center, L.ShopBalanceLabelPosition, new Vector2(400f, 40f));
+        home.CoinsInShop = K.Label(s, "CoinsInShop", "", 56, Gold, TextAnchor.MiddleLeft, K.Center, L.ShopBalancePosition, new Vector2(400f, 70f));
+        var store = holder.gameObject.AddComponent<Purchaser>();
+        BuildPacks(s, store);
+        K.Label(s, "Note", DemoStoreNote, 26, new Color(0.86f, 0.8f, 0.95f), TextAnchor.MiddleCenter, K.Center, L.ShopNotePosition, new Vector2(1000f, 44f));
+        K.Bind(K.Press(s, "Restore", StoreArt.Button("RESTORE"), K.Center, L.RestorePosition, L.RestoreSize), store, nameof(Purchaser.RestorePurchases));
         K.Bind(K.Press(s, "Close", LobbyPanels.CloseButton(), K.TopRight, L.CloseCornerPosition, L.CloseSize), home, nameof(HomeScript.ShopOff));
         return K.PanelAnimator(holder.gameObject, "ShopOn", "ShopOff");
     }
 
-    private static Animator BuildSettings(Transform root, HomeScript home, out Button quit)
+    public const string DemoStoreNote = "Demo store: every pack is free to try, nothing is ever charged.";
+
+    /// <summary>The pack buttons, cheapest first, each bound to its buy operation.</summary>
+    private static readonly string[] PackBuys =
+    {
+        nameof(Purchaser.Buy5000Coins), nameof(Purchaser.Buy12000Coins), nameof(Purchaser.Buy30000Coins),
+        nameof(Purchaser.Buy150000Coins), nameof(Purchaser.Buy500000Coins),
+    };
+
+    private static void BuildPacks(Transform sheet, Purchaser store)
+    {
+        float x0 = -(Purchaser.Packs.Length - 1) * 0.5f * L.PackStep;
+        for (int i = 0; i < Purchaser.Packs.Length; i++)
+        {
+            CoinPack pack = Purchaser.Packs[i];
+            var card = K.Press(sheet, "Pack " + pack.id, StoreArt.PackCard(i), K.Center, new Vector2(x0 + i * L.PackStep, L.PackY), L.PackSize);
+            K.Bind(card, store, PackBuys[i]);
+            var c = card.transform;
+            K.Label(c, "Coins", CoinFormat.N0(pack.coins), 32, Gold, TextAnchor.MiddleCenter, K.Center, L.PackCoinsPosition, new Vector2(180f, 46f));
+            K.Label(c, "Unit", "COINS", 18, Cream, TextAnchor.MiddleCenter, K.Center, L.PackCoinsUnitPosition, new Vector2(180f, 26f));
+            var price = c.gameObject.AddComponent<CoinPackPrice>();
+            price.productId = pack.id;
+            price.price = K.Label(c, "Price", CoinPackPrice.Waiting, 26, Cream, TextAnchor.MiddleCenter, K.Center, L.PackPricePosition, new Vector2(160f, 36f));
+        }
+    }
+
+    private static Animator BuildSettings(Transform root, HomeScript home, out Button quit, out SessionCard sessionCard)
     {
         var holder = K.Stretch(root, "SettingsPanel");
         var settings = holder.gameObject.AddComponent<Settings>();
@@ -190,9 +225,19 @@ public sealed class LobbyScene : SceneDefinition
         K.Bind(dim.gameObject.AddComponent<Button>(), home, nameof(HomeScript.SettingOff)).transition = Selectable.Transition.None;
         var s = sheet.transform;
         K.SwitchRows(s, settings, L.SettingsFirstRowY, 0f);
+        var share = holder.gameObject.AddComponent<ShareScreenShot>();
+        share.home = home;
+        share.notice = holder.gameObject.AddComponent<ServiceNotice>();
+        holder.gameObject.AddComponent<settingshare>();
+        K.Bind(K.Press(s, "Share", StoreArt.Button("SHARE"), K.Center, L.SettingsSharePosition, L.SettingsServiceButtonSize), share, nameof(ShareScreenShot.ShareGame));
+        K.Bind(K.Press(s, "Rate", StoreArt.Button("RATE"), K.Center, L.SettingsRatePosition, L.SettingsServiceButtonSize), share, nameof(ShareScreenShot.RateGame));
+        share.VersionTxt = K.Label(s, "Version", "", 22, new Color(0.8f, 0.74f, 0.9f, 0.8f), TextAnchor.MiddleRight, K.Center, L.SettingsVersionPosition, new Vector2(200f, 30f));
         K.Bind(K.Press(s, "Close", LobbyPanels.CloseButton(), K.TopRight, L.CloseCornerPosition, L.CloseSize), home, nameof(HomeScript.SettingOff));
-        quit = K.Press(s, "Quit", LobbyPanels.QuitButton(), K.Center, L.SettingsQuitPosition, new Vector2(254f, 128f));
-        return K.PanelAnimator(holder.gameObject, "SettingOn", "SettingOff");
+        quit = K.Press(s, "Quit", LobbyPanels.QuitButton(), K.Center, L.SettingsQuitPosition, L.SettingsQuitSize);
+        sessionCard = SessionCards.AddCard(root);
+        K.Bind(K.Press(s, "Session", LobbyPanels.SessionButton(), K.Center, L.SettingsSessionPosition, SessionCards.PillSize), sessionCard, nameof(SessionCard.Open));
+        // A share waits for the panel to be gone, so the picture shows the lobby itself.
+        return K.PanelAnimator(holder.gameObject, "SettingOn", "SettingOff", nameof(settingshare.AShareNow));
     }
 }
 

@@ -1,5 +1,7 @@
 using Gildmoor.Classic.Simulation;
 using Gildmoor.Classic;
+using Gildmoor.Cascade;
+using Gildmoor.Cascade.Simulation;
 using Gildmoor.Cli;
 using Gildmoor.Shell;
 
@@ -75,7 +77,8 @@ public sealed class MachineCatalog
     public static readonly MachineCatalog Game = new(
         new MachineEntry(1, ClassicArt.MachineTitle, ClassicArt.Tile, musicTrack: 4, typeof(ClassicScene),
             new MachineSimulator(ClassicSimulationCommand.MachineName, ClassicSimulationCommand.Run)),
-        new MachineEntry(2, "Gem Cascade", MachineTiles.Cascade, musicTrack: 1),
+        new MachineEntry(2, "Gem Cascade", MachineTiles.Cascade, musicTrack: DropSlots.MachineMusicTrack, typeof(CascadeScene),
+            new MachineSimulator(CascadeSimulator.MachineName, CascadeSimulator.Command)),
         new MachineEntry(3, "Macau Nights", MachineTiles.Macau, musicTrack: 3),
         new MachineEntry(4, "Story Tales", MachineTiles.Story, musicTrack: 2));
 

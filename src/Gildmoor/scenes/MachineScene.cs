@@ -27,6 +27,9 @@ public abstract class MachineScene : SceneDefinition
 
     public sealed override string Name => Machine.SceneName;
 
+    /// <summary>The play reminder's card of this scene, placed with the settings panel.</summary>
+    protected SessionReminder Reminder { get; private set; }
+
     /// <summary>Colour the camera clears to behind the machine.</summary>
     protected virtual Color Background => new(0.04f, 0.02f, 0.06f);
 
@@ -40,6 +43,7 @@ public abstract class MachineScene : SceneDefinition
         SceneKit.Wallet();
         SceneKit.AudioPlayers(Machine.MusicTrack);
         SceneKitAds.Create();
+        PushNotificationSetup.Create();
 
         var camera = SceneKit.MainCamera(Background);
         camera.transform.position = CameraPosition;
@@ -48,6 +52,7 @@ public abstract class MachineScene : SceneDefinition
         // Every switch of scene goes through the curtain.
         var curtain = SceneFlowKit.AddCurtain(lobby: false);
         var settings = AddSettingsPanel(curtain);
+        Reminder = SessionCards.AddReminder(settings);
         FinishMachine(curtain, settings);
     }
 

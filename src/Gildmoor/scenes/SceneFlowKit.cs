@@ -107,9 +107,10 @@ public static class SceneFlowKit
     /// <summary>
     /// A panel that pops in on <paramref name="onTrigger"/> and out on <paramref name="offTrigger"/>.
     /// The animator sits on <paramref name="holder"/>; it drives the child "Content" (shown, faded)
-    /// and "Content/Sheet" (scaled). Its default state is hidden: a rebind hides the panel.
+    /// and "Content/Sheet" (scaled). Its default state is hidden: a rebind hides the panel. When
+    /// <paramref name="closedEvent"/> is given, the end of the closing clip calls it on the holder.
     /// </summary>
-    public static Animator PanelAnimator(GameObject holder, string onTrigger, string offTrigger)
+    public static Animator PanelAnimator(GameObject holder, string onTrigger, string offTrigger, string closedEvent = null)
     {
         var popIn = new AnimationClip(onTrigger);
         popIn.SetCurve(PanelContent, typeof(GameObject), "active", Step(0f, 1f));
@@ -124,6 +125,7 @@ public static class SceneFlowKit
         var scaleOut = AnimationCurve.EaseInOut(0f, 1f, PanelOutSeconds, 0.85f);
         popOut.SetCurve(PanelSheet, typeof(Transform), "localScale.x", scaleOut);
         popOut.SetCurve(PanelSheet, typeof(Transform), "localScale.y", scaleOut);
+        if (closedEvent != null) popOut.AddEvent(new AnimationEvent(PanelOutSeconds, closedEvent));
 
         var ctl = new AnimatorController(holder.name);
         ctl.AddParameter(onTrigger, AnimatorControllerParameterType.Trigger);
@@ -228,16 +230,24 @@ public static class SceneFlowKit
         options.gameObject.SetActive(false);
         ui.OptionsObj = options.gameObject;
 
-        var exit = Press(sheetT, "Lobby", ButtonArt.Button("LOBBY", true), Center, new Vector2(-150f, -200f), new Vector2(250f, 128f));
+        var exit = Press(sheetT, "Lobby", ButtonArt.Button("LOBBY", true), Center, new Vector2(-255f, -200f), new Vector2(180f, 110f));
         Bind(exit, ui, nameof(SlotSettingUI.LoadHomeScene));
         exit.gameObject.SetActive(false);
         ui.ExitGameObj = exit.gameObject;
 
         var confirm = AddQuitConfirm(root, escapeAsks: false);
-        var quit = Press(sheetT, "Quit", LobbyPanels.QuitButton(), Center, new Vector2(150f, -200f), new Vector2(254f, 128f));
+        var quit = Press(sheetT, "Quit", LobbyPanels.QuitButton(), Center, new Vector2(255f, -200f), new Vector2(200f, 116f));
         Bind(quit, confirm, nameof(QuitConfirm.Ask));
         quit.gameObject.SetActive(false);
         ui.QuitBtn = quit.gameObject;
+
+        // The session key shows with the other keys of the open panel; its card stands over the panel.
+        var sessionCard = SessionCards.AddCard(root);
+        var sessionKey = Press(sheetT, "Session", LobbyPanels.SessionButton(), Center, new Vector2(0f, -200f), SessionCards.PillSize);
+        Bind(sessionKey, sessionCard, nameof(SessionCard.Open));
+        sessionKey.gameObject.SetActive(false);
+        ui.SessionObj = sessionKey.gameObject;
+        confirm.session = sessionCard;
 
         var close = Press(sheetT, "Close", LobbyPanels.CloseButton(), TopRight, new Vector2(-34f, -66f), new Vector2(124f, 124f));
         Bind(close, ui, nameof(SlotSettingUI.Move), sheetT);
@@ -246,6 +256,7 @@ public static class SceneFlowKit
         esc.settings = ui;
         esc.panel = sheetT;
         esc.quit = confirm;
+        esc.session = sessionCard;
         return ui;
     }
 
@@ -268,7 +279,7 @@ public static class SceneFlowKit
 
     // ---- quit question ----------------------------------------------------------------------------
 
-    public static readonly Vector2 QuitCardSize = new(720f, 360f);
+    public static readonly Vector2 QuitCardSize = new(760f, 420f);
 
     /// <summary>"Leave Gildmoor?" with Yes and No over a dimmed screen, hidden until asked.</summary>
     public static QuitConfirm AddQuitConfirm(Component parent, bool escapeAsks)
@@ -282,13 +293,14 @@ public static class SceneFlowKit
         Bind(dim.gameObject.AddComponent<Button>(), confirm, nameof(QuitConfirm.No));
         dim.GetComponent<Button>().transition = Selectable.Transition.None;
 
-        var card = Picture(dialog, "Card", LobbyArt.Panel(720, 360), Center, Vector2.zero, QuitCardSize);
+        var card = Picture(dialog, "Card", LobbyArt.Panel(760, 420), Center, Vector2.zero, QuitCardSize);
         card.type = Image.Type.Sliced;
         card.raycastTarget = true;
         confirm.card = card.transform;
-        Label(card.transform, "Question", QuitConfirm.Question, 54, new Color(1f, 0.88f, 0.55f), TextAnchor.MiddleCenter, Center, new Vector2(0f, 70f), new Vector2(640f, 80f));
-        Bind(Press(card.transform, "Yes", ButtonArt.Button("YES", true), Center, new Vector2(-150f, -70f), new Vector2(235f, 120f)), confirm, nameof(QuitConfirm.Yes));
-        Bind(Press(card.transform, "No", ButtonArt.Button("NO", true), Center, new Vector2(150f, -70f), new Vector2(235f, 120f)), confirm, nameof(QuitConfirm.No));
+        Label(card.transform, "Question", QuitConfirm.Question, 54, new Color(1f, 0.88f, 0.55f), TextAnchor.MiddleCenter, Center, new Vector2(0f, 112f), new Vector2(680f, 80f));
+        confirm.sessionLine = Label(card.transform, "Session", "", 30, new Color(0.97f, 0.93f, 0.84f), TextAnchor.MiddleCenter, Center, new Vector2(0f, 36f), new Vector2(680f, 44f));
+        Bind(Press(card.transform, "Yes", ButtonArt.Button("YES", true), Center, new Vector2(-150f, -92f), new Vector2(235f, 120f)), confirm, nameof(QuitConfirm.Yes));
+        Bind(Press(card.transform, "No", ButtonArt.Button("NO", true), Center, new Vector2(150f, -92f), new Vector2(235f, 120f)), confirm, nameof(QuitConfirm.No));
         dialog.gameObject.SetActive(false);
         return confirm;
     }

@@ -2,8 +2,8 @@ namespace Gildmoor.Services;
 
 /// <summary>
 /// The game's one door to advertising: banners during the loading curtain, interstitials between
-/// scenes and rewarded videos on request. It keeps the requester's reward callback; what a video
-/// pays is the requester's business. The service itself is reached only through the adapter
+/// scenes and rewarded videos on request. It keeps the requester's reward callback and pays each
+/// watched video to the request that showed it; what a video pays is the requester's business. The service itself is reached only through the adapter
 /// component on the same object.
 /// </summary>
 public class AdController : Behaviour
@@ -20,6 +20,10 @@ public class AdController : Behaviour
     public bool autoshowInterstital;
     public bool autoshowReward;
     public Action callbackAction;
+
+    // The reward owed for the video on screen: the callback of the request that showed it. A
+    // later request, or one that found no video, cannot take over another request's reward.
+    [NonSerialized] private Action _owedReward;
 
     protected override void Awake()
     {
@@ -86,7 +90,21 @@ public class AdController : Behaviour
         AdReward reward = adAdapter.GetReward(Placement);
         Debug.Log(FormattableString.Invariant($"Ads: predicted revenue of the rewarded video {ecpm:0.00}"));
         Debug.Log(FormattableString.Invariant($"Ads: reward parameters {reward.Amount:0.##} {reward.Currency}"));
-        adAdapter.Show(RewardedVideoType, Placement);
+        // Owed before the show: a service may report the end from inside it.
+        Action before = _owedReward;
+        _owedReward = callback;
+        if (!adAdapter.Show(RewardedVideoType, Placement)) _owedReward = before;
+    }
+
+    /// <summary>
+    /// A rewarded video was watched to the end: runs the callback of the request that showed it,
+    /// once. A video nobody asked for pays nothing.
+    /// </summary>
+    public virtual void RewardWatched()
+    {
+        Action owed = _owedReward;
+        _owedReward = null;
+        owed?.Invoke();
     }
 
     // A pre-cache advertisement is a cheap fallback: worth replacing, not worth showing.

@@ -36,6 +36,8 @@ public class DataManager : Behaviour
     protected override void Awake()
     {
         Singleton.KeepFirst(ref Instance, this);
+        // The play clock lives with the one wallet, so every scene with a wallet counts play time.
+        if (Instance == this && GetComponent<SessionClock>() == null) gameObject.AddComponent<SessionClock>();
 
         if (PlayerPrefs.GetInt(FirstTimePlayKey, initialCheckTutorial) <= 0)
         {

@@ -1,3 +1,5 @@
+using Gildmoor.Engine.UI;
+
 namespace Gildmoor.Shell;
 
 /// <summary>Asks "Leave Gildmoor?" before the game closes; Escape asks too, and answers no when asked.</summary>
@@ -11,6 +13,10 @@ public class QuitConfirm : Behaviour
     public Transform card;
     /// <summary>Escape asks (the lobby); a machine's settings panel takes Escape itself.</summary>
     public bool escapeAsks = true;
+    /// <summary>The line under the question with the session's time and net.</summary>
+    public Text sessionLine;
+    /// <summary>A session card open over the panel takes Escape first.</summary>
+    public Gildmoor.Scenes.SessionCard session;
 
     public bool IsAsking => dialog != null && dialog.activeSelf;
 
@@ -18,6 +24,7 @@ public class QuitConfirm : Behaviour
     {
         ShellSfx.Play(ShellSfx.Click);
         if (dialog == null || dialog.activeSelf) return;
+        if (sessionLine != null) sessionLine.text = PlaySession.QuitLine();
         dialog.SetActive(true);
         if (card == null) return;
         Tweens.Kill(card);
@@ -41,6 +48,7 @@ public class QuitConfirm : Behaviour
     {
         if (!escapeAsks || !Input.GetKeyDown(KeyCode.Escape)) return;
         if (IsAsking) No();
+        else if (session != null && session.IsOpen) session.Close();
         else Ask();
     }
 }

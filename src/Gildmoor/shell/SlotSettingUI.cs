@@ -16,6 +16,8 @@ public class SlotSettingUI : Behaviour
     public GameObject overlay;
     public GameObject OptionsObj;
     public GameObject ExitGameObj;
+    /// <summary>The key that opens the session card.</summary>
+    public GameObject SessionObj;
     public Transform target;
     public Ease easeTypeGoTo = Ease.InOutBack;
     public bool isOpen;
@@ -44,6 +46,7 @@ public class SlotSettingUI : Behaviour
             if (target != null) Slide(tr, target.position, null);
             isOpen = true;
             SetShown(ExitGameObj, true);
+            SetShown(SessionObj, true);
             SetShown(OptionsObj, true);
         }
         else
@@ -51,6 +54,7 @@ public class SlotSettingUI : Behaviour
             SetShown(overlay, false);
             Slide(tr, oriPos, _onComplete ??= OnComplete);
             SetShown(ExitGameObj, false);
+            SetShown(SessionObj, false);
             SetShown(OptionsObj, false);
         }
     }
@@ -106,11 +110,13 @@ public class SlotSettingEscape : Behaviour
     public SlotSettingUI settings;
     public Transform panel;
     public QuitConfirm quit;
+    public Gildmoor.Scenes.SessionCard session;
 
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape) || settings == null) return;
         if (quit != null && quit.IsAsking) quit.No();
+        else if (session != null && session.IsOpen) session.Close();
         else settings.Move(panel);
     }
 }

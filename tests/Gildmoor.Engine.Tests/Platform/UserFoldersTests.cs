@@ -118,6 +118,6 @@ public class UserFoldersTests
     {
         using var host = new GameHost();
         Assert.Equal(Path.Combine(host.DataDirectory, "cache"), Application.temporaryCachePath);
-        Assert.Equal(Path.Combine(host.DataDirectory, "pictures"), Application.picturesPath);
+        Assert.Equal(Path.Combine(host.DataDirectory, "Pictures"), Application.picturesPath);
     }
 }

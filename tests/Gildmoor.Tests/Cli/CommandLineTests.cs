@@ -25,7 +25,7 @@ public class CommandLineTests
     {
         string shot = Path.Combine(Path.GetTempPath(), "shot.png");
         var c = Parse("--scene", "SlotMachine_1", "--screenshot", shot, "--after", "2.5", "--size", "800x600",
-            "--seed", "42", "--data-dir", "saves", "--stats");
+            "--seed", "42", "--data-dir", "saves", "--stats", "--time-url", "https://time.example/now");
         Assert.Equal("SlotMachine_1", c.Scene);
         Assert.Equal(shot, c.ScreenshotPath);
         Assert.Equal(2.5, c.ScreenshotAfter);
@@ -33,6 +33,7 @@ public class CommandLineTests
         Assert.Equal(42, c.Seed);
         Assert.Equal(Path.GetFullPath("saves"), c.DataDirectory);
         Assert.True(c.Stats);
+        Assert.Equal("https://time.example/now", c.TimeUrl);
     }
 
     [Fact]
@@ -66,6 +67,8 @@ public class CommandLineTests
     [InlineData("--click wants X,Y@SECONDS", "--click", "100@2")]
     [InlineData("--click wants X,Y@SECONDS", "--click", "-1,5@2")]
     [InlineData("--click must not be negative", "--click", "1,5@-2")]
+    [InlineData("--time-url must be an http or https address", "--time-url", "time.example/now")]
+    [InlineData("--time-url must be an http or https address", "--time-url", "file:///etc/passwd")]
     public void BadInputIsRefusedWithAClearReason(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => Parse(args));

@@ -9,12 +9,12 @@ public class SimulateCommandTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var cl = Program.ReadCommandLine(new[] { "--simulate", "cascade" }, GameScenes.CreateRegistry(), output, error, out int exit);
+        var cl = Program.ReadCommandLine(new[] { "--simulate", "reels" }, GameScenes.CreateRegistry(), output, error, out int exit);
         Assert.Null(cl);
         Assert.Equal(Program.ExitUsage, exit);
         Assert.Equal("", output.ToString());
         string[] lines = error.ToString().Split('\n');
-        Assert.Equal("Gildmoor: --simulate knows these machines: classic; got \"cascade\"", lines[0].TrimEnd('\r'));
+        Assert.Equal("Gildmoor: --simulate knows these machines: classic, cascade; got \"reels\"", lines[0].TrimEnd('\r'));
         Assert.Contains("Usage: Gildmoor", error.ToString());
     }
 

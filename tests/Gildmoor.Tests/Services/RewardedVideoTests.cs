@@ -29,16 +29,18 @@ public class RewardedVideoTests
     }
 
     [Fact]
-    public void Of_two_requests_before_the_end_only_the_second_callback_runs()
+    public void Of_two_requests_before_the_end_only_the_one_that_showed_the_video_is_paid()
     {
         using var ads = AdHost.Loaded();
         var runs = new List<string>();
+        Action second = () => runs.Add("second");
         ads.Controller.ShowReward(() => runs.Add("first"));
         ads.RunFor(1f);
-        ads.Controller.ShowReward(() => runs.Add("second"));
+        ads.Controller.ShowReward(second); // nothing can show now: it must not take the first one's reward
+        Assert.Same(second, ads.Controller.callbackAction);
         ads.RunFor(5f);
         ads.ClickClose();
-        Assert.Equal(new[] { "second" }, runs);
+        Assert.Equal(new[] { "first" }, runs);
     }
 
     public static IEnumerable<object[]> EarlyCloses => new[] { new object[] { "click" }, new object[] { "escape" } };
@@ -61,7 +63,7 @@ public class RewardedVideoTests
     }
 
     [Fact]
-    public void A_watched_video_runs_the_kept_callback_which_stays_for_the_next_completion()
+    public void A_watched_video_pays_its_request_once_and_a_video_nobody_asked_for_pays_nothing()
     {
         using var ads = AdHost.Loaded();
         int runs = 0;
@@ -75,11 +77,19 @@ public class RewardedVideoTests
         Assert.Same(cb, ads.Controller.callbackAction);
         Assert.Contains("Ads: rewarded video finished, 1 Coins", ads.Log);
 
-        // The service plays another video on its own; nobody asked again, the kept callback runs.
+        // The service plays another video on its own; nobody asked again, so nobody is paid.
         ads.RunFor(AdHost.LoadSeconds + 0.1f);
         Assert.True(ads.Service.Show(AdTypes.RewardedVideo, AdController.Placement));
         ads.RunFor(5.05f);
         ads.Host.PressKey(KeyCode.Escape);
+        Assert.Contains("Ads: rewarded video closed after the end", ads.Log);
+        Assert.Equal(1, runs);
+
+        // The next request is paid again.
+        ads.RunFor(AdHost.LoadSeconds + 0.1f);
+        ads.Controller.ShowReward(cb);
+        ads.RunFor(5.05f);
+        ads.ClickClose();
         Assert.Equal(2, runs);
     }
 

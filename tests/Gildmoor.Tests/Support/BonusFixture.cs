@@ -31,9 +31,9 @@ public static class BonusFixture
         return list.ToArray();
     }
 
-    public static GameHost Open(out RiggedMachine m, BonusPrize[] prizes, int seed = 7, Type machineType = null)
+    public static GameHost Open(out RiggedMachine m, BonusPrize[] prizes, int seed = 7, Type machineType = null, string dataDirectory = null)
     {
-        var host = ClassicMachine.Open(out m, s => Equip(s, prizes), seed, machineType: machineType);
+        var host = ClassicMachine.Open(out m, s => Equip(s, prizes), seed, dataDirectory, machineType);
         return host;
     }
 

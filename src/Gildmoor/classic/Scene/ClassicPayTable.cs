@@ -130,7 +130,7 @@ public static class ClassicPayTable
     }
 
     /// <summary>Every pay line drawn small in its colour with its number, two rows of ten.</summary>
-    private static void LineShapes(Transform parent)
+    internal static void LineShapes(Transform parent)
     {
         Text(parent, "LinesHeading", "PAY LINES", new Vector3(-6.3f, -6.5f, 0f), 0.62f, HeadingColour, TextAnchor.MiddleCenter);
         const float x0 = -17.1f, dx = 2.42f, y0 = -8.1f, dy = -2.35f;
@@ -153,14 +153,14 @@ public static class ClassicPayTable
         }
     }
 
-    private static TextMesh Text(Transform parent, string name, string text, Vector3 at, float em, Color colour, TextAnchor anchor)
+    internal static TextMesh Text(Transform parent, string name, string text, Vector3 at, float em, Color colour, TextAnchor anchor)
     {
         var tm = SceneKit.Text(name, text, at, em, colour, anchor, Order + 3, parent);
         tm.alignment = anchor == TextAnchor.UpperLeft || anchor == TextAnchor.MiddleLeft ? TextAlignment.Left : TextAlignment.Center;
         return tm;
     }
 
-    private static Animator Animate(GameObject root)
+    internal static Animator Animate(GameObject root)
     {
         const float popIn = 0.18f, popOut = 0.14f;
         var on = new AnimationClip("PayOn");

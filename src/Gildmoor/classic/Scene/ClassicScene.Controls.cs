@@ -15,7 +15,7 @@ public sealed partial class ClassicScene
     public static readonly Color ValueColour = new(1f, 0.93f, 0.7f);
     public static readonly Color MessageColour = new(1f, 0.84f, 0.42f);
 
-    private static Canvas BuildCanvas(string name, Camera cam)
+    internal static Canvas BuildCanvas(string name, Camera cam)
     {
         // Under the camera object, so the texts go dark with the machine when it is switched off.
         var go = new GameObject(name);
@@ -30,6 +30,19 @@ public sealed partial class ClassicScene
     }
 
     private static void BuildConsole(SlotMachines machine, Canvas canvas, Canvas balanceCanvas)
+    {
+        var parts = BuildConsoleParts(canvas, balanceCanvas);
+        machine.CoinsTxt = parts.Coins;
+        machine.LastWin = parts.Message;
+        machine.buttonInfo = parts.Buttons;
+        machine.displayInfo = parts.Displays;
+    }
+
+    /// <summary>What the console gives a machine: its buttons and displays, the balance and the message line.</summary>
+    internal sealed record ConsoleParts(ButtonInfo[] Buttons, DisplayInfo[] Displays, Text Coins, Text Message);
+
+    /// <summary>The console every home-made machine stands below its playfield.</summary>
+    internal static ConsoleParts BuildConsoleParts(Canvas canvas, Canvas balanceCanvas)
     {
         var console = new GameObject("Console").transform;
         var buttons = new List<ButtonInfo>();
@@ -58,13 +71,11 @@ public sealed partial class ClassicScene
         // Top bar, on the room beside the marquee.
         buttons.Add(Button(console, "LOBBY", L.LobbyPosition, Fn.Lobby));
         buttons.Add(Button(console, "PAY TABLE", L.PayTableButtonPosition, Fn.PayTable));
-        machine.CoinsTxt = Display(console, balanceCanvas, "BALANCE", L.BalancePosition, L.BalanceWidth, true);
+        var coins = Display(console, balanceCanvas, "BALANCE", L.BalancePosition, L.BalanceWidth, true);
 
         Place("MessagePlate", ClassicArt.MessagePlate(L.MessageWidth), L.MessagePosition, L.ConsoleOrder, console);
-        machine.LastWin = CanvasText(canvas, "LastWinText", L.MessagePosition, new Vector2(L.MessageWidth - 1f, 1.1f), 0.62f, MessageColour);
-
-        machine.buttonInfo = buttons.ToArray();
-        machine.displayInfo = displays.ToArray();
+        var message = CanvasText(canvas, "LastWinText", L.MessagePosition, new Vector2(L.MessageWidth - 1f, 1.1f), 0.62f, MessageColour);
+        return new ConsoleParts(buttons.ToArray(), displays.ToArray(), coins, message);
     }
 
     /// <summary>A display plate with its value text in the well; the text starts right of the coin on balances.</summary>
@@ -78,7 +89,7 @@ public sealed partial class ClassicScene
         return CanvasText(canvas, label + "Text", centre, new Vector2(width - 0.7f - 2f * shift, h), h * 0.78f, ValueColour);
     }
 
-    private static Text CanvasText(Canvas canvas, string name, Vector3 world, Vector2 size, float emHeight, Color colour)
+    internal static Text CanvasText(Canvas canvas, string name, Vector3 world, Vector2 size, float emHeight, Color colour)
     {
         var go = new GameObject(name);
         go.transform.SetParent(canvas.transform, false);

@@ -8,7 +8,7 @@ namespace Gildmoor.Classic;
 public sealed partial class ClassicScene
 {
     /// <summary>Coins thrown up from the console that tumble down over the reels while a win shows.</summary>
-    private static ParticleSystem CoinShower()
+    internal static ParticleSystem CoinShower()
     {
         var go = new GameObject("CoinShower");
         go.transform.position = new Vector3(0f, -7.5f, -1f);
@@ -39,7 +39,7 @@ public sealed partial class ClassicScene
     }
 
     /// <summary>A flash of light behind the spin button, three bursts when a spin starts.</summary>
-    private static ParticleSystem SpinBurst()
+    internal static ParticleSystem SpinBurst()
     {
         var go = new GameObject("SpinBurst");
         go.transform.position = L.SpinPosition + new Vector3(0f, 0f, -0.5f);

@@ -28,6 +28,7 @@ public sealed partial class ClassicScene : MachineScene
         var machine = _machine = cam.gameObject.AddComponent<SlotMachines>();
         ClassicMachineRules.Apply(machine, withArt: true);
         machine.SlotCam = cam.gameObject;
+        machine.machineTitle = Machine.Title;
 
         BuildMachineBody(cam);
         BuildLines(machine, cam);
@@ -51,6 +52,7 @@ public sealed partial class ClassicScene : MachineScene
         boxes.worldCamera = _camera;
         boxes.payTable = machine.payTableImage;
         boxes.settingsOverlay = settings.overlay;
+        boxes.reminder = Reminder.dialog;
         boxes.curtain = curtain.GetComponent<CurtainDrape>();
         boxes.covered = new[] { _console };
         BuildBonus(machine, _camera);

@@ -43,6 +43,7 @@ public class ClassicLineBoxes : Behaviour
     public GameObject payTable;
     /// <summary>The boxes are drawn in the GUI pass, above every canvas, so they step aside for panels and the curtain.</summary>
     public GameObject settingsOverlay;
+    public GameObject reminder;
     public Gildmoor.Shell.CurtainDrape curtain;
     /// <summary>Canvases hidden while the pay table is up.</summary>
     public Canvas[] covered = Array.Empty<Canvas>();
@@ -62,6 +63,7 @@ public class ClassicLineBoxes : Behaviour
         bool park = payTableUp
             || machine.fadeValue < 1f || (bonusBoard != null && bonusBoard.activeInHierarchy)
             || (settingsOverlay != null && settingsOverlay.activeInHierarchy)
+            || (reminder != null && reminder.activeInHierarchy)
             || (curtain != null && curtain.Covering);
         if (park != _parked) Park(park);
         if (payTableUp != _canvasesHidden)

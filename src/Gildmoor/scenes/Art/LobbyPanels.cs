@@ -26,6 +26,9 @@ public static class LobbyPanels
         Sprite.Create(RenderPill("FREE COINS", ArtKit.GemColors.Amber, 'p', enabled), Ppu));
 
     /// <summary>"QUIT" button, ruby, with a power mark; body 4.4 × 1.6 units.</summary>
+    /// <summary>The key of the settings panels that opens the session card: a sapphire pill with a clock.</summary>
+    public static Sprite SessionButton() => ArtCache.Get("lobby/session-button", () => Sprite.Create(RenderPill("SESSION", ArtKit.GemColors.Sapphire, 't', true), Ppu));
+
     public static Sprite QuitButton() => ArtCache.Get("lobby/quit-button", () => Sprite.Create(RenderPill("QUIT", ArtKit.GemColors.Ruby, 'q', true), Ppu));
 
     /// <summary>The round ruby close key shared with the machines' panels.</summary>
@@ -116,7 +119,7 @@ public static class LobbyPanels
         });
     }
 
-    /// <summary>Small gold pictograms for buttons: 'c' coin, 'p' play with coins, 'q' power, 'g' gear, 'n' note, 's' speaker.</summary>
+    /// <summary>Small gold pictograms for buttons: 'c' coin, 'p' play with coins, 'q' power, 'g' gear, 'n' note, 's' speaker, 't' clock.</summary>
     private static void Icon(SKCanvas c, char icon, SKPoint at, float r)
     {
         switch (icon)
@@ -154,6 +157,15 @@ public static class LobbyPanels
                     using SKPath hole = ArtKit.Circle(at, r * 0.36f);
                     using SKPath ring = gear.Op(hole, SKPathOp.Difference) ?? gear;
                     ArtKit.DrawOutlinedText(c, ring, Palette.GoldWhite, Palette.Gold, Palette.GoldOutline, 3f, 2f);
+                    return;
+                }
+            case 't':
+                {
+                    using SKPath dial = ArtKit.Circle(at, r * 0.95f);
+                    ArtKit.DrawOutlinedText(c, dial, Palette.GoldWhite, Palette.Gold, Palette.GoldOutline, 3f, 2f);
+                    using var hand = ArtKit.Stroke(Palette.GoldOutline, r * 0.16f);
+                    c.DrawLine(at.X, at.Y, at.X, at.Y - r * 0.62f, hand);
+                    c.DrawLine(at.X, at.Y, at.X + r * 0.45f, at.Y + r * 0.12f, hand);
                     return;
                 }
             case 'n':

@@ -85,12 +85,12 @@ public abstract class AdAdapter : Behaviour, IAdSdk, IBannerAdListener, IInterst
         PauseForAd();
     }
 
-    /// <summary>Runs the callback of the last requester; it stays in place for the next video.</summary>
+    /// <summary>Pays the request that showed the video.</summary>
     public virtual void OnRewardedVideoFinished(double amount, string currency)
     {
         Debug.Log(FormattableString.Invariant($"Ads: rewarded video finished, {amount:0.##} {currency}"));
         var controller = AdController.Instance;
-        if (controller != null && controller.callbackAction != null) controller.callbackAction();
+        if (controller != null) controller.RewardWatched();
     }
 
     public virtual void OnRewardedVideoClosed(bool finished)

@@ -1,0 +1,221 @@
+using System.Collections;
+using Gildmoor.Classic;
+using Gildmoor.Shell;
+
+namespace Gildmoor.Cascade;
+
+// The grid: 5 columns of 3 symbol bodies standing on trap doors. A spin takes the bet, opens the
+// doors so the old symbols drop out, draws the new ids and evaluates them at once, then spawns the
+// new bodies above their cells; the grid is read again once its top symbol has come to rest.
+public partial class DropSlots
+{
+    /// <summary>Gravity scale of every symbol body: heavy, so a refill lands in a fraction of a second.</summary>
+    public const float SymbolGravityScale = 15f;
+    /// <summary>The top symbol of the last column rests below this world height once the grid has settled.</summary>
+    public const float SettleHeight = 5f;
+
+    private static readonly WaitForSeconds SpawnGap = new(0.05f);
+    private static readonly WaitForSeconds DoorGap = new(0.1f);
+    private static readonly WaitForSeconds DoorsOpenTime = new(0.5f);
+    private const int SpinBurstParticles = 3;
+
+    private float _settleClock;
+    private GameObject _watchedTop;
+    private Rigidbody2D _watchedBody;
+    private bool _emptyTableLogged;
+
+    /// <summary>Draws a symbol id by frequency; the table's last entry is never drawn.</summary>
+    public virtual int GenerateNewID()
+    {
+        if ((iconInfo?.Length ?? 0) == 0 && !_emptyTableLogged)
+        {
+            _emptyTableLogged = true;
+            Debug.Log("The cascade machine has an empty symbol table: its symbols show nothing and pay nothing");
+        }
+        return SymbolDraw.Draw(iconInfo, DrawSource ?? EngineRuntime.Current.Random);
+    }
+
+    /// <summary>Random source of the symbol draw; null draws from the engine's. A machine outside any scene (the payout simulator) brings its own.</summary>
+    internal RandomSource DrawSource { get; set; }
+
+    /// <summary>Rebuilds <see cref="faceIcons"/> from the grid; with <paramref name="Repopulate"/> every cell first gets a new id.</summary>
+    public virtual void PopulateFaceIcons(bool Repopulate)
+    {
+        if (faceIcons == null || faceIcons.Length != GridCells) faceIcons = new int[GridCells];
+        for (int c = 0; c < Columns; c++)
+        {
+            var cells = reelInfo[c].slotOrder;
+            for (int s = 0; s < Cells; s++)
+            {
+                if (Repopulate) cells[s].ID = GenerateNewID();
+                faceIcons[c * Cells + (Cells - 1 - s)] = cells[s].ID;
+            }
+        }
+    }
+
+    /// <summary>Creates the symbol body of column <paramref name="r"/>, cell <paramref name="s"/> above its place, from the cell's id.</summary>
+    public virtual void SpawnSymbol(int r, int s)
+    {
+        PlayEffect(static fx => fx.Drop);
+        var cell = reelInfo[r].slotOrder[s];
+        bool hasSymbols = (iconInfo?.Length ?? 0) > 0 && (uint)cell.ID < (uint)iconInfo.Length;
+        var go = new GameObject(hasSymbols ? iconInfo[cell.ID].Name : "Symbol");
+        cell.sprite = go;
+        go.transform.localScale = new Vector3(iconSize, iconSize, 1f);
+        var body = go.AddComponent<Rigidbody2D>();
+        body.gravityScale = SymbolGravityScale;
+        body.freezeRotation = true;
+
+        if (hasSymbols)
+        {
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = iconInfo[cell.ID].sprite;
+            Vector3 ext = sr.bounds.extents;
+            float w = ext.x * 2f, h = ext.y * 2f;
+            cell.size = new Vector2(w, h);
+            float d = trapDoors.Length > 0 && trapDoors[0] != null ? trapDoors[0].bounds.size.y : 0f;
+            go.transform.position = new Vector3(r * 1.05f * w - 2.5f * w - 0.65f, 0.5f * ext.y - 1.05f * d + s * 1.25f * h, 0f);
+            go.AddComponent<BoxCollider2D>();
+            if (symbolFadeIn > 0f)
+            {
+                sr.color = sr.color.WithAlpha(0f);
+                sr.FadeTo(1f, symbolFadeIn).SetEase(Ease.OutQuad);
+            }
+        }
+        if (currentSymbolBundle != null) go.transform.SetParent(currentSymbolBundle.transform, true);
+    }
+
+    /// <summary>Replaces every symbol body by 15 new ones spawned from the cells' ids, then arms the settle check.</summary>
+    public virtual IEnumerator GenerateNewColumns()
+    {
+        if (currentSymbolBundle != null) Destroy(currentSymbolBundle);
+        currentSymbolBundle = new GameObject("Symbols");
+        for (int c = 0; c < Columns; c++)
+            for (int s = 0; s < Cells; s++)
+            {
+                SpawnSymbol(c, s);
+                yield return SpawnGap;
+            }
+        generatingSymbols = false;
+        ArmSettleCheck();
+    }
+
+    /// <summary>Spins at the current total bet.</summary>
+    public void Spin() => BeginSpin(TotalBet());
+
+    /// <summary>
+    /// Starts the spin routine with <paramref name="deduction"/> coins to take; true when the spin
+    /// was accepted and runs.
+    /// </summary>
+    public bool BeginSpin(float deduction)
+    {
+        if (!SpinMayStart(deduction)) return false;
+        StartCoroutine(Spin(deduction));
+        return true;
+    }
+
+    /// <summary>The spin refuses while the machine is busy or when the wallet cannot cover the cost.</summary>
+    public bool SpinMayStart(float deduction)
+    {
+        if (spinning || dropping || generatingSymbols) return false;
+        var wallet = Wallet();
+        if (wallet == null) return false;
+        if (!(deduction >= 0f))
+        {
+            Debug.Log($"A spin costing {deduction} coins was refused: a cost must be zero or more");
+            return false;
+        }
+        return deduction <= wallet.Coins;
+    }
+
+    /// <summary>The spin itself: <paramref name="Deduction"/> is the number of coins to take (0 for a free spin).</summary>
+    public virtual IEnumerator Spin(float Deduction)
+    {
+        if (!SpinMayStart(Deduction)) yield break;
+        var wallet = Wallet();
+
+        PlayEffect(static fx => fx.Spin2);
+        PlayerPrefs.SetInt(SpinTimesKey, PlayerPrefs.GetInt(SpinTimesKey, 0) + 1);
+        isAddCoins = false;
+        int lastWin = PlayerPrefs.GetInt(LastWinKey, 0);
+        if (lastWin > 0 && LastWin != null) LastWin.text = "YOUR LAST WIN: " + CoinFormat.N0(lastWin);
+
+        wallet.RemoveCoins((int)Deduction);
+        PlaySession.Spin(machineTitle, (long)Deduction);
+        wallet.ResetFluxCoins();
+        if (particlePay != null) Util.Emit(particlePay, SpinBurstParticles);
+        ShowBalance();
+        PlayerPrefs.Save();
+
+        totalPayout = 0f;
+        spinWin = 0f;
+        cascadeStep = 0;
+        dropping = true;
+        DisableAllVisuals();
+        UpdateText();
+        DarkenButtons();
+        generatingSymbols = true;
+
+        for (int i = 0; i < Columns && i < trapDoors.Length; i++)
+        {
+            if (trapDoors[i] != null) trapDoors[i].gameObject.SetActive(false);
+            yield return DoorGap;
+        }
+        yield return DoorsOpenTime;
+
+        // The spin's result is fixed here, from the ids, before any new symbol shows.
+        PopulateFaceIcons(true);
+        CalculatePayout();
+        StartCoroutine(GenerateNewColumns());
+        for (int i = 0; i < Columns && i < trapDoors.Length; i++)
+            if (trapDoors[i] != null) trapDoors[i].gameObject.SetActive(true);
+    }
+
+    /// <summary>An automatic spin: the spin routine, step for step.</summary>
+    public virtual IEnumerator AutoSpinMehod(float Deduction) => Spin(Deduction);
+
+    private void ArmSettleCheck()
+    {
+        spinning = true;
+        _settleClock = 0f;
+    }
+
+    /// <summary>
+    /// Last part of the frame step: once the top symbol of the last column is no longer falling and
+    /// rests below <see cref="SettleHeight"/>, the grid is read. A grid that has not settled within
+    /// <see cref="settleTimeout"/> is read as it stands, and the log says so.
+    /// </summary>
+    private void CheckSettled()
+    {
+        _settleClock += Time.deltaTime;
+        bool settled = TopSymbolRests();
+        if (!settled && _settleClock < settleTimeout) return;
+        if (!settled) Debug.Log($"The cascade grid did not settle within {settleTimeout} s; reading it as it stands");
+        StartCoroutine(CheckForWinningSymbols());
+    }
+
+    private bool TopSymbolRests()
+    {
+        var top = reelInfo.Length == Columns ? reelInfo[Columns - 1].slotOrder[Cells - 1].sprite : null;
+        if (top == null) return true;
+        if (!ReferenceEquals(top, _watchedTop))
+        {
+            _watchedTop = top;
+            _watchedBody = top.GetComponent<Rigidbody2D>();
+        }
+        if (_watchedBody == null) return true;
+        return _watchedBody.velocity.y >= 0f && top.transform.position.y < SettleHeight;
+    }
+
+    private void StopCoinShower()
+    {
+        if (coinShower != null) coinShower.emission.enabled = false;
+    }
+
+    private void StartCoinShower()
+    {
+        if (coinShower == null) return;
+        coinShower.emission.enabled = true;
+        if (!coinShower.isPlaying) coinShower.Play();
+    }
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+using Gildmoor.Cli;
+using Gildmoor.Simulation;
+
+namespace Gildmoor.Cascade.Simulation;
+
+/// <summary>What a cascade simulation measured; returns are fractions of the amount staked, frequencies per paid spin.</summary>
+public sealed record CascadeSimulationResult
+{
+    public long PaidSpins { get; init; }
+    public long FreeSpins { get; init; }
+    public int Seed { get; init; }
+    public int Workers { get; init; }
+    public float BetPerLine { get; init; }
+    public int Lines { get; init; }
+    public int Stake { get; init; }
+    public long Staked { get; init; }
+    public long BaseReturn { get; init; }
+    public long FreeSpinReturn { get; init; }
+    public long Returned => BaseReturn + FreeSpinReturn;
+    public double ReturnToPlayer { get; init; }
+    public double ReturnLow { get; init; }
+    public double ReturnHigh { get; init; }
+    public double HitFrequency { get; init; }
+    public double FreeSpinFrequency { get; init; }
+    public long FreeSpinTriggers { get; init; }
+    public long FreeSpinRetriggers { get; init; }
+    /// <summary>Paid steps per spin whose chain paid at least once.</summary>
+    public double MeanChainLength { get; init; }
+    /// <summary>Paid steps per spin played, paid and free.</summary>
+    public double StepsPerSpin { get; init; }
+    public int LongestChain { get; init; }
+    public long[] ChainLengths { get; init; }
+    public long MaxRoundWin { get; init; }
+    public TimeSpan Elapsed { get; init; }
+}
+
+/// <summary>
+/// Measures what "Gem Cascade" pays back, with the machine's own draw, payout and refill rule on ids
+/// (see <see cref="CascadeKernel"/>), through the shared <see cref="SimulationRunner"/>: the figures
+/// depend on the seed and the number of spins only, never on the number of workers.
+/// </summary>
+public static class CascadeSimulator
+{
+    public const string MachineName = "cascade";
+    private const double Z95 = 1.959963984540054;
+
+    /// <summary>The machine of scene "SlotMachine_2", as its rules set it, outside any scene.</summary>
+    public static DropSlots SceneMachine()
+    {
+        var m = new DropSlots();
+        CascadeMachineRules.Apply(m);
+        return m;
+    }
+
+    public static CascadeSimulationResult Run(long spins, int seed, int workers, TextWriter output, TextWriter progress) =>
+        Run(SceneMachine, spins, seed, workers, output, progress);
+
+    public static CascadeSimulationResult Run(Func<DropSlots> machineFactory, long spins, int seed, int workers, TextWriter output, TextWriter progress)
+    {
+        ArgumentNullException.ThrowIfNull(machineFactory);
+        if (spins <= 0) throw new ArgumentOutOfRangeException(nameof(spins), $"the number of spins must be positive, got {spins}");
+        var described = new CascadeKernel(machineFactory());
+        var run = SimulationRunner.Run(() => new CascadeKernel(machineFactory()), () => new CascadeTally(), spins, seed, workers, progress);
+        var t = run.Total;
+        double n = t.PaidSpins;
+        double mean = t.Returned / n;
+        double variance = n > 1 ? Math.Max(0.0, ((double)t.SumRoundSquares - n * mean * mean) / (n - 1)) : 0.0;
+        double half = Z95 * Math.Sqrt(variance / n);
+        double stake = described.Stake;
+        var result = new CascadeSimulationResult
+        {
+            PaidSpins = t.PaidSpins,
+            FreeSpins = t.FreeSpins,
+            Seed = seed,
+            Workers = run.Workers,
+            BetPerLine = described.BetPerLine,
+            Lines = described.LineCount,
+            Stake = described.Stake,
+            Staked = t.Staked,
+            BaseReturn = t.BaseReturn,
+            FreeSpinReturn = t.FreeSpinReturn,
+            ReturnToPlayer = stake > 0 ? mean / stake : 0.0,
+            ReturnLow = stake > 0 ? (mean - half) / stake : 0.0,
+            ReturnHigh = stake > 0 ? (mean + half) / stake : 0.0,
+            HitFrequency = t.PaidHits / n,
+            FreeSpinFrequency = t.FreeSpinTriggers / n,
+            FreeSpinTriggers = t.FreeSpinTriggers,
+            FreeSpinRetriggers = t.FreeSpinRetriggers,
+            MeanChainLength = t.ChainedSpins > 0 ? (double)t.ChainSteps / t.ChainedSpins : 0.0,
+            StepsPerSpin = (double)t.ChainSteps / (t.PaidSpins + t.FreeSpins),
+            LongestChain = t.LongestChain,
+            ChainLengths = (long[])t.ChainLengths.Clone(),
+            MaxRoundWin = t.MaxRoundWin,
+            Elapsed = run.Elapsed,
+        };
+        if (output != null) WriteReport(result, output);
+        return result;
+    }
+
+    public static void WriteReport(CascadeSimulationResult r, TextWriter o)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string Pct(double v) => (v * 100.0).ToString("0.00", inv) + "%";
+        string OneIn(double f) => f > 0 ? "1 in " + (1.0 / f).ToString("0.0", inv) : "never";
+        o.WriteLine(string.Format(inv, "Cascade machine, scene SlotMachine_2: {0:n0} paid spins at {1:0.##} per line on {2} lines ({3:n0} coins a spin), seed {4}",
+            r.PaidSpins, r.BetPerLine, r.Lines, r.Stake, r.Seed));
+        o.WriteLine(string.Format(inv, "  {0:n0} free spins played; {1} workers, {2:0.0} s, {3:0.00} M spins/s",
+            r.FreeSpins, r.Workers, r.Elapsed.TotalSeconds, (r.PaidSpins + r.FreeSpins) / Math.Max(r.Elapsed.TotalSeconds, 1e-9) / 1e6));
+        o.WriteLine($"Return to player:   {Pct(r.ReturnToPlayer)}  (95% interval {Pct(r.ReturnLow)} .. {Pct(r.ReturnHigh)}), every chain and free spin");
+        o.WriteLine($"  paid spins:       {Pct(r.Staked == 0 ? 0 : (double)r.BaseReturn / r.Staked)}");
+        o.WriteLine($"  free spins:       {Pct(r.Staked == 0 ? 0 : (double)r.FreeSpinReturn / r.Staked)}");
+        o.WriteLine($"Hit frequency:      {Pct(r.HitFrequency)} of paid spins win ({OneIn(r.HitFrequency)})");
+        o.WriteLine(string.Format(inv, "Chains:             {0:0.000} paid steps per winning spin, {1:0.000} per spin; longest {2}",
+            r.MeanChainLength, r.StepsPerSpin, r.LongestChain));
+        var lengths = r.ChainLengths ?? Array.Empty<long>();
+        long all = lengths.Sum();
+        var parts = new List<string>();
+        for (int i = 0; i < lengths.Length; i++)
+            parts.Add((i == lengths.Length - 1 ? i + "+" : i.ToString(inv)) + ": " + Pct(all == 0 ? 0 : (double)lengths[i] / all));
+        o.WriteLine("  steps per spin:   " + string.Join(", ", parts));
+        double perTrigger = r.FreeSpinTriggers > 0 ? (double)r.FreeSpins / r.FreeSpinTriggers : 0.0;
+        o.WriteLine(string.Format(inv, "Free spins:         won on {0} of paid spins ({1}); {2:0.0} free spins per win with {3:n0} retriggers",
+            Pct(r.FreeSpinFrequency), OneIn(r.FreeSpinFrequency), perTrigger, r.FreeSpinRetriggers));
+        o.WriteLine(string.Format(inv, "Largest round win:  {0:n0} coins ({1:0.#} x the spin's cost)",
+            r.MaxRoundWin, r.Stake > 0 ? (double)r.MaxRoundWin / r.Stake : 0.0));
+    }
+
+    /// <summary>The command line's "--simulate cascade": the report to standard output, the progress bar to standard error.</summary>
+    public static int Command(CommandLine c)
+    {
+        Run(c.Spins, c.Seed ?? Gildmoor.Classic.Simulation.ClassicSimulationCommand.DefaultSeed, c.Threads, Console.Out, Console.Error);
+        return 0;
+    }
+}
