@@ -28,6 +28,7 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly DesktopOs _os;
     private ShutdownSignals _signals;
+    private WindowsSessionEnd _sessionEnd;
     private readonly DesktopInput _input = new();
     private readonly FrameStats _stats = new();
     private DrawListRenderer _renderer;
@@ -93,6 +94,7 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (settings panel, quit question, closing a break)
             Rlgl.DisableBackfaceCulling();
             Start(scenes, configure);
+            if (_os.Kind == Engine.OsKind.Windows) WatchSessionEnd();
             _stats.RuntimeMs = FrameStats.MsSinceProcessStart() - t1;
             code = Loop();
         }
@@ -104,6 +106,7 @@ public sealed class DesktopHost
         finally
         {
             if (!Stop() && code == ExitOk) code = ExitFailed;
+            _sessionEnd?.Dispose();
             Raylib.CloseWindow();
         }
         if (stats) Console.Error.WriteLine(_stats.Report());
@@ -161,7 +164,7 @@ public sealed class DesktopHost
     {
         var rt = _runtime;
         double shotAt = -1;
-        while (!Raylib.WindowShouldClose() && !rt.QuitRequested && !_signals.Requested)
+        while (!Raylib.WindowShouldClose() && !rt.QuitRequested && !_signals.Requested && _sessionEnd?.Ended != true)
         {
             float dt = Raylib.GetFrameTime();
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -190,7 +193,18 @@ public sealed class DesktopHost
             if (_drawnFrames == 1) _stats.FirstFrameMs = FrameStats.MsSinceProcessStart();
         }
         if (_signals.Signal is { } signal) rt.Log.Write($"Stopping on {signal}.");
+        if (_sessionEnd?.Ended == true) rt.Log.Write("Stopping: the Windows session ended.");
         return ExitOk;
+    }
+
+    private unsafe void WatchSessionEnd()
+    {
+        _sessionEnd = new WindowsSessionEnd((IntPtr)Raylib.GetWindowHandle(), () =>
+        {
+            // Called from the window's message pump between frames; the system may end the process soon after.
+            try { _runtime?.Prefs.Save(); }
+            catch (Exception e) { Console.Error.WriteLine("Could not save as the session ended: " + e.Message); }
+        });
     }
 
     private int _clickStage;

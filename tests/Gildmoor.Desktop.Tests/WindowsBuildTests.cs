@@ -40,6 +40,33 @@ public sealed class WindowsBuildTests : IClassFixture<WindowsBuildTests.WinePref
         Assert.Contains(WindowsSessionCheck.NoDesktopMessage, r.Stdout + r.Stderr);
     }
 
+    [WineFact(needsScreen: true)]
+    public void LoggingOffSavesTheRunningGame()
+    {
+        // A balance no fresh game has, saved where the Windows build keeps its file.
+        string prefs = Path.Combine(_wine.RoamingAppData(), "Gildmoor", "prefs.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefs));
+        File.WriteAllBytes(prefs, Engine.PrefsFile.Write(new Dictionary<string, Engine.PrefValue> { [Shell.DataManager.CoinsKey] = Engine.PrefValue.OfInt(4321) }));
+        var seeded = File.GetLastWriteTimeUtc(prefs);
+        using var game = _wine.Start(new[] { "--scene", "SlotMachine_1", "--size", "640x360" });
+        try
+        {
+            var until = DateTime.UtcNow.AddSeconds(90);
+            while (File.GetLastWriteTimeUtc(prefs) == seeded && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
+            Assert.True(File.GetLastWriteTimeUtc(prefs) != seeded, "the game never saved");
+            File.Delete(prefs);
+            Thread.Sleep(2600); // longer than the timed save's interval: only the session's end can write it now
+            Assert.False(File.Exists(prefs), "a timed save rewrote the file; the test could not tell the session-end save from it");
+            // Wine's end of session: every window hears it, then the processes are ended.
+            var end = GameProcess.RunProgram("wineboot", new[] { "--end-session" }, _wine.ApplyTo, 60000, "wineboot --end-session", captureOutput: false);
+            Assert.Equal(0, end.ExitCode);
+            Assert.True(game.WaitForExit(30000), "the game outlived the session");
+        }
+        finally { if (!game.HasExited) game.Kill(entireProcessTree: true); }
+        Assert.True(File.Exists(prefs), "nothing was saved as the session ended");
+        Assert.Contains($"i\t{Shell.DataManager.CoinsKey}\t4321", File.ReadAllLines(prefs));
+    }
+
     /// <summary>A Wine prefix of the tests' own, made once for the class and removed after it.</summary>
     public sealed class WinePrefix : IDisposable
     {
@@ -56,9 +83,9 @@ public sealed class WindowsBuildTests : IClassFixture<WindowsBuildTests.WinePref
             // would hold that run's output open for seconds after the game exits.
             var psi = new ProcessStartInfo("wineserver") { UseShellExecute = false };
             psi.ArgumentList.Add("--foreground"); psi.ArgumentList.Add("--persistent");
-            Environment_(psi.Environment);
+            ApplyTo(psi.Environment);
             _server = Process.Start(psi);
-            var init = GameProcess.RunProgram("wineboot", new[] { "--init" }, Environment_, 180000, "wineboot", captureOutput: false);
+            var init = GameProcess.RunProgram("wineboot", new[] { "--init" }, ApplyTo, 180000, "wineboot", captureOutput: false);
             Assert.True(init.ExitCode == 0, $"wineboot failed with status {init.ExitCode}");
             // A Windows installation has its fonts in the system fonts folder; Wine keeps its own elsewhere.
             string fonts = Path.Combine(Folder, "drive_c", "windows", "Fonts");
@@ -69,7 +96,7 @@ public sealed class WindowsBuildTests : IClassFixture<WindowsBuildTests.WinePref
 
         private const string WineFonts = "/usr/share/wine/fonts";
 
-        private void Environment_(IDictionary<string, string> env)
+        public void ApplyTo(IDictionary<string, string> env)
         {
             env["WINEPREFIX"] = Folder;
             env["WINEDEBUG"] = "-all";
@@ -80,8 +107,23 @@ public sealed class WindowsBuildTests : IClassFixture<WindowsBuildTests.WinePref
             env["DOTNET_EnableWriteXorExecute"] = "0";
         }
 
+        /// <summary>Starts the Windows build without waiting; its output is read and dropped.</summary>
+        public Process Start(IEnumerable<string> args)
+        {
+            var psi = new ProcessStartInfo("wine") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(Exe);
+            foreach (string a in args) psi.ArgumentList.Add(a);
+            ApplyTo(psi.Environment);
+            var p = Process.Start(psi)!;
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            return p;
+        }
+
         public GameProcess.Result Run(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null)
-            => GameProcess.RunProgram("wine", new[] { Exe }.Concat(args), env => { Environment_(env); environment?.Invoke(env); }, 120000, "the Windows build");
+            => GameProcess.RunProgram("wine", new[] { Exe }.Concat(args), env => { ApplyTo(env); environment?.Invoke(env); }, 120000, "the Windows build");
 
         /// <summary>The roaming application data folder of the prefix's one user.</summary>
         public string RoamingAppData()
@@ -98,7 +140,7 @@ public sealed class WindowsBuildTests : IClassFixture<WindowsBuildTests.WinePref
         {
             if (_server != null)
             {
-                GameProcess.RunProgram("wineserver", new[] { "--kill" }, Environment_, 30000, "wineserver --kill");
+                GameProcess.RunProgram("wineserver", new[] { "--kill" }, ApplyTo, 30000, "wineserver --kill");
                 if (!_server.WaitForExit(10000)) _server.Kill();
                 _server.Dispose();
             }
