@@ -7,7 +7,7 @@ public sealed class BenchResult
 {
     public string Name;
     public int Frames;
-    public double MeanMs, P95Ms, BytesPerFrame;
+    public double MeanMs, P95Ms, MaxMs, BytesPerFrame;
     public string Note = "";
 }
 
@@ -28,6 +28,9 @@ public abstract class Benchmark
     /// <summary>Builds the subject inside <paramref name="host"/>.</summary>
     protected abstract void Setup(GameHost host);
 
+    /// <summary>Called once, after the warm-up and before the first measured frame.</summary>
+    protected virtual void MeasureStarts(GameHost host) { }
+
     /// <summary>Extra facts for the table, read after the measured frames.</summary>
     protected virtual string Note(GameHost host) => "";
 
@@ -42,11 +45,12 @@ public abstract class Benchmark
         var wall = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < WarmupFrames || wall.Elapsed.TotalSeconds < MinWarmupSeconds; i++) host.Step(Frame);
         var stats = new FrameStats(MeasuredFrames);
+        MeasureStarts(host);
         Action step = () => host.Step(Frame);
         for (int i = 0; i < MeasuredFrames; i++) stats.Measure(step);
         return new BenchResult
         {
-            Name = Name, Frames = stats.Count, MeanMs = stats.Mean, P95Ms = stats.Percentile(95), BytesPerFrame = stats.BytesPerFrame,
+            Name = Name, Frames = stats.Count, MeanMs = stats.Mean, P95Ms = stats.Percentile(95), MaxMs = stats.Percentile(100), BytesPerFrame = stats.BytesPerFrame,
             Note = Note(host),
         };
     }

@@ -19,12 +19,19 @@ public static class Program
         new PhysicsBench(),
         new SceneBench("playground", PlaygroundScene.SceneName, "the presentation playground (tweens, sequence, particles, lines, trap doors)", 720),
         new SceneBench("lobby", LobbyScene.SceneName, "the idle lobby", 300),
+        new ReelEngineBench(playing: false),
+        new ReelEngineBench(playing: true),
         new GiftFetchBench(),
+        new BigPrefsBench(),
     };
 
     public static int Main(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length >= 1 && args[0] == "killrun")
+            return KillRun.Parent(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
+        if (args.Length == 3 && args[0] == "killchild")
+            return KillRun.Child(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
         var all = All();
         if (args.Length == 1 && (args[0] == "--list" || args[0] == "--help"))
         {

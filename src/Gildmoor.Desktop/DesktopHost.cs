@@ -105,6 +105,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            // A game that could not keep the player's progress must not report success.
             if (!Stop() && code == ExitOk) code = ExitFailed;
             _sessionEnd?.Dispose();
             Raylib.CloseWindow();
@@ -144,7 +145,7 @@ public sealed class DesktopHost
         {
             Scenes = scenes, DataDirectory = _options.DataDirectory, ScreenWidth = w, ScreenHeight = h,
             CacheDirectory = _options.CacheDirectory, PicturesDirectory = _options.PicturesDirectory,
-            EchoLog = true, RealTimeFollowsFrames = false,
+            EchoLog = _options.Verbose, RealTimeFollowsFrames = false,
         };
         if (_options.Seed.HasValue) ro.Seed = _options.Seed.Value;
         var platform = new DesktopPlatform(CaptureFrame, _os);
@@ -277,7 +278,7 @@ public sealed class DesktopHost
         finally { Raylib.UnloadImage(img); }
     }
 
-    /// <summary>Disposes the runtime, which saves; false when that save failed.</summary>
+    /// <summary>Shuts the game down; false when its final save failed (the reason is printed).</summary>
     private bool Stop()
     {
         bool saved = true;
@@ -286,7 +287,11 @@ public sealed class DesktopHost
             try { RuntimeStopping?.Invoke(_runtime); }
             catch (Exception e) { Console.Error.WriteLine("Shutdown hook failed: " + e.Message); }
             _runtime.Dispose(); // saves preferences
-            saved = !_runtime.FinalSaveFailed;
+            if (_runtime.FinalSaveFailed)
+            {
+                saved = false;
+                Console.Error.WriteLine($"Gildmoor could not save your progress to \"{_runtime.Prefs.FilePath}\": {_runtime.Prefs.SaveError}");
+            }
             _runtime = null;
         }
         _renderer?.Dispose();

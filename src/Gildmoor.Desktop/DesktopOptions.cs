@@ -25,4 +25,6 @@ public sealed class DesktopOptions
     public string FontFile;
     /// <summary>Prints start-up time and frame costs to stderr at exit.</summary>
     public bool Stats;
+    /// <summary>Echoes the engine log to stderr.</summary>
+    public bool Verbose;
 }

@@ -17,6 +17,7 @@ public static class Program
         if (cl == null) return exit;
         if (cl.Tool != null) return cl.Tool(cl);
         Gildmoor.Rewards.TimeManager.urlOverride = cl.TimeUrl;
+        Gildmoor.Classic.SlotMachines.debugFace = cl.DebugFace;
         DesktopAudio.Install();
         return DesktopHost.Run(WindowOptions(cl), scenes, GameBoot.Configure);
     }
@@ -62,6 +63,7 @@ public static class Program
             ScreenshotPath = cl.ScreenshotPath,
             ScreenshotAfterSeconds = cl.ScreenshotAfter ?? 1.0,
             Stats = cl.Stats,
+            Verbose = cl.Verbose,
             Click = cl.Click,
         };
     }

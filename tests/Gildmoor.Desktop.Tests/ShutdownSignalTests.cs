@@ -80,6 +80,6 @@ public class ShutdownSignalTests
         var (code, output) = StopWith(p, SIGTERM);
         Assert.NotEqual(0, code);
         Assert.False(File.Exists(prefs));
-        Assert.Contains("Could not save preferences", output);
+        Assert.Contains("Gildmoor could not save your progress", output);
     }
 }

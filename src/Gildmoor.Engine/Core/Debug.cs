@@ -1,11 +1,14 @@
 namespace Gildmoor.Engine;
 
-/// <summary>Debug lines of one runtime: echoed to the console and kept for tests.</summary>
+/// <summary>
+/// Debug lines of one runtime, kept in memory for tests. Echoed to stderr only when asked
+/// (the desktop's --verbose), so stdout stays clean and a normal run prints real problems only.
+/// </summary>
 public sealed class LogSink
 {
     private const int Keep = 20000;
     private readonly List<string> _lines = new();
-    public bool EchoToConsole = true;
+    public bool EchoToConsole;
     public event Action<string> LineWritten;
 
     public IReadOnlyList<string> Lines => _lines;
@@ -14,7 +17,7 @@ public sealed class LogSink
     {
         if (_lines.Count >= Keep) _lines.RemoveRange(0, Keep / 2);
         _lines.Add(line);
-        if (EchoToConsole) Console.WriteLine(line);
+        if (EchoToConsole) Console.Error.WriteLine(line);
         LineWritten?.Invoke(line);
     }
 
@@ -27,7 +30,7 @@ public static class Debug
     private static void Write(string s)
     {
         var rt = EngineRuntime.Current;
-        if (rt != null) rt.Log.Write(s); else Console.WriteLine(s);
+        if (rt != null) rt.Log.Write(s); else Console.Error.WriteLine(s);
     }
 
     public static void Log(object message) => Write(message?.ToString() ?? "Null");

@@ -20,7 +20,8 @@ namespace Gildmoor.Engine;
 /// 10. routines waiting for the end of the frame
 /// 11. deferred and delayed destroys
 /// 12. a requested scene load
-/// 13. preferences saved if dirty and the last save is at least 2 s old
+/// 13. preferences handed to the writer if dirty and flushed this frame or the last save is at
+///     least 2 s old (the write itself runs on a worker thread)
 /// </summary>
 public sealed partial class EngineRuntime : IDisposable
 {
@@ -41,6 +42,14 @@ public sealed partial class EngineRuntime : IDisposable
     public event Action<Scene> SceneLoaded;
     /// <summary>Raised when the window size changes (layouts rebuild on it).</summary>
     public event Action ScreenResized;
+    /// <summary>
+    /// Raised with the scene's name before a scene is torn down: by a scene load and when the
+    /// runtime is disposed (the window closes or the game quits), while every object still lives.
+    /// Whatever the scene still owes the player is settled here.
+    /// </summary>
+    public event Action<string> SceneUnloading;
+    /// <summary>The save made when the runtime was disposed failed: the last changes are not on disk.</summary>
+    public bool FinalSaveFailed { get; private set; }
 
     internal CoroutineScheduler Coroutines { get; }
     internal InvokeScheduler Invokes { get; }
@@ -72,7 +81,7 @@ public sealed partial class EngineRuntime : IDisposable
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Current = this;
-        Prefs = new PrefsStore(Path.Combine(DataDirectory, options.PrefsFileName), Log.Write);
+        Prefs = new PrefsStore(Path.Combine(DataDirectory, options.PrefsFileName), Log.Write, options.BackgroundSaves);
         Time.realTimeFollowsFrames = options.RealTimeFollowsFrames;
         if (!options.RealTimeFollowsFrames) _clock = System.Diagnostics.Stopwatch.StartNew();
     }
@@ -470,6 +479,7 @@ public sealed partial class EngineRuntime : IDisposable
             return;
         }
         _pendingScene = name;
+        Input.SwitchPending = true;
     }
 
     /// <summary>Replaces the current scene at once: every object not kept alive is destroyed, then the new scene is built and awoken.</summary>
@@ -477,6 +487,7 @@ public sealed partial class EngineRuntime : IDisposable
     {
         EnsureCurrent();
         var def = Scenes.Create(name);
+        RaiseSceneUnloading();
         for (int i = RootTransforms.Count - 1; i >= 0; i--)
         {
             if (i >= RootTransforms.Count) continue;
@@ -487,19 +498,25 @@ public sealed partial class EngineRuntime : IDisposable
         SceneName = name;
         Time.levelLoadTime = Time.timeAsDouble;
         using (BeginBuild()) def.Build();
+        Input.SwitchPending = _pendingScene != null;
         SceneLoaded?.Invoke(new Scene { name = name });
     }
 
     internal void RequestQuit() => QuitRequested = true;
 
-    /// <summary>The save made on dispose failed: what was played since the last good save is lost.</summary>
-    public bool FinalSaveFailed { get; private set; }
+    private void RaiseSceneUnloading()
+    {
+        if (SceneName.Length == 0 || SceneUnloading == null) return;
+        try { SceneUnloading(SceneName); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
 
     public void Dispose()
     {
         if (_disposed) return;
         var prev = Current;
         Current = this;
+        RaiseSceneUnloading();
         for (int i = RootTransforms.Count - 1; i >= 0; i--)
             if (i < RootTransforms.Count) DestroyNow(RootTransforms[i].gameObject);
         for (int i = _systems.Count - 1; i >= 0; i--) _systems[i].Shutdown();
@@ -509,7 +526,7 @@ public sealed partial class EngineRuntime : IDisposable
         catch (Exception e)
         {
             FinalSaveFailed = true;
-            Log.Write($"Preferences could not be saved: {e.Message}");
+            if (e is not IOException && e is not UnauthorizedAccessException) Log.Write($"Preferences could not be saved: {e.Message}");
         }
         _disposed = true;
         Current = prev == this ? null : prev;
@@ -529,9 +546,11 @@ public sealed class RuntimeOptions
     public SceneRegistry Scenes;
     public int ScreenWidth = 1280;
     public int ScreenHeight = 720;
-    public bool EchoLog = true;
+    public bool EchoLog;
     /// <summary>Real time advances with the given frame times (tests) instead of the wall clock (window).</summary>
     public bool RealTimeFollowsFrames = true;
+    /// <summary>Preference writes run on a worker thread, so a large file never stalls a frame.</summary>
+    public bool BackgroundSaves = true;
 }
 
 public sealed partial class EngineRuntime

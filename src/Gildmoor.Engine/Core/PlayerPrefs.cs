@@ -14,5 +14,8 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => S.HasKey(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
-    public static void Save() => S.Save();
+    /// <summary>Sends every change made so far to the disk at the end of this frame (off the main thread).</summary>
+    public static void Save() => S.Flush();
+    /// <summary>Writes every change to the disk now, on this thread; throws when the write fails. For the rare change that must be durable before the caller goes on.</summary>
+    public static void SaveNow() => S.Save();
 }

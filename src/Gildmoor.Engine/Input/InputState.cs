@@ -47,7 +47,7 @@ public sealed class InputState
     internal void BeginFrame()
     {
         PointerOverUI = false;
-        if (_modalEnds) { ModalOwner = null; _modalEnds = false; }
+        DropClosedLayers();
         for (int i = 0; i < Buttons; i++)
         {
             _down[i] = _pressedLatch[i];
@@ -79,25 +79,119 @@ public sealed class InputState
     public bool GetMouseButtonUp(int b) => !Hidden && RawMouseButtonUp(b);
     public bool GetMouseButton(int b) => !Hidden && RawMouseButton(b);
 
-    /// <summary>
-    /// A modal layer (such as a full-window sponsor break) takes the pointer and keys for itself:
-    /// while one is open, UI and world code see no presses, touches or keys.
-    /// </summary>
-    public object ModalOwner { get; private set; }
-    public void BeginModal(object owner) { ModalOwner = owner ?? throw new ArgumentNullException(nameof(owner)); _modalEnds = false; }
-    /// <summary>Ends at the next frame, so the press that closed the layer reaches nothing behind it.</summary>
-    public void EndModal(object owner) { if (ReferenceEquals(ModalOwner, owner)) _modalEnds = true; }
-    private bool _modalEnds;
-    public bool ModalMouseButtonDown(object owner, int b) => ReferenceEquals(ModalOwner, owner) && RawMouseButtonDown(b);
-    public bool ModalKeyDown(object owner, KeyCode k) => ReferenceEquals(ModalOwner, owner) && _keysDown.Contains(k);
+    // ---- input layers ------------------------------------------------------------------------
 
-    private bool Hidden => PointerOverUI || ModalOwner != null;
-    public bool GetKeyDown(KeyCode k) => ModalOwner == null && _keysDown.Contains(k);
+    private struct Layer
+    {
+        public object owner;
+        public GameObject scope;
+        public bool closing;
+    }
+
+    // In opening order: the last one is in front and alone receives presses and keys.
+    private readonly List<Layer> _layers = new();
+
+    /// <summary>
+    /// Puts a layer in front of everything (a panel, a dialog, a closing curtain, a sponsor break).
+    /// While any layer is up, world code and plain key reads see nothing; only the front layer
+    /// reads its keys (<see cref="KeyDownFor"/>) and, when it names a UI <paramref name="uiScope"/>,
+    /// only the UI inside that object takes presses. Opening a layer that is already up brings it
+    /// to the front.
+    /// </summary>
+    public void OpenLayer(object owner, GameObject uiScope = null)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        int i = IndexOfLayer(owner);
+        if (i >= 0) _layers.RemoveAt(i);
+        _layers.Add(new Layer { owner = owner, scope = uiScope });
+    }
+
+    /// <summary>
+    /// Takes a layer away at the start of the next frame, so the press that closed it reaches
+    /// nothing behind it. Closing a layer that is not up does nothing.
+    /// </summary>
+    public void CloseLayer(object owner)
+    {
+        int i = IndexOfLayer(owner);
+        if (i < 0) return;
+        var layer = _layers[i];
+        layer.closing = true;
+        _layers[i] = layer;
+    }
+
+    /// <summary>The owner of the front layer, or null when nothing is in front of the scene.</summary>
+    public object TopLayer => _layers.Count > 0 ? _layers[_layers.Count - 1].owner : null;
+
+    /// <summary>The UI object the front layer lets take presses; null for a layer drawn outside the UI.</summary>
+    public GameObject TopLayerScope => _layers.Count > 0 ? _layers[_layers.Count - 1].scope : null;
+
+    public bool HasLayer => _layers.Count > 0;
+
+    /// <summary>
+    /// A scene switch has been asked for: until the next scene is built nothing receives input,
+    /// so the scene that is leaving cannot start anything more.
+    /// </summary>
+    public bool SwitchPending { get; internal set; }
+
+    /// <summary>
+    /// Whether <paramref name="reader"/> has the keyboard now: nothing is in front of the scene, or
+    /// the reader owns the front layer, or it is a component or object inside the front layer's UI.
+    /// </summary>
+    public bool HasFocus(object reader)
+    {
+        if (SwitchPending) return false;
+        if (_layers.Count == 0) return true;
+        var top = _layers[_layers.Count - 1];
+        if (reader == null) return false;
+        if (ReferenceEquals(top.owner, reader)) return true;
+        if (top.scope == null) return false;
+        var t = reader is Component c ? c.transform : (reader as GameObject)?.transform;
+        for (; t != null; t = t._parent)
+            if (ReferenceEquals(t.gameObject, top.scope)) return true;
+        return false;
+    }
+
+    /// <summary>A key press meant for <paramref name="reader"/>: see <see cref="HasFocus"/>.</summary>
+    public bool KeyDownFor(object reader, KeyCode k) => _keysDown.Contains(k) && HasFocus(reader);
+
+    /// <summary>A press of the pointer meant for <paramref name="reader"/>: see <see cref="HasFocus"/>.</summary>
+    public bool MouseButtonDownFor(object reader, int b) => RawMouseButtonDown(b) && HasFocus(reader);
+
+    private int IndexOfLayer(object owner)
+    {
+        for (int i = 0; i < _layers.Count; i++)
+            if (ReferenceEquals(_layers[i].owner, owner)) return i;
+        return -1;
+    }
+
+    // Closed layers go at the start of a frame; so do layers whose owner was destroyed without
+    // closing them, so a torn-down scene never leaves the next one deaf.
+    private void DropClosedLayers()
+    {
+        for (int i = _layers.Count - 1; i >= 0; i--)
+        {
+            var layer = _layers[i];
+            if (layer.closing || (layer.owner is EngineObject o && !EngineObject.IsAlive(o))) _layers.RemoveAt(i);
+        }
+    }
+
+    // ---- the sponsor breaks' names for a layer drawn outside the UI ----
+
+    /// <summary>The front layer's owner (see <see cref="TopLayer"/>).</summary>
+    public object ModalOwner => TopLayer;
+    public void BeginModal(object owner) => OpenLayer(owner);
+    public void EndModal(object owner) => CloseLayer(owner);
+    public bool ModalMouseButtonDown(object owner, int b) => owner != null && ReferenceEquals(TopLayer, owner) && RawMouseButtonDown(b);
+    public bool ModalKeyDown(object owner, KeyCode k) => owner != null && ReferenceEquals(TopLayer, owner) && _keysDown.Contains(k);
+
+    private bool Blocked => _layers.Count > 0 || SwitchPending;
+    private bool Hidden => PointerOverUI || Blocked;
+    public bool GetKeyDown(KeyCode k) => !Blocked && _keysDown.Contains(k);
 
     /// <summary>A press one behaviour has handled: later readers in the same frame do not see it.</summary>
     public void ConsumeKey(KeyCode k) => _keysDown.Remove(k);
-    public bool GetKey(KeyCode k) => ModalOwner == null && (_keysHeld.Contains(k) || _keysDown.Contains(k));
-    public bool anyKeyDown => _keysDown.Count > 0 || GetMouseButtonDown(0) || GetMouseButtonDown(1) || GetMouseButtonDown(2);
+    public bool GetKey(KeyCode k) => !Blocked && (_keysHeld.Contains(k) || _keysDown.Contains(k));
+    public bool anyKeyDown => (!Blocked && _keysDown.Count > 0) || GetMouseButtonDown(0) || GetMouseButtonDown(1) || GetMouseButtonDown(2);
     public int touchCount => Hidden ? 0 : _touches.Count;
     public Touch GetTouch(int i) => (Hidden ? _noTouches : _touches)[i];
     private static readonly List<Touch> _noTouches = new();
@@ -120,6 +214,8 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => S.GetMouseButtonUp(button);
     public static bool GetMouseButton(int button) => S.GetMouseButton(button);
     public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
+    /// <summary>A key press for a behaviour of a panel, dialog or break: see <see cref="InputState.HasFocus"/>.</summary>
+    public static bool GetKeyDown(KeyCode key, Component reader) => S.KeyDownFor(reader, key);
     public static void ConsumeKey(KeyCode key) => S.ConsumeKey(key);
     public static bool GetKey(KeyCode key) => S.GetKey(key);
     public static bool anyKeyDown => S.anyKeyDown;

@@ -25,10 +25,24 @@ internal struct PrefValue
     public int Int;
     public float Float;
     public string String;
+    /// <summary>Read from the file and not written since (only such a value can be of an unexpected type).</summary>
+    public bool FromFile;
 
     public static PrefValue OfInt(int v) => new PrefValue { Kind = PrefKind.Int, Int = v };
     public static PrefValue OfFloat(float v) => new PrefValue { Kind = PrefKind.Float, Float = v };
     public static PrefValue OfString(string v) => new PrefValue { Kind = PrefKind.String, String = v };
+
+    /// <summary>Same type and value; floats bitwise, so 0 -> -0 counts as a change and NaN -> NaN does not.</summary>
+    public static bool Same(PrefValue a, PrefValue b)
+    {
+        if (a.Kind != b.Kind) return false;
+        return a.Kind switch
+        {
+            PrefKind.Int => a.Int == b.Int,
+            PrefKind.Float => BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float),
+            _ => string.Equals(a.String, b.String, StringComparison.Ordinal),
+        };
+    }
 }
 
 internal static class PrefsFile
@@ -40,37 +54,52 @@ internal static class PrefsFile
     static readonly UTF8Encoding Utf8Write = new UTF8Encoding(false);
     static readonly UTF8Encoding Utf8Strict = new UTF8Encoding(false, throwOnInvalidBytes: true);
 
-    public static byte[] Write(Dictionary<string, PrefValue> values)
+    /// <summary>Writes the file's text to <paramref name="output"/>, streaming, so a large store needs no copy of its text in memory.</summary>
+    public static void Write(Dictionary<string, PrefValue> values, Stream output)
     {
         var keys = new List<string>(values.Keys);
         keys.Sort(StringComparer.Ordinal);
 
-        var sb = new StringBuilder(64 + keys.Count * 32);
-        sb.Append(Magic).Append('\t').Append(Version.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        using var w = new StreamWriter(output, Utf8Write, 1 << 16, leaveOpen: true);
+        w.NewLine = "\n";
+        w.Write(Magic);
+        w.Write('\t');
+        w.Write(Version.ToString(CultureInfo.InvariantCulture));
+        w.Write('\n');
         foreach (string key in keys)
         {
             PrefValue v = values[key];
             switch (v.Kind)
             {
                 case PrefKind.Int:
-                    sb.Append("i\t"); Escape(sb, key);
-                    sb.Append('\t').Append(v.Int.ToString(CultureInfo.InvariantCulture));
+                    w.Write("i\t"); Escape(w, key);
+                    w.Write('\t'); w.Write(v.Int.ToString(CultureInfo.InvariantCulture));
                     break;
                 case PrefKind.Float:
-                    sb.Append("f\t"); Escape(sb, key);
-                    sb.Append('\t').Append(v.Float.ToString("R", CultureInfo.InvariantCulture));
+                    w.Write("f\t"); Escape(w, key);
+                    w.Write('\t'); w.Write(v.Float.ToString("R", CultureInfo.InvariantCulture));
                     break;
                 case PrefKind.String:
-                    sb.Append("s\t"); Escape(sb, key);
-                    sb.Append('\t'); Escape(sb, v.String ?? "");
+                    w.Write("s\t"); Escape(w, key);
+                    w.Write('\t'); Escape(w, v.String ?? "");
                     break;
                 default:
                     throw new InvalidOperationException("Preference entry without a type: " + key);
             }
-            sb.Append('\n');
+            w.Write('\n');
         }
-        sb.Append(EndTag).Append('\t').Append(keys.Count.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        return Utf8Write.GetBytes(sb.ToString());
+        w.Write(EndTag);
+        w.Write('\t');
+        w.Write(keys.Count.ToString(CultureInfo.InvariantCulture));
+        w.Write('\n');
+    }
+
+    /// <summary>The file's bytes, for callers that want them whole.</summary>
+    public static byte[] Write(Dictionary<string, PrefValue> values)
+    {
+        using var ms = new MemoryStream();
+        Write(values, ms);
+        return ms.ToArray();
     }
 
     /// <summary>Fills <paramref name="into"/> (expected empty); on failure returns false with a one-line reason.</summary>
@@ -139,6 +168,7 @@ internal static class PrefsFile
                     error = $"unknown record type at line {lineNo}";
                     return false;
             }
+            value.FromFile = true;
             if (!into.TryAdd(key, value)) { error = $"key repeated at line {lineNo}"; return false; }
         }
 
@@ -161,33 +191,25 @@ internal static class PrefsFile
         return true;
     }
 
-    static void Escape(StringBuilder sb, string s)
+    static void Escape(TextWriter w, string s)
     {
+        // Plain runs go out whole: a large value is written in a few calls, not one per character.
+        int run = 0;
         for (int i = 0; i < s.Length; i++)
         {
             char c = s[i];
-            switch (c)
-            {
-                case '\\': sb.Append("\\\\"); continue;
-                case '\t': sb.Append("\\t"); continue;
-                case '\n': sb.Append("\\n"); continue;
-                case '\r': sb.Append("\\r"); continue;
-            }
-            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
-            {
-                sb.Append(c).Append(s[i + 1]);
-                i++;
-            }
-            else if (c < ' ' || c == '\u007F' || char.IsSurrogate(c))
-            {
-                // Lone surrogates cannot be encoded as UTF-8; control characters would be invisible.
-                sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
-            }
-            else
-            {
-                sb.Append(c);
-            }
+            string escape = c switch { '\\' => "\\\\", '\t' => "\\t", '\n' => "\\n", '\r' => "\\r", _ => null };
+            bool pair = char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]);
+            if (pair) { i++; continue; }
+            // Lone surrogates cannot be encoded as UTF-8; control characters would be invisible.
+            bool code = escape == null && (c < ' ' || c == '\u007F' || char.IsSurrogate(c));
+            if (escape == null && !code) continue;
+            w.Write(s.AsSpan(run, i - run));
+            if (escape != null) w.Write(escape);
+            else { w.Write("\\u"); w.Write(((int)c).ToString("X4", CultureInfo.InvariantCulture)); }
+            run = i + 1;
         }
+        w.Write(s.AsSpan(run));
     }
 
     static bool TryUnescape(ReadOnlySpan<char> s, out string result)

@@ -51,10 +51,12 @@ public sealed partial class UISystem
         var input = _rt.Input;
         PrepareAll();
         Vector2 pos = input.mousePosition;
-        // Under a modal layer the UI sees the pointer but no presses.
-        bool modal = input.ModalOwner != null;
-        bool down = !modal && input.RawMouseButtonDown(0), up = !modal && input.RawMouseButtonUp(0);
-        RaycastResult hit = Raycast(pos);
+        // Under a layer drawn outside the UI (a sponsor break) the UI sees the pointer but no
+        // presses; under a UI layer (a panel, a dialog) only the UI inside it is hit at all.
+        GameObject scope = input.TopLayerScope;
+        bool blocked = input.SwitchPending || (input.HasLayer && scope == null);
+        bool down = !blocked && input.RawMouseButtonDown(0), up = !blocked && input.RawMouseButtonUp(0);
+        RaycastResult hit = Raycast(pos, scope);
         var d = _data;
         d.Reset();
         d.button = InputButton.Left;
@@ -78,7 +80,7 @@ public sealed partial class UISystem
     public GameObject RaycastAt(Vector2 screenPoint)
     {
         PrepareAll();
-        return Raycast(screenPoint).gameObject;
+        return Raycast(screenPoint, null).gameObject;
     }
 
     private void Press(RaycastResult hit)
@@ -164,7 +166,8 @@ public sealed partial class UISystem
 
     // ---- hit testing, the reverse of the drawing order ----------------------------------
 
-    private RaycastResult Raycast(Vector2 screen)
+    /// <summary>The topmost hit; with a <paramref name="scope"/>, the topmost inside that object.</summary>
+    private RaycastResult Raycast(Vector2 screen, GameObject scope)
     {
         SortCanvases();
         var win = new Vector2(screen.x, _rt.ScreenHeight - screen.y);
@@ -173,13 +176,13 @@ public sealed partial class UISystem
         {
             var c = _order[i];
             if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
-            var g = RaycastNode(c.transform, screen, win, true, true);
+            var g = RaycastNode(c.transform, screen, win, true, true, scope, scope == null || ReferenceEquals(c.gameObject, scope));
             if (g != null) return new RaycastResult { gameObject = g.gameObject, graphic = g, screenPosition = screen };
         }
         return default;
     }
 
-    private Graphic RaycastNode(Transform t, Vector2 screen, Vector2 win, bool blocks, bool root)
+    private Graphic RaycastNode(Transform t, Vector2 screen, Vector2 win, bool blocks, bool root, GameObject scope, bool inScope)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return null;
@@ -209,10 +212,10 @@ public sealed partial class UISystem
         var ch = t._children;
         for (int i = ch.Count - 1; i >= 0; i--)
         {
-            var r = RaycastNode(ch[i], screen, win, blocks, false);
+            var r = RaycastNode(ch[i], screen, win, blocks, false, scope, inScope || ReferenceEquals(ch[i].gameObject, scope));
             if (r != null) return r;
         }
-        if (blocks && graphic != null && graphic.enabled && graphic.raycastTarget && graphic.Raycast(screen)) return graphic;
+        if (inScope && blocks && graphic != null && graphic.enabled && graphic.raycastTarget && graphic.Raycast(screen)) return graphic;
         return null;
     }
 }

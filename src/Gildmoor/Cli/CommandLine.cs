@@ -47,6 +47,10 @@ public sealed class CommandLine
     public string TimeUrl;
     public bool Help;
     public bool Stats;
+    /// <summary>Symbol ids of the classic machine's next face (hidden --debug-face), null for chance.</summary>
+    public int[] DebugFace;
+    /// <summary>Echo the engine log to stderr.</summary>
+    public bool Verbose;
     /// <summary>Paid spins of a payout simulation (--simulate).</summary>
     public long Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.DefaultSpins;
     /// <summary>Workers of a payout simulation; 0 runs one per core.</summary>
@@ -79,6 +83,9 @@ public sealed class CommandLine
             Requires = "--simulate", Apply = (c, v) => c.Threads = Gildmoor.Simulation.SimulationRunner.ParseThreads(v) },
         new() { Name = "--click", ValueName = "X,Y@SECONDS", Help = "press and release the primary button at window pixel X,Y (from the top-left) that many seconds after the first frame",
             Apply = (c, v) => c.Click = ClickAt(v) },
+        new() { Name = "--verbose", Help = "print the engine log (per-operation debug lines) to stderr",
+            Apply = (c, _) => c.Verbose = true },
+        new() { Name = "--debug-face", ValueName = "IDS", Hidden = true, Apply = (c, v) => c.DebugFace = Face(v) },
         new() { Name = "--stats", Hidden = true, Apply = (c, _) => c.Stats = true },
         new() { Name = "--help", Help = "show this help and exit", Apply = (c, _) => c.Help = true },
     };
@@ -114,6 +121,21 @@ public sealed class CommandLine
         if (c.Help) return c;
         if (sceneExists != null && !sceneExists(c.Scene)) throw new CommandLineException($"unknown scene \"{c.Scene}\"");
         return c;
+    }
+
+    /// <summary>One symbol id for every cell, or 15 ids reel by reel, top row first.</summary>
+    private static int[] Face(string v)
+    {
+        var parts = v.Split(',', StringSplitOptions.TrimEntries);
+        if (parts.Length != 1 && parts.Length != 15) throw new CommandLineException($"--debug-face needs 1 or 15 symbol ids, got {parts.Length}");
+        var ids = new int[15];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            string p = parts[parts.Length == 1 ? 0 : i];
+            if (!int.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out ids[i]) || ids[i] > 99)
+                throw new CommandLineException($"--debug-face: \"{p}\" is not a symbol id");
+        }
+        return ids;
     }
 
     private static CliOption Find(string name)

@@ -149,6 +149,8 @@ public partial class DropSlots
 
         totalPayout = 0f;
         spinWin = 0f;
+        _spinCost = Deduction > 0f ? Deduction : TotalBet();
+        if (winPresenter != null) winPresenter.Clear();
         cascadeStep = 0;
         dropping = true;
         DisableAllVisuals();

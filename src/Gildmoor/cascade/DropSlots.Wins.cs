@@ -29,6 +29,7 @@ public partial class DropSlots
     public virtual IEnumerator CheckForWinningSymbols()
     {
         spinning = false;
+        AnnounceLines();
         float step = CascadeRules.CollectStep(linesInfo?.lineInfo, payoutOrder, _marks);
         for (int i = 0; i < GridCells; i++)
             if (_marks[i]) reelInfo[i / Cells].slotOrder[Cells - 1 - i % Cells].canAnimate = true;
@@ -60,6 +61,7 @@ public partial class DropSlots
         yield return RefillDelay;
         PlayEffect(static fx => fx.Explosion);
         DisableAllVisuals();
+        if (winPresenter != null) winPresenter.ClearLines();
 
         for (int c = 0; c < Columns; c++)
         {
@@ -85,6 +87,26 @@ public partial class DropSlots
         ArmSettleCheck();
         _destroySymbols = false;
         yield return null;
+    }
+
+    /// <summary>The step's paying lines and their counted cells, for the line highlight.</summary>
+    private void AnnounceLines()
+    {
+        var show = winPresenter;
+        var lines = linesInfo?.lineInfo;
+        if (show == null || lines == null) return;
+        show.ClearLines();
+        bool fromRight = payoutOrder == PayoutOrder.fromRight;
+        for (int l = 0; l < lines.Length; l++)
+        {
+            var line = lines[l];
+            if (!line.winner || !(line.winningValue > 0f)) continue;
+            show.AddLine(l + 1, line.winningValue, line.thisColor);
+            var rows = line.winningIconIDs ?? Array.Empty<int>();
+            for (int k = 0; k < rows.Length && k < Columns; k++)
+                if ((uint)rows[k] < Cells) show.AddCell(linePositions[(fromRight ? Columns - 1 - k : k) * Cells + rows[k]]);
+        }
+        show.ShowLines();
     }
 
     /// <summary>Credits one step's win and keeps the spin's last win.</summary>
@@ -175,6 +197,9 @@ public partial class DropSlots
         }
         if (scattersLeft == 0) LightenButtons();
         dropping = false;
+        // The chain's total is the spin's win; the WIN box is blank by now, so the count runs in the banner.
+        if (winPresenter != null && spinWin > 0f)
+            winPresenter.Celebrate(spinWin, _spinCost, ((long)spinWin).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Plays the win animation of the symbol in column <paramref name="r"/>, cell <paramref name="s"/>.</summary>

@@ -11,7 +11,7 @@ namespace Gildmoor.Cascade;
 /// grid is read again, so one spin can chain several wins. It sits on the machine scene's camera
 /// object and uses that camera for every screen projection.
 /// </summary>
-public partial class DropSlots : Behaviour, IMachineDisplays, IClickable, IKeyboardPlayable, IWinAnimationHost, IMachinePlay
+public partial class DropSlots : Behaviour, IMachineDisplays, IClickable, IKeyboardPlayable, IWinAnimationHost, IMachinePlay, Gildmoor.Scenes.Wins.IFreeSpinMachine
 {
     public const int Columns = 5;
     public const int Cells = 3;
@@ -89,6 +89,14 @@ public partial class DropSlots : Behaviour, IMachineDisplays, IClickable, IKeybo
     public bool isAutoSpin;
     /// <summary>The machine's name in the play ledger (its catalog title).</summary>
     public string machineTitle = "";
+
+    /// <summary>Tier banner, cell frames and line highlight shown on top of the chain's rules.</summary>
+    public Gildmoor.Scenes.Wins.WinPresenter winPresenter;
+    /// <summary>What the spin under way bets, for the size of its chain's win.</summary>
+    private float _spinCost;
+
+    int Gildmoor.Scenes.Wins.IFreeSpinMachine.FreeSpinsLeft => scattersLeft;
+    float Gildmoor.Scenes.Wins.IFreeSpinMachine.FreeSpinBet => TotalBet();
 
     public bool IsIdle => !spinning && !dropping && !generatingSymbols && scattersLeft <= 0;
 

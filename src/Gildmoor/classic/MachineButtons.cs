@@ -107,7 +107,8 @@ public static class MachineKeyboard
     /// </summary>
     public static void Read(IKeyboardPlayable machine)
     {
-        if (Input.GetKeyDown(KeyCode.Space)) machine.PressKey(Fn.Spin);
+        // Space first skips a running win count-up; only the next Space spins.
+        if (Input.GetKeyDown(KeyCode.Space) && !Gildmoor.Scenes.Wins.WinPresenter.SkipBySpace()) machine.PressKey(Fn.Spin);
         if (Input.GetKeyDown(KeyCode.UpArrow)) machine.PressKey(Fn.IncreaseLines);
         if (Input.GetKeyDown(KeyCode.DownArrow)) machine.PressKey(Fn.DecreaseLines);
         if (Input.GetKeyDown(KeyCode.LeftArrow)) machine.PressKey(Fn.DecreaseBet);

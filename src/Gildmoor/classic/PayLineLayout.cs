@@ -63,7 +63,7 @@ public static class PayLineLayout
             {
                 var seg = parent.GetChild(k).GetComponent<LineRenderer>();
                 seg.sharedMaterial = before.sharedMaterial;
-                Vector3 end = k < Columns - 1 ? Anchor(line, anchors, k + 1) : Anchor(line, anchors, k) + ends.LeftTail;
+                Vector3 end = k < Columns - 1 ? Anchor(line, anchors, k + 1) : InsideRails(info, Anchor(line, anchors, k) + ends.LeftTail);
                 SetSegment(seg, Anchor(line, anchors, k), end, w);
                 before = seg;
             }
@@ -74,7 +74,7 @@ public static class PayLineLayout
         {
             var seg = parent.GetChild(k).GetComponent<LineRenderer>();
             seg.sharedMaterial = before.sharedMaterial;
-            Vector3 end = k > 0 ? Anchor(line, anchors, k - 1) : Anchor(line, anchors, 0) + ends.RightTail;
+            Vector3 end = k > 0 ? Anchor(line, anchors, k - 1) : InsideRails(info, Anchor(line, anchors, 0) + ends.RightTail);
             SetSegment(seg, Anchor(line, anchors, k), end, w);
             before = seg;
         }
@@ -167,6 +167,30 @@ public static class PayLineLayout
         3 => shape.forthReel,
         _ => shape.fifthReel,
     };
+
+    /// <summary>Half the width of a numbered box in world units: a tail stops where the boxes begin.</summary>
+    public const float RailInset = 0.5f;
+
+    /// <summary>
+    /// A tail end kept between the two rails of numbered boxes, so a line never runs past the boxes on
+    /// the far side. With boxes on one side only there is no far rail and the tail keeps its length.
+    /// </summary>
+    public static Vector3 InsideRails(LinesInfo info, Vector3 end)
+    {
+        var all = info?.lineInfo;
+        if (all == null) return end;
+        float left = float.PositiveInfinity, right = float.NegativeInfinity;
+        for (int i = 0; i < all.Length; i++)
+        {
+            float x = all[i].lineBoxPosition.x;
+            // Boxes at x 0 or less stand on the left rail, the others on the right.
+            if (x > 0f) { if (x > right) right = x; }
+            else if (x < left) left = x;
+        }
+        if (float.IsFinite(left) && float.IsFinite(right) && left < right)
+            end.x = Mathf.Clamp(end.x, left + RailInset, right - RailInset);
+        return end;
+    }
 
     private static Vector3 Anchor(LineInfo line, Vector3[] anchors, int column) => anchors[line.lineNumbers[column]];
 

@@ -68,6 +68,8 @@ public partial class SlotMachines
         }
         CanvasBonus.SetActive(true);
         PlayerPrefs.SetInt(BonusGamesKey, PlayerPrefs.GetInt(BonusGamesKey, 0) + 1);
+        _bonusOpened = 0;
+        JournalRound();
     }
 
     /// <summary>
@@ -87,6 +89,9 @@ public partial class SlotMachines
         picks -= 1;
         var counter = bonusInfo?.bonusAmountText;
         if (counter != null) counter.text = picks.ToString(CultureInfo.InvariantCulture);
+        _bonusOpened++;
+        _bonusCreditDue = DataManager.Saturate((long)_bonusCreditDue + (int)bonusWinnings);
+        JournalRound();
         StartCoroutine(CheckPicks());
     }
 
@@ -117,15 +122,19 @@ public partial class SlotMachines
     private void CreditBonusPick()
     {
         int coins = (int)bonusWinnings;
-        Wallet()?.AddCoins(coins);
-        PlaySession.Won(coins);
+        var wallet = Wallet();
+        wallet?.AddCoins(coins);
+        if (wallet != null) PlaySession.Won(coins);
         totalPayout += coins;
+        _bonusCreditDue = Math.Max(0, _bonusCreditDue - coins);
+        JournalRound(credited: wallet != null ? coins : 0);
     }
 
     /// <summary>Closes the board, then brings back the decorations, the displays, the reels and the music.</summary>
     public virtual IEnumerator EndBonusGame()
     {
         picks = 0;
+        JournalRound();
         var info = bonusInfo ?? new BonusInfo();
         if (info.bonusInfoParent != null) info.bonusInfoParent.SetActive(false);
         var items = info.bonusItemInfo ?? Array.Empty<BonusItemInfo>();

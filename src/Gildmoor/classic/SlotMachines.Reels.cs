@@ -17,7 +17,34 @@ public partial class SlotMachines
         RemovePreviousReels();
         UpdateAmountOfReels();
         UpdateIconsPerReel();
+        ApplyDebugFace();
         PopulateFaceIcons();
+    }
+
+    /// <summary>
+    /// A face for the next spin, set by the hidden --debug-face option so a chosen win can be looked
+    /// at in a window: 15 symbol ids, reel by reel, top row first. Used once, then cleared.
+    /// </summary>
+    public static int[] debugFace;
+
+    private void ApplyDebugFace()
+    {
+        var face = debugFace;
+        if (face == null || !iconsSet || iconInfo == null || iconInfo.Length == 0) return;
+        debugFace = null;
+        for (int i = 0; i < reelInfo.Length; i++)
+        {
+            var cells = reelInfo[i].slotOrder;
+            for (int r = 0; r < RowCount && RowCount * i + r < face.Length; r++)
+            {
+                int id = face[RowCount * i + r];
+                if ((uint)id >= (uint)iconInfo.Length) continue;
+                var cell = cells[cells.Length - 1 - r];
+                cell.ID = id;
+                var sr = cell.sprite != null ? cell.sprite.GetComponent<SpriteRenderer>() : null;
+                if (sr != null) sr.sprite = iconInfo[id].sprite;
+            }
+        }
     }
 
     public virtual void StorePreviousFaceIcons()

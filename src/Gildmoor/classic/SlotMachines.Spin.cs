@@ -25,12 +25,15 @@ public partial class SlotMachines : IWinAnimationHost
     private readonly FrameWaits _frameWaits = new();
     private int _shownScatters = int.MinValue;
     private bool _walletMissingLogged;
+    /// <summary>What the spin under way bets, for the size of its win.</summary>
+    private float _spinCost;
 
     /// <summary>Scene start: greets the player. The scene starts the machine's music (its catalog track).</summary>
     protected sealed override void Start()
     {
         if (LastWin != null)
             LastWin.text = PlayerPrefs.GetInt(LastWinSlotKey, 0) <= 0 ? "WELCOME TO SLOT MACHINE!" : " WELCOME BACK!!!";
+        ShowRecoveryNote();
     }
 
     /// <summary>Spins at the current total bet.</summary>
@@ -54,22 +57,21 @@ public partial class SlotMachines : IWinAnimationHost
         }
         if (deduction > wallet.Coins) return;
 
-        if (chargeBeforeEffects)
-        {
-            wallet.RemoveCoins((int)deduction);
-            PlayerPrefs.Save();
-        }
+        // The charge reaches the disk in the same write as the result it pays for (the journal's save below).
+        if (chargeBeforeEffects) wallet.RemoveCoins((int)deduction);
         PlayerPrefs.SetInt(SpinTimesKey, PlayerPrefs.GetInt(SpinTimesKey, 0) + 1);
         PlaySession.Spin(machineTitle, (long)deduction);
 
         isAddCoins = false;
         int lastWin = PlayerPrefs.GetInt(LastWinSlotKey, 0);
         if (lastWin > 0 && LastWin != null) LastWin.text = "YOUR LAST WIN: " + CoinFormat.N0(lastWin);
+        else if (LastWin != null) LastWin.text = scattersLeft > 0 ? "FREE SPIN!" : "GOOD LUCK!";
 
         effectsTimer = 0f;
         totalPayout = 0f;
         displayWinningEffects = false;
         StopCoinShower();
+        if (winPresenter != null) winPresenter.Clear();
 
         DarkenButtons();
         UpdateText();
@@ -81,9 +83,13 @@ public partial class SlotMachines : IWinAnimationHost
 
         GenerateNewReels();
         CalculatePayout();
+        // A free spin costs nothing but plays at the current bet, so its tier is measured against that.
+        _spinCost = deduction > 0f ? deduction : TotalBet();
 
         spinning = true;
         for (int i = 0; i < reelInfo.Length; i++) reelInfo[i].spinning = true;
+        _spinWinDue = DecidedLineWin();
+        JournalRound(charged: (int)deduction, mustSave: true);
         ResetEffectsSource();
     }
 
@@ -153,17 +159,24 @@ public partial class SlotMachines : IWinAnimationHost
         float win = 0f;
         bool fromRight = payoutOrder == PayoutOrder.fromRight;
         var lines = linesInfo?.lineInfo ?? Array.Empty<LineInfo>();
+        var show = winPresenter;
         for (int l = 0; l < lines.Length; l++)
         {
             var line = lines[l];
             if (line.winner)
             {
                 var rows = line.winningIconIDs ?? Array.Empty<int>();
+                // Lines worth nothing animate their cells but are not announced.
+                bool announce = show != null && line.winningValue > 0f;
+                if (announce) show.AddLine(l + 1, line.winningValue, line.thisColor);
                 for (int j = 0; j < rows.Length && j < ReelCount; j++)
                 {
-                    var cells = reelInfo[fromRight ? LastReel - j : j].slotOrder;
+                    int reel = fromRight ? LastReel - j : j;
+                    var cells = reelInfo[reel].slotOrder;
                     int row = rows[j];
-                    if ((uint)row < RowCount) cells[cells.Length - 1 - row].canAnimate = true;
+                    if ((uint)row >= RowCount) continue;
+                    cells[cells.Length - 1 - row].canAnimate = true;
+                    if (announce) show.AddCell(linePositions[RowCount * reel + row]);
                 }
                 line.winningIconIDs = Array.Empty<int>();
             }
@@ -188,14 +201,22 @@ public partial class SlotMachines : IWinAnimationHost
             StartCoroutine(BonusFade());
         }
 
+        int credited = 0;
         if (win > 0f)
         {
             isAddCoins = true;
-            Wallet()?.AddCoins((int)win);
-            PlaySession.Won((int)win);
+            var wallet = Wallet();
+            if (wallet != null)
+            {
+                credited = (int)win;
+                wallet.AddCoins(credited);
+                PlaySession.Won(credited);
+            }
             displayWinningEffects = true;
             totalPayout += win;
         }
+        _spinWinDue = 0;
+        JournalRound(credited: credited);
 
         if (scattersLeft <= 0) LightenButtons();
 
@@ -207,6 +228,21 @@ public partial class SlotMachines : IWinAnimationHost
         }
 
         UpdateText();
+        if (show != null && win > 0f)
+        {
+            show.ShowLines();
+            show.Celebrate(win, _spinCost > 0f ? _spinCost : TotalBet(), WinBoxText());
+        }
+    }
+
+    /// <summary>What the WIN box shows now, so a count-up ends on the machine's own text.</summary>
+    private string WinBoxText()
+    {
+        var displays = displayInfo;
+        for (int i = 0; displays != null && i < displays.Length; i++)
+            if (displays[i] != null && displays[i].functionType == DisplayInfo.FunctionType.TotalWin && displays[i].textObject != null)
+                return displays[i].textObject.text;
+        return null;
     }
 
     // The routine's own first check, made before starting it so a spin without wins starts no routine.
@@ -266,6 +302,7 @@ public partial class SlotMachines : IWinAnimationHost
         scatterTimer = NextSpinDelay;
         scattersLeft -= 1;
         if (scattersLeft == 0 && scatterObject != null) scatterObject.SetActive(false);
+        JournalRound();
     }
 
     partial void RunAutoSpin() => EngageScatters1();

@@ -8,7 +8,7 @@ namespace Gildmoor.Classic;
 /// spin, pay lines read from one side, free spins, auto spin and a bonus pick game. It sits on
 /// the machine scene's camera object and uses that camera for every screen projection.
 /// </summary>
-public partial class SlotMachines : Behaviour, IMachinePlay
+public partial class SlotMachines : Behaviour, IMachinePlay, Gildmoor.Scenes.Wins.IFreeSpinMachine
 {
     public const int ReelCount = 5;
     public const int RowCount = 3;
@@ -73,6 +73,8 @@ public partial class SlotMachines : Behaviour, IMachinePlay
     public bool isAutoSpin;
     public float autoTimer;
     public bool inBonusGame;
+    /// <summary>Tier banner, count-up, cell frames and line highlight shown on top of the win rules.</summary>
+    public Gildmoor.Scenes.Wins.WinPresenter winPresenter;
     /// <summary>The machine's name in the play ledger (its catalog title).</summary>
     public string machineTitle = "";
 
@@ -150,6 +152,9 @@ public partial class SlotMachines : Behaviour, IMachinePlay
     public bool IsIdle => !spinning && !inBonusGame && scattersLeft <= 0 && picks <= 0;
 
     public void StopAutoPlay() => isAutoSpin = false;
+
+    int Gildmoor.Scenes.Wins.IFreeSpinMachine.FreeSpinsLeft => scattersLeft;
+    float Gildmoor.Scenes.Wins.IFreeSpinMachine.FreeSpinBet => TotalBet();
 
     protected override void OnEnable() => PlaySession.Machine = this;
 

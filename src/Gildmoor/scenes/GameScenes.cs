@@ -2,7 +2,7 @@ using Gildmoor.Playground;
 
 namespace Gildmoor.Scenes;
 
-/// <summary>Every scene of the game by name: the lobby "SlotMachine_0", the machines of the catalog, the playground.</summary>
+/// <summary>Every scene of the game by name: the lobby "SlotMachine_0", the machines of the catalog, the playground and the reel engine's plain machine.</summary>
 public static class GameScenes
 {
     public static SceneRegistry CreateRegistry() => CreateRegistry(MachineCatalog.Game);
@@ -14,6 +14,7 @@ public static class GameScenes
         var registry = new SceneRegistry();
         registry.Register(LobbyScene.SceneName, () => new LobbyScene(catalog));
         registry.Register<PlaygroundScene>();
+        registry.Register<Spinforge.Scene.ReelEngineScene>();
         catalog.RegisterScenes(registry);
         return registry;
     }

@@ -44,9 +44,8 @@ public sealed class LobbyScene : SceneDefinition
         BuildVideoOffer(root, home);
         Gildmoor.Rewards.Scene.RewardsLobby.Build(root);
         home.ShopAni = BuildShop(root, home);
-        home.Setting = BuildSettings(root, home, out var settingsQuit, out var sessionCard);
+        home.Setting = BuildSettings(root, home, out var settingsQuit, out _);
         var confirm = K.AddQuitConfirm(root, escapeAsks: true);
-        confirm.session = sessionCard;
         K.Bind(settingsQuit, confirm, nameof(QuitConfirm.Ask));
         home.fx = RewardFx();
         home.LoadingAnimator = K.AddCurtain(lobby: true);

@@ -32,7 +32,8 @@ public sealed class MachineEntry
     /// <param name="musicTrack">Index into the music list the machine's scene starts.</param>
     /// <param name="scene">The scene class, a <see cref="MachineScene"/>; null while the machine is still to come.</param>
     /// <param name="simulator">The payout simulation, when the machine has one.</param>
-    public MachineEntry(int number, string title, Func<MachineEntry, Sprite> tile, int musicTrack, Type scene = null, MachineSimulator simulator = null)
+    /// <param name="rounds">Plays out what a journaled round of the machine still owes (<see cref="SpinJournal"/>).</param>
+    public MachineEntry(int number, string title, Func<MachineEntry, Sprite> tile, int musicTrack, Type scene = null, MachineSimulator simulator = null, IRoundFinisher rounds = null)
     {
         if (number < 1) throw new ArgumentOutOfRangeException(nameof(number), number, "machines are numbered from 1; 0 is the lobby");
         ArgumentException.ThrowIfNullOrWhiteSpace(title);
@@ -45,6 +46,7 @@ public sealed class MachineEntry
         MusicTrack = musicTrack;
         Scene = scene;
         Simulator = simulator;
+        Rounds = rounds;
     }
 
     public int Number { get; }
@@ -52,6 +54,7 @@ public sealed class MachineEntry
     public int MusicTrack { get; }
     public Type Scene { get; }
     public MachineSimulator Simulator { get; }
+    public IRoundFinisher Rounds { get; }
 
     public string SceneName => SceneNames.Machine(Number);
 
@@ -76,11 +79,15 @@ public sealed class MachineCatalog
     /// <summary>The game's machines. A machine without a scene class shows a "coming soon" tile.</summary>
     public static readonly MachineCatalog Game = new(
         new MachineEntry(1, ClassicArt.MachineTitle, ClassicArt.Tile, musicTrack: 4, typeof(ClassicScene),
-            new MachineSimulator(ClassicSimulationCommand.MachineName, ClassicSimulationCommand.Run)),
+            new MachineSimulator(ClassicSimulationCommand.MachineName, ClassicSimulationCommand.Run), new ClassicRoundFinisher()),
         new MachineEntry(2, "Gem Cascade", MachineTiles.Cascade, musicTrack: DropSlots.MachineMusicTrack, typeof(CascadeScene),
             new MachineSimulator(CascadeSimulator.MachineName, CascadeSimulator.Command)),
         new MachineEntry(3, "Macau Nights", MachineTiles.Macau, musicTrack: 3),
-        new MachineEntry(4, "Story Tales", MachineTiles.Story, musicTrack: 2));
+        new MachineEntry(4, "Story Tales", MachineTiles.Story, musicTrack: 2))
+    {
+        // Opened by name only (--scene), never from the lobby.
+        Development = { Spinforge.Simulation.ReelEngineSimulation.Simulator(Spinforge.Scene.ReelEngineScene.SceneName, Spinforge.Scene.ReelEngineRules.Plain) },
+    };
 
     private readonly MachineEntry[] _machines;
 
@@ -103,6 +110,9 @@ public sealed class MachineCatalog
 
     public IReadOnlyList<MachineEntry> Machines => _machines;
 
+    /// <summary>Simulations of machines that have no lobby tile (development machines), after the catalog's own.</summary>
+    public List<MachineSimulator> Development { get; } = new();
+
     /// <summary>The line whose scene class is <paramref name="scene"/>, or null.</summary>
     public MachineEntry Find(Type scene)
     {
@@ -117,10 +127,19 @@ public sealed class MachineCatalog
         return null;
     }
 
+    /// <summary>The finisher of journaled rounds named <paramref name="machine"/>, or null.</summary>
+    public IRoundFinisher RoundFinisher(string machine)
+    {
+        foreach (var m in _machines)
+            if (m.Rounds != null && string.Equals(m.Rounds.Machine, machine, StringComparison.Ordinal)) return m.Rounds;
+        return null;
+    }
+
     /// <summary>Names <c>--simulate</c> knows, in catalog order.</summary>
     public IEnumerable<string> SimulatorNames()
     {
         foreach (var m in _machines) if (m.Simulator != null) yield return m.Simulator.Name;
+        foreach (var d in Development) yield return d.Name;
     }
 
     /// <summary>The simulation named <paramref name="name"/> (any case); a bad name is refused with the names there are.</summary>
@@ -128,6 +147,8 @@ public sealed class MachineCatalog
     {
         foreach (var m in _machines)
             if (m.Simulator != null && string.Equals(m.Simulator.Name, name, StringComparison.OrdinalIgnoreCase)) return m.Simulator;
+        foreach (var d in Development)
+            if (string.Equals(d.Name, name, StringComparison.OrdinalIgnoreCase)) return d;
         throw new CommandLineException($"--simulate knows these machines: {string.Join(", ", SimulatorNames())}; got \"{name}\"");
     }
 

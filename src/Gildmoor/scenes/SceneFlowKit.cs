@@ -247,7 +247,6 @@ public static class SceneFlowKit
         Bind(sessionKey, sessionCard, nameof(SessionCard.Open));
         sessionKey.gameObject.SetActive(false);
         ui.SessionObj = sessionKey.gameObject;
-        confirm.session = sessionCard;
 
         var close = Press(sheetT, "Close", LobbyPanels.CloseButton(), TopRight, new Vector2(-34f, -66f), new Vector2(124f, 124f));
         Bind(close, ui, nameof(SlotSettingUI.Move), sheetT);
@@ -256,7 +255,6 @@ public static class SceneFlowKit
         esc.settings = ui;
         esc.panel = sheetT;
         esc.quit = confirm;
-        esc.session = sessionCard;
         return ui;
     }
 
@@ -415,11 +413,21 @@ public class WorldAnchoredRect : Behaviour
     public Vector3 world;
     /// <summary>The camera to follow; the main camera when unset.</summary>
     public Camera view;
+    /// <summary>When above 0, the element is kept this many world units tall (and as wide), so it scales with the view.</summary>
+    public float worldHeight;
+    [NonSerialized] private Canvas _canvas;
 
     protected override void LateUpdate()
     {
         var cam = view != null ? view : Camera.main;
         if (cam == null) return;
+        if (worldHeight > 0f && GetComponent<RectTransform>() is { } rt)
+        {
+            _canvas ??= GetComponentInParent<Canvas>();
+            float scale = _canvas != null && _canvas.scaleFactor > 0f ? _canvas.scaleFactor : 1f;
+            float side = worldHeight * cam.PixelsPerUnit / scale;
+            if (MathF.Abs(rt.sizeDelta.x - side) > 0.01f || MathF.Abs(rt.sizeDelta.y - side) > 0.01f) rt.sizeDelta = new Vector2(side, side);
+        }
         Vector3 s = cam.WorldToScreenPoint(world);
         var p = transform.position;
         if (MathF.Abs(p.x - s.x) < 0.01f && MathF.Abs(p.y - s.y) < 0.01f) return;

@@ -51,6 +51,7 @@ public static class SceneKit
     public static DataManager Wallet()
     {
         var go = new GameObject("DataManager");
+        NoticeBanner.Build();
         return go.AddComponent<DataManager>();
     }
 

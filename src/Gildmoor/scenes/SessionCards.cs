@@ -115,6 +115,8 @@ public class SessionCard : Behaviour
         ShellSfx.Play(ShellSfx.Click);
         if (dialog == null) return;
         dialog.SetActive(true);
+        // In front of the panel that opened it: keys and presses go only to this card.
+        EngineRuntime.Current?.Input.OpenLayer(this, dialog);
         Refresh();
         if (sheet == null) return;
         Tweens.Kill(sheet);
@@ -126,7 +128,10 @@ public class SessionCard : Behaviour
     {
         ShellSfx.Play(ShellSfx.Close);
         if (dialog != null) dialog.SetActive(false);
+        EngineRuntime.Current?.Input.CloseLayer(this);
     }
+
+    protected override void OnDestroy() => EngineRuntime.Current?.Input.CloseLayer(this);
 
     /// <summary>Steps the reminder through off, 15, 30 and 60 minutes.</summary>
     public virtual void NextReminder()
@@ -139,6 +144,11 @@ public class SessionCard : Behaviour
     protected override void Update()
     {
         if (!IsOpen) return;
+        if (Input.GetKeyDown(KeyCode.Escape, this))
+        {
+            Close();
+            return;
+        }
         _refresh -= Time.unscaledDeltaTime;
         if (_refresh <= 0f) Refresh();
     }
@@ -201,6 +211,8 @@ public class SessionReminder : Behaviour
         if (played != null) played.text = "You have played " + PlaySession.Clock(s.Seconds) + " this session";
         if (net != null) net.text = "Net this session: " + PlaySession.Signed(s.Net) + " coins";
         dialog.SetActive(true);
+        // In front of the machine: it reads no key or press until the player answers.
+        EngineRuntime.Current?.Input.OpenLayer(this, dialog);
         ShellSfx.Play(ShellSfx.Click);
         if (card == null) return;
         Tweens.Kill(card);
@@ -211,14 +223,21 @@ public class SessionReminder : Behaviour
     public virtual void Continue()
     {
         ShellSfx.Play(ShellSfx.Close);
-        PlaySession.ReminderShown();
-        if (dialog != null) dialog.SetActive(false);
+        Hide();
     }
 
     public virtual void GoToLobby()
     {
+        Hide();
+        if (settings != null) settings.LoadHomeScene();
+    }
+
+    protected override void OnDestroy() => EngineRuntime.Current?.Input.CloseLayer(this);
+
+    private void Hide()
+    {
         PlaySession.ReminderShown();
         if (dialog != null) dialog.SetActive(false);
-        if (settings != null) settings.LoadHomeScene();
+        EngineRuntime.Current?.Input.CloseLayer(this);
     }
 }

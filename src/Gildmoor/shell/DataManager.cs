@@ -36,8 +36,17 @@ public class DataManager : Behaviour
     protected override void Awake()
     {
         Singleton.KeepFirst(ref Instance, this);
-        // The play clock lives with the one wallet, so every scene with a wallet counts play time.
-        if (Instance == this && GetComponent<SessionClock>() == null) gameObject.AddComponent<SessionClock>();
+        // The wallet outlives every scene, so it is the one that settles rounds when scenes end.
+        if (Instance == this)
+        {
+            SpinJournal.Attach(EngineRuntime.Current);
+            // A round cut off last time is paid before any scene object starts and reads the
+            // balance; Start loads it again from what this wrote.
+            ResetCoins();
+            SpinJournal.RecoverAtStart();
+            // The play clock lives with the one wallet, so every scene with a wallet counts play time.
+            if (GetComponent<SessionClock>() == null) gameObject.AddComponent<SessionClock>();
+        }
 
         if (PlayerPrefs.GetInt(FirstTimePlayKey, initialCheckTutorial) <= 0)
         {

@@ -22,6 +22,7 @@ public class CurtainDrape : Behaviour
     [SerializeField] private float _open;
 
     [NonSerialized] private float _placedWidth = -1f;
+    [NonSerialized] private bool _layered;
 
     public float open
     {
@@ -39,6 +40,8 @@ public class CurtainDrape : Behaviour
     public bool Covering => _open < 1f;
 
     protected override void Awake() => Place();
+
+    protected override void OnDestroy() => EngineRuntime.Current?.Input.CloseLayer(this);
 
     // A window resize changes the half width; nothing else moves the halves.
     protected override void LateUpdate()
@@ -66,8 +69,16 @@ public class CurtainDrape : Behaviour
             emblem.alpha = a;
             emblem.gameObject.SetActive(a > 0f);
         }
-        // An open curtain must not take the pointer from the scene behind it.
+        // An open curtain must not take the pointer from the scene behind it; while it covers any
+        // part of the screen nothing behind it reads keys or presses.
         bool covering = _open < 1f;
+        var input = EngineRuntime.Current?.Input;
+        if (input != null && covering != _layered)
+        {
+            _layered = covering;
+            if (covering) input.OpenLayer(this);
+            else input.CloseLayer(this);
+        }
         if (left != null) left.gameObject.SetActive(covering);
         if (right != null) right.gameObject.SetActive(covering);
     }

@@ -15,8 +15,6 @@ public class QuitConfirm : Behaviour
     public bool escapeAsks = true;
     /// <summary>The line under the question with the session's time and net.</summary>
     public Text sessionLine;
-    /// <summary>A session card open over the panel takes Escape first.</summary>
-    public Gildmoor.Scenes.SessionCard session;
 
     public bool IsAsking => dialog != null && dialog.activeSelf;
 
@@ -26,6 +24,7 @@ public class QuitConfirm : Behaviour
         if (dialog == null || dialog.activeSelf) return;
         if (sessionLine != null) sessionLine.text = PlaySession.QuitLine();
         dialog.SetActive(true);
+        EngineRuntime.Current?.Input.OpenLayer(this, dialog);
         if (card == null) return;
         Tweens.Kill(card);
         card.localScale = new Vector3(0.7f, 0.7f, 1f);
@@ -42,13 +41,15 @@ public class QuitConfirm : Behaviour
     {
         ShellSfx.Play(ShellSfx.Close);
         if (dialog != null) dialog.SetActive(false);
+        EngineRuntime.Current?.Input.CloseLayer(this);
     }
+
+    protected override void OnDestroy() => EngineRuntime.Current?.Input.CloseLayer(this);
 
     protected override void Update()
     {
-        if (!escapeAsks || !Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!escapeAsks || !Input.GetKeyDown(KeyCode.Escape, this)) return;
         if (IsAsking) No();
-        else if (session != null && session.IsOpen) session.Close();
         else Ask();
     }
 }

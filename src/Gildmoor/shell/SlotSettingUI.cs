@@ -48,9 +48,12 @@ public class SlotSettingUI : Behaviour
             SetShown(ExitGameObj, true);
             SetShown(SessionObj, true);
             SetShown(OptionsObj, true);
+            // In front of the machine: its keys and presses go only to this panel's canvas.
+            EngineRuntime.Current?.Input.OpenLayer(this, tr.root.gameObject);
         }
         else
         {
+            EngineRuntime.Current?.Input.CloseLayer(this);
             SetShown(overlay, false);
             Slide(tr, oriPos, _onComplete ??= OnComplete);
             SetShown(ExitGameObj, false);
@@ -61,6 +64,8 @@ public class SlotSettingUI : Behaviour
 
     /// <summary>End of the closing slide.</summary>
     public virtual void OnComplete() => isOpen = false;
+
+    protected override void OnDestroy() => EngineRuntime.Current?.Input.CloseLayer(this);
 
     public virtual void LoadHomeScene()
     {
@@ -110,14 +115,16 @@ public class SlotSettingEscape : Behaviour
     public SlotSettingUI settings;
     public Transform panel;
     public QuitConfirm quit;
-    public Gildmoor.Scenes.SessionCard session;
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || settings == null) return;
-        if (quit != null && quit.IsAsking) quit.No();
-        else if (session != null && session.IsOpen) session.Close();
-        else settings.Move(panel);
+        if (settings == null) return;
+        if (quit != null && quit.IsAsking)
+        {
+            if (Input.GetKeyDown(KeyCode.Escape, quit)) quit.No();
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.Escape, settings)) settings.Move(panel);
     }
 }
 

@@ -40,6 +40,24 @@ public class PayLineTests
         }
     }
 
+    /// <summary>The outermost box on the right (+1) or left (-1) rail.</summary>
+    private static float FarRail(SlotMachines m, int side) => side > 0
+        ? m.linesInfo.lineInfo.Where(l => l.lineBoxPosition.x > 0f).Max(l => l.lineBoxPosition.x)
+        : m.linesInfo.lineInfo.Where(l => l.lineBoxPosition.x <= 0f).Min(l => l.lineBoxPosition.x);
+
+    [Theory]
+    // Tails run 5 units past the last reel but stop at the boxes of the far rail.
+    [InlineData(-20f, 20f, 6.4f, 11.4f)]
+    [InlineData(-9.5f, 9.5f, 6.4f, 9.0f)]
+    [InlineData(-9.5f, 9.5f, -6.4f, -9.0f)]
+    [InlineData(-9.5f, -9.5f, 6.4f, 11.4f)]  // boxes on the left only: no far rail to stop at
+    public void A_tail_stops_at_the_far_rail(float leftBox, float rightBox, float tailFrom, float expectedEnd)
+    {
+        var info = new LinesInfo { lineInfo = new[] { new LineInfo { lineBoxPosition = new Vector3(leftBox, 0f, 0f) }, new LineInfo { lineBoxPosition = new Vector3(rightBox, 0f, 0f) } } };
+        float dir = tailFrom > 0f ? 5f : -5f;
+        Assert.Equal(expectedEnd, PayLineLayout.InsideRails(info, new Vector3(tailFrom + dir, 1f, 0f)).x, 3);
+    }
+
     [Theory]
     [InlineData(-BoxX, false)]
     [InlineData(0f, false)]      // exactly 0 is a left box
@@ -60,13 +78,13 @@ public class PayLineTests
         {
             AssertSegment(own, box + new Vector3(0.5f, 0f, -0.5f), p[0], w);
             for (int k = 0; k < 4; k++) AssertSegment(seg[k], p[k], p[k + 1], w);
-            AssertSegment(seg[4], p[4], p[4] + new Vector3(5f, 0f, 0f), w);
+            AssertSegment(seg[4], p[4], new Vector3(MathF.Min(p[4].x + 5f, FarRail(m, +1) - 0.5f), p[4].y, p[4].z), w);
         }
         else
         {
             AssertSegment(own, box - new Vector3(0.5f, 0f, 0.5f), p[4], w);
             for (int k = 4; k > 0; k--) AssertSegment(seg[k], p[k], p[k - 1], w);
-            AssertSegment(seg[0], p[0], p[0] - new Vector3(5f, 0f, 0f), w);
+            AssertSegment(seg[0], p[0], new Vector3(MathF.Max(p[0].x - 5f, FarRail(m, -1) + 0.5f), p[0].y, p[0].z), w);
         }
         // One material per line, in the line's colour, shared by its segments.
         Assert.Equal(line.thisColor, own.sharedMaterial.color);

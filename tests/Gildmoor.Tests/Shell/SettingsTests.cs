@@ -78,16 +78,21 @@ public class SettingsTests
     }
 
     [Fact]
-    public void A_toggle_is_on_disk_at_once_and_plays_the_click()
+    public void A_toggle_is_on_disk_by_the_end_of_its_frame_and_plays_the_click()
     {
         using var host = Start(1, 1);
         var prefs = host.Runtime.Prefs;
         host.RunFor(3f); // past the timed save of the start-up writes
+        prefs.WaitForWrites();
         Panel.ButtonBackgroundMusicClicked();
+        host.Step(); // within the timed save's interval: only the toggle's flush writes now
+        prefs.WaitForWrites();
         Assert.False(prefs.IsDirty);
         var reread = new Gildmoor.Engine.PrefsStore(prefs.FilePath, _ => { });
         Assert.Equal(0, reread.GetInt("Sound", -1));
         Panel.ButtonMusicClicked();
+        host.Step();
+        prefs.WaitForWrites();
         Assert.Equal(0, new Gildmoor.Engine.PrefsStore(prefs.FilePath, _ => { }).GetInt("Music", -1));
         Assert.Equal(2, host.Runtime.GetSystem<AudioSystem>().Played.Count(p => p.Clip == "ButtonClick"));
     }

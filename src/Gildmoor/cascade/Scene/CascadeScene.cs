@@ -1,6 +1,7 @@
 using Gildmoor.Classic;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
+using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 using SkiaSharp;
 using L = Gildmoor.Classic.ClassicSceneLayout;
@@ -33,6 +34,10 @@ public sealed class CascadeScene : MachineScene
 
     private DropSlots _machine;
     private Camera _camera;
+    private ClassicScene.ConsolePieces _pieces;
+
+    /// <summary>The window with the line rails and the cabinet's crown, where the title stands.</summary>
+    public static readonly Rect Stage = Rect.MinMaxRect(GridCentreX - 10.2f, WindowRect.Top - 0.2f, GridCentreX + 10.2f, 9f);
 
     protected override Vector3 CameraPosition => L.CameraPosition;
 
@@ -53,6 +58,7 @@ public sealed class CascadeScene : MachineScene
         var console = ClassicScene.BuildCanvas("ConsoleCanvas", cam);
         var balance = ClassicScene.BuildCanvas("BalanceCanvas", cam);
         var parts = ClassicScene.BuildConsoleParts(console, balance);
+        _pieces = parts.Pieces;
         m.CoinsTxt = parts.Coins;
         m.LastWin = parts.Message;
         m.displayInfo = parts.Displays;
@@ -78,20 +84,39 @@ public sealed class CascadeScene : MachineScene
     protected override void FinishMachine(Animator curtain, SlotSettingUI settings)
     {
         _machine.LoadingAnimator = curtain;
+        _machine.winPresenter = WinStage.Build(new WinStageLayout
+        {
+            PlayfieldCentre = new Vector3(GridCentreX, Floor + 1.5f * Cell, 0f),
+            PlayfieldSize = new Vector2(WindowRect.Width, WindowRect.Height),
+            CellUnits = Cell,
+            BannerPosition = new Vector3(GridCentreX, CaptionPosition.y + 2.6f, -1f),
+            CardPosition = new Vector3(GridCentreX, CaptionPosition.y + 2.6f, -1f),
+            RunningTotalPosition = L.FreeSpinPanelPosition + new Vector3(0f, -3.1f, 0f),
+            ViewCentre = new Vector3(L.CameraPosition.x, L.CameraPosition.y, 4f),
+            FrameOrder = LineOrder - 2,
+            GlowOrder = CabinetOrder + 1,
+            TextOrder = L.FreeSpinOrder + 1,
+        }, _machine, null, _machine.LastWin, _machine.coinShower);
         var fit = _machine.lines.GetComponent<CascadeLineBoxes>();
         fit.settingsOverlay = settings.overlay;
         fit.curtain = curtain.GetComponent<CurtainDrape>();
+
+        var layout = ClassicScene.AddLayout(_camera, _pieces, settings, Stage, 3f * Cell);
+        var freeSpins = new LayoutPiece("FreeSpins");
+        freeSpins.sprites.Add(_machine.scatterObject.transform);
+        layout.aside = new[] { freeSpins };
+        layout.fitted = new[] { ClassicScene.PayTablePiece(_machine.payTableImage) };
     }
 
     private static void BuildBody(DropSlots m)
     {
         var centres = new float[DropSlots.Columns];
         for (int c = 0; c < centres.Length; c++) centres[c] = ColumnLeft(c) + Cell / 2f - WindowRect.MidX;
-        Place("Backdrop", ClassicArt.Backdrop(), new Vector3(L.CameraPosition.x, L.CameraPosition.y, 5f), L.BackdropOrder);
+        Place("Backdrop", ClassicArt.Backdrop(), new Vector3(L.CameraPosition.x, L.CameraPosition.y, 5f), L.BackdropOrder).gameObject.layer = MachineLayout.RoomLayer;
         var window = Place("Window", GemArt.Window(WindowRect.Width, WindowRect.Height, centres, Cell), new Vector3(WindowRect.MidX, WindowRect.MidY, 1f), WindowOrder);
         _ = window;
         var hole = new SKRect(WindowRect.Left - CabinetCentre.x, WindowRect.Top - CabinetCentre.y, WindowRect.Right - CabinetCentre.x, WindowRect.Bottom - CabinetCentre.y);
-        Place("Cabinet", GemArt.Cabinet(CabinetWidth, CabinetHeight, hole, 2.6f), CabinetCentre, CabinetOrder);
+        MachineLayoutView.Plinth(Place("Cabinet", GemArt.Cabinet(CabinetWidth, CabinetHeight, hole, 2.6f), CabinetCentre, CabinetOrder));
 
         // The doors are the columns' floors: static boxes the gems stack on, switched off to open.
         var doorSprite = GemArt.TrapDoor(Cell, DoorHeight);

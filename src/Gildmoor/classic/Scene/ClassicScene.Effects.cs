@@ -7,29 +7,32 @@ namespace Gildmoor.Classic;
 // Coin shower, spin burst, the free-spin panel and the loading curtain.
 public sealed partial class ClassicScene
 {
-    /// <summary>Coins thrown up from the console that tumble down over the reels while a win shows.</summary>
+    /// <summary>
+    /// Coins raining from above the view while a win shows. They fall behind the symbols and the
+    /// cabinet, so they fill the room beside the machine and glint between the symbols without
+    /// ever covering one; the win's tier sets how thick the rain is.
+    /// </summary>
     internal static ParticleSystem CoinShower()
     {
         var go = new GameObject("CoinShower");
-        go.transform.position = new Vector3(0f, -7.5f, -1f);
+        go.transform.position = new Vector3(L.CameraPosition.x, L.CameraPosition.y + 16f, 2f);
         var ps = go.AddComponent<ParticleSystem>();
         ps.sprite = ClassicArt.CoinFrames()[1];
-        ps.sortingOrder = L.ParticleOrder;
+        ps.sortingOrder = L.WindowOrder + 2;
         ps.main.loop = true;
         ps.main.duration = 1f;
-        ps.main.startLifetime = new MinMaxCurve(2.4f, 3.2f);
-        ps.main.startSpeed = new MinMaxCurve(13f, 19f);
-        ps.main.startSize = new MinMaxCurve(0.7f, 1.2f);
+        ps.main.startLifetime = new MinMaxCurve(2.6f, 3.4f);
+        ps.main.startSpeed = new MinMaxCurve(0f, 2f);
+        ps.main.startSize = new MinMaxCurve(0.8f, 1.4f);
         ps.main.startRotation = new MinMaxCurve(0f, 6.28f);
-        ps.main.gravityModifier = 1.45f;
+        ps.main.gravityModifier = 0.55f;
         ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.main.maxParticles = 200;
+        ps.main.maxParticles = 400;
         ps.emission.rateOverTime = 34f;
-        ps.shape.shapeType = ParticleSystemShapeType.Cone;
-        ps.shape.angle = 28f;
-        ps.shape.radius = 5f;
-        // Cones open along the object's forward axis; turn it to point up the screen.
-        ps.shape.rotation = new Vector3(-90f, 0f, 0f);
+        // A wide, thin box along the top edge: any window shape gets coins from end to end.
+        ps.shape.shapeType = ParticleSystemShapeType.Box;
+        ps.shape.scale = new Vector3(80f, 0.5f, 0.1f);
+        ps.shape.rotation = new Vector3(90f, 0f, 0f);
         ps.rotationOverLifetime.enabled = true;
         ps.rotationOverLifetime.angularVelocity = new MinMaxCurve(-4f, 4f);
         ps.colorOverLifetime.enabled = true;

@@ -1,6 +1,7 @@
 using Gildmoor.Art;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
+using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 using L = Gildmoor.Classic.ClassicSceneLayout;
 
@@ -19,6 +20,8 @@ public sealed partial class ClassicScene : MachineScene
     private SlotMachines _machine;
     private Camera _camera;
     private Canvas _console;
+    private ConsolePieces _pieces;
+    private SpriteRenderer _title, _frame;
 
     protected override Vector3 CameraPosition => L.CameraPosition;
 
@@ -30,11 +33,11 @@ public sealed partial class ClassicScene : MachineScene
         machine.SlotCam = cam.gameObject;
         machine.machineTitle = Machine.Title;
 
-        BuildMachineBody(cam);
+        (_title, _frame) = BuildMachineBody(cam);
         BuildLines(machine, cam);
         _console = BuildCanvas("ConsoleCanvas", cam);
         var balance = BuildCanvas("BalanceCanvas", cam);
-        BuildConsole(machine, _console, balance);
+        _pieces = BuildConsole(machine, _console, balance);
         BuildEffects(machine);
         BuildPayTable(machine);
     }
@@ -56,18 +59,66 @@ public sealed partial class ClassicScene : MachineScene
         boxes.curtain = curtain.GetComponent<CurtainDrape>();
         boxes.covered = new[] { _console };
         BuildBonus(machine, _camera);
+        machine.winPresenter = WinStage.Build(WinLayout(), machine, WinBox(machine.displayInfo), machine.LastWin, machine.coinShower);
+
+        var layout = AddLayout(_camera, _pieces, settings, StageRect(_frame), SlotMachines.RowCount * L.CellUnits);
+        layout.marquee = new LayoutPiece("Marquee");
+        layout.marquee.sprites.Add(_title.transform);
+        var freeSpins = new LayoutPiece("FreeSpins");
+        freeSpins.sprites.Add(machine.scatterObject.transform);
+        layout.aside = new[] { freeSpins };
+        layout.fitted = new[] { PayTablePiece(machine.payTableImage) };
     }
 
+    /// <summary>The reel frame with the line-box rails on both sides.</summary>
+    internal static Rect StageRect(Renderer frame)
+    {
+        var b = frame.bounds;
+        float rail = L.LineBoxX + L.LineBoxWidthUnits * 0.5f + 0.2f;
+        return Rect.MinMaxRect(MathF.Min(b.min.x, -rail), b.min.y, MathF.Max(b.max.x, rail), b.max.y);
+    }
+
+    /// <summary>The pay table's sheet, shrunk to the view when the window is narrow.</summary>
+    internal static LayoutPiece PayTablePiece(GameObject panel)
+    {
+        // The table's animator pops the panel itself, so the layout scales the panel's parent.
+        var piece = new LayoutPiece("PayTable") { boundsFrom = panel.transform.Find("Sheet")?.GetComponent<SpriteRenderer>() };
+        piece.sprites.Add(panel.transform.parent ?? panel.transform);
+        return piece;
+    }
+
+    /// <summary>The WIN display's text, where win count-ups run.</summary>
+    internal static Text WinBox(DisplayInfo[] displays)
+    {
+        for (int i = 0; i < displays.Length; i++)
+            if (displays[i].functionType == DisplayInfo.FunctionType.TotalWin) return displays[i].textObject;
+        return null;
+    }
+
+    private static WinStageLayout WinLayout() => new()
+    {
+        PlayfieldCentre = Vector3.zero,
+        PlayfieldSize = new Vector2(5f * L.CellUnits, 3f * L.CellUnits),
+        CellUnits = L.CellUnits,
+        BannerPosition = L.TitlePosition + new Vector3(0f, 0.4f, -1f),
+        CardPosition = L.TitlePosition + new Vector3(0f, 0.4f, -1f),
+        RunningTotalPosition = L.FreeSpinPanelPosition + new Vector3(0f, -3.1f, 0f),
+        ViewCentre = new Vector3(L.CameraPosition.x, L.CameraPosition.y, 4f),
+        FrameOrder = L.FrameOrder + 1,
+        GlowOrder = L.FrameOrder + 1,
+        TextOrder = L.FreeSpinOrder + 1,
+    };
+
     /// <summary>Backdrop, the dark window behind the reels, and the cabinet, frame and marquee in front of the strips.</summary>
-    private static void BuildMachineBody(Camera cam)
+    private static (SpriteRenderer title, SpriteRenderer frame) BuildMachineBody(Camera cam)
     {
         var camAt = new Vector3(cam.transform.position.x, cam.transform.position.y, 0f);
-        Place("Backdrop", ClassicArt.Backdrop(), camAt + new Vector3(0f, 0f, 5f), L.BackdropOrder);
+        Place("Backdrop", ClassicArt.Backdrop(), camAt + new Vector3(0f, 0f, 5f), L.BackdropOrder).gameObject.layer = MachineLayout.RoomLayer;
         Place("ReelWindow", ClassicArt.ReelWindow(), new Vector3(0f, 0f, 1f), L.WindowOrder);
         // The strips run far above and below the window; the opaque cabinet hides them there.
-        Place("Cabinet", ClassicArt.Cabinet(), Vector3.zero, L.CabinetOrder);
-        Place("ReelFrame", ClassicArt.ReelFrame(), Vector3.zero, L.FrameOrder);
-        Place("Title", ClassicArt.Title(), L.TitlePosition, L.TitleOrder);
+        MachineLayoutView.Plinth(Place("Cabinet", ClassicArt.Cabinet(), Vector3.zero, L.CabinetOrder));
+        var frame = Place("ReelFrame", ClassicArt.ReelFrame(), Vector3.zero, L.FrameOrder);
+        return (Place("Title", ClassicArt.Title(), L.TitlePosition, L.TitleOrder), frame);
     }
 
     /// <summary>One line object per pay line (a renderer of its own and five segments) and the look they share.</summary>

@@ -66,16 +66,22 @@ internal sealed class SimulatedBonusBoard
 
     /// <summary>Plays one bonus game; returns the coins credited and how many picks paid.</summary>
     public long Play(float betPerLine, int lines, RandomSource random, out int paidPicks)
+        => PlayRest(_rules.Picks, _rules.Slots, reward: false, winnings: 0f, betPerLine, lines, random, out paidPicks);
+
+    /// <summary>
+    /// Plays the last <paramref name="picksLeft"/> picks of a game with <paramref name="closed"/>
+    /// chests still shut. Before the first prize no chest has been found full, so the board still
+    /// hides every prize; from it on, each pick credits a fresh prize whatever its chest holds.
+    /// </summary>
+    public long PlayRest(int picksLeft, int closed, bool reward, float winnings, float betPerLine, int lines, RandomSource random, out int paidPicks)
     {
         Array.Clear(_found);
-        bool reward = false;
-        float winnings = 0f;
-        int closed = _rules.Slots;
+        closed = Math.Clamp(closed, 0, _rules.Slots);
         long credited = 0;
         paidPicks = 0;
-        for (int k = 0; k < _rules.Picks; k++)
+        for (int k = 0; k < picksLeft; k++)
         {
-            closed--;
+            if (closed > 0) closed--;
             if (BonusPickBoard.DrawPrize(_weights, _found, closed, random) >= 0) reward = true;
             if (reward) winnings = SlotMachines.DrawBonusPrize(betPerLine, lines, random);
             int coins = (int)winnings;

@@ -47,17 +47,39 @@ internal sealed class SimulatedMachine : ISimulationKernel<SimulationTally>
         Stake = (int)(BetPerLine * _m.lineCount);
     }
 
+    /// <summary>Plays at <paramref name="betPerLine"/> on the first <paramref name="lines"/> lines (a journaled round's stake).</summary>
+    public void SetStake(float betPerLine, int lines)
+    {
+        _m.betAmounts = new[] { betPerLine };
+        _m.currentBet = 0;
+        _m.lineCount = Math.Clamp(lines, 1, _m.linesInfo.lineInfo.Length);
+    }
+
+    /// <summary>The first face of a machine just opened, before the first spin of <see cref="PlaySpin"/>.</summary>
+    public void Open(RandomSource random)
+    {
+        _m.iconsSet = false;
+        _m.tempScatter = 0;
+        _m.faceIcons = Array.Empty<int>();
+        BuildFace(random);
+        _m.iconsSet = true;
+    }
+
+    /// <summary>One spin as the fifth reel's stop pays it: the coins, the free spins won and whether the bonus game was won.</summary>
+    public long PlaySpin(RandomSource random, out int freeSpins, out bool bonus)
+        => Spin(random, new SimulationTally(Symbols), out freeSpins, out bonus);
+
+    /// <summary>The rest of a bonus game, on this machine's board.</summary>
+    public long PlayBonusRest(int picksLeft, int closed, bool reward, float winnings, RandomSource random)
+        => _board.PlayRest(picksLeft, closed, reward, winnings, BetPerLine, _m.lineCount, random, out _);
+
     /// <summary>Plays the block's rounds from a freshly opened machine; bonus games draw from the block's second stream.</summary>
     public void Run(in SimulationBlock block, SimulationTally tally, SimulationProgress progress)
     {
         _random.Reseed(block.Seed(0));
         _bonusRandom.Reseed(block.Seed(1));
         // As at machine start: a face drawn with nothing to keep, then every strip keeps the last face.
-        _m.iconsSet = false;
-        _m.tempScatter = 0;
-        _m.faceIcons = Array.Empty<int>();
-        BuildFace(_random);
-        _m.iconsSet = true;
+        Open(_random);
 
         const int ReportEvery = 1024;
         for (int r = 0; r < block.Rounds; r++)

@@ -152,7 +152,7 @@ public class Purchaser : Behaviour, IStoreListener
         }
         int before = wallet.Coins;
         wallet.AddCoins(pack.coins);
-        try { PlayerPrefs.Save(); }
+        try { PlayerPrefs.SaveNow(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unsaved coins would be lost in a crash while the store thinks them delivered: take

@@ -12,10 +12,8 @@ namespace Gildmoor.Tests.Classic;
 
 public class ClassicSceneTests
 {
-    private const float HalfWidth = ClassicSceneLayout.SafeWidth / 2f, HalfHeight = ClassicSceneLayout.SafeHeight / 2f;
-
     /// <summary>Art made to run past the view: the room behind, the cabinet hiding the strips, the curtain.</summary>
-    private static readonly string[] Oversize = { "Backdrop", "Cabinet", "LoadingCurtain", "BonusBackground" };
+    private static readonly string[] Oversize = { "Backdrop", "Cabinet", "CabinetPlinth", "LoadingCurtain", "BonusBackground" };
 
     private static GameHost Open(out SlotMachines machine, int width = 1280, int height = 720)
     {
@@ -167,12 +165,16 @@ public class ClassicSceneTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    public void EverythingThePlayerSeesStaysInsideTheSafeArea(int width, int height)
+    [InlineData(720, 1280)]
+    public void EverythingThePlayerSeesStaysInsideTheView(int width, int height)
     {
         using var host = Open(out var m, width, height);
+        // The room keeps the fitted camera; the machine's camera shows the laid-out view.
+        var room = host.Find("Room Camera").GetComponent<Camera>();
+        Assert.Equal(AspectCamera.SizeFor(width, height), room.orthographicSize, 2);
+        var view = Component.FindObjectOfType<MachineLayoutView>().Plan.view;
         var cam = Camera.main;
-        var centre = cam.transform.position;
-        Assert.Equal(width * 9 == height * 16 ? 14.3f : 18.01f, cam.orthographicSize, 2);
+        Assert.Equal(view.height / 2f, cam.orthographicSize, 3);
         Press(host, m, Fn.PayTable);
         host.RunFor(0.5f);
         m.scatterObject.SetActive(true);
@@ -185,15 +187,16 @@ public class ClassicSceneTests
             foreach (var r in go.GetComponents<Renderer>())
             {
                 if (r is ParticleSystem || !r.enabled) continue;
-                Inside(go.name, r.bounds.min, r.bounds.max, centre);
+                Inside(go.name, r.bounds.min, r.bounds.max, view);
                 checkedRenderers++;
             }
             var rt = go.GetComponent<RectTransform>();
-            if (rt != null && go.GetComponent<Text>() != null)
+            if (rt != null && go.GetComponent<Text>() != null && go.GetComponentInParent<ClassicCanvasFit>() != null)
             {
-                var at = rt.anchoredPosition / ClassicCanvasFit.UnitsPerWorldUnit;
+                // Console texts are placed in hundredths of a world unit about the view's centre.
+                var at = view.center + rt.anchoredPosition / ClassicCanvasFit.UnitsPerWorldUnit;
                 var half = rt.sizeDelta / (2f * ClassicCanvasFit.UnitsPerWorldUnit);
-                Inside(go.name, new Vector3(centre.x + at.x - half.x, centre.y + at.y - half.y, 0f), new Vector3(centre.x + at.x + half.x, centre.y + at.y + half.y, 0f), centre);
+                Inside(go.name, new Vector3(at.x - half.x, at.y - half.y, 0f), new Vector3(at.x + half.x, at.y + half.y, 0f), view);
             }
         }
         Assert.True(checkedRenderers > 60, $"only {checkedRenderers} renderers checked");
@@ -202,16 +205,15 @@ public class ClassicSceneTests
         foreach (var line in ClassicPayLines.Create())
         {
             var half = new Vector3(m.linesInfo.lineBoxSize.x / ppu / 2f, m.linesInfo.lineBoxSize.y / ppu / 2f, 0f);
-            Inside("line box", line.lineBoxPosition - half, line.lineBoxPosition + half, centre);
+            Inside("line box", line.lineBoxPosition - half, line.lineBoxPosition + half, view);
         }
     }
 
-    private static void Inside(string what, Vector3 min, Vector3 max, Vector3 centre)
+    private static void Inside(string what, Vector3 min, Vector3 max, Rect view)
     {
         const float slack = 0.01f;
-        Assert.True(min.x >= centre.x - HalfWidth - slack && max.x <= centre.x + HalfWidth + slack
-            && min.y >= centre.y - HalfHeight - slack && max.y <= centre.y + HalfHeight + slack,
-            $"{what} spans ({min.x:0.00}, {min.y:0.00})..({max.x:0.00}, {max.y:0.00}), outside the safe area around ({centre.x}, {centre.y})");
+        Assert.True(min.x >= view.xMin - slack && max.x <= view.xMax + slack && min.y >= view.yMin - slack && max.y <= view.yMax + slack,
+            $"{what} spans ({min.x:0.00}, {min.y:0.00})..({max.x:0.00}, {max.y:0.00}), outside the view {view}");
     }
 
     [Fact]

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+using Gildmoor.Classic;
+using Gildmoor.Scenes;
+using Gildmoor.Shell;
+
+namespace Gildmoor.Bench;
+
+/// <summary>
+/// The hard-kill run: a child process plays the classic machine on auto spin as fast as it can and
+/// is killed with SIGKILL at a random moment; the parent then reads the save file the kill left,
+/// starts the game on it (which completes any cut-off round) and checks that nothing was lost.
+/// The child keeps a ledger (one unbuffered line per idle, settled state: spins played and balance),
+/// so a save file holding a charged spin without its result, or a balance no settled state had,
+/// shows up. Usage: Gildmoor.Bench killrun [RUNS] [SEED]
+/// </summary>
+public static class KillRun
+{
+    private const string LedgerName = "ledger.txt";
+
+    public static int Parent(int runs, int seed)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "gildmoor-killrun-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var random = new System.Random(seed);
+        string self = Environment.ProcessPath;
+        string dll = typeof(KillRun).Assembly.Location;
+        int unreadable = 0, unsettledAfter = 0, lostSpins = 0, recovered = 0, midRound = 0;
+        long coinsLost = 0, coinsRecovered = 0;
+        for (int run = 0; run < runs; run++)
+        {
+            var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (!string.Equals(Path.GetFileNameWithoutExtension(self), "Gildmoor.Bench", StringComparison.Ordinal)) psi.ArgumentList.Add(dll);
+            psi.ArgumentList.Add("killchild");
+            psi.ArgumentList.Add(dir);
+            psi.ArgumentList.Add((seed * 1000 + run).ToString(CultureInfo.InvariantCulture));
+            using var child = Process.Start(psi);
+            // Killed at a random moment once the machine plays: a spin lasts about 2.5 s of game
+            // time, which the child runs through in a fraction of that.
+            if (child.StandardOutput.ReadLine() != "ready") Console.Error.WriteLine($"run {run}: the child did not start: {child.StandardError.ReadToEnd()}");
+            Thread.Sleep(random.Next(1500));
+            child.Kill();
+            child.WaitForExit();
+
+            var check = Check(dir);
+            if (!check.readable) unreadable++;
+            if (check.journalAfter) unsettledAfter++;
+            if (check.journalBefore) midRound++;
+            if (check.recoveredCoins >= 0) { recovered++; coinsRecovered += check.recoveredCoins; }
+            if (check.why.Length > 0) { lostSpins++; coinsLost += check.lost; Console.Error.WriteLine($"run {run}: {check.why}"); }
+        }
+        Console.WriteLine($"hard-kill run: {runs} kills, {runs - unreadable} files readable, {midRound} kills cut a round open, {recovered} rounds completed at start (+{coinsRecovered} coins), " +
+                          $"{unsettledAfter} rounds still open after start, {lostSpins} files in a state no settled play had ({coinsLost} coins short of the settled state)");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        return unreadable + unsettledAfter + lostSpins == 0 ? 0 : 1;
+    }
+
+    private static (bool readable, bool journalBefore, bool journalAfter, long recoveredCoins, long lost, string why) Check(string dir)
+    {
+        string file = Path.Combine(dir, "prefs.txt");
+        bool readable = true, before = false, after;
+        int coins, spins;
+        RoundRecord round = null;
+        using (var reader = new GameHost(dataDirectory: dir))
+        {
+            var p = reader.Runtime.Prefs;
+            if (reader.Log.Any(l => l.Contains("unreadable", StringComparison.OrdinalIgnoreCase) || l.Contains("set aside", StringComparison.OrdinalIgnoreCase))) readable = false;
+            coins = p.GetInt(DataManager.CoinsKey, -1);
+            spins = p.GetInt(SlotMachines.SpinTimesKey, 0);
+            if (p.HasKey(SpinJournal.JournalKey))
+            {
+                before = true;
+                round = RoundRecord.Read(p.GetString(SpinJournal.JournalKey), out _);
+            }
+        }
+        long recoveredCoins = -1;
+        string settled;
+        using (var game = new GameHost(GameScenes.CreateRegistry(), 1, dir))
+        {
+            game.LoadScene(LobbyScene.SceneName);
+            game.Step();
+            after = PlayerPrefs.HasKey(SpinJournal.JournalKey);
+            if (before && coins >= 0) recoveredCoins = DataManager.Instance.Coins - coins;
+            settled = $"{PlayerPrefs.GetInt(SlotMachines.SpinTimesKey, 0)} {DataManager.Instance.Coins}";
+        }
+        var ledger = File.Exists(Path.Combine(dir, LedgerName)) ? File.ReadAllLines(Path.Combine(dir, LedgerName)) : Array.Empty<string>();
+        long lost = 0;
+        string why = "";
+        if (coins < 0) { }
+        else if (round != null)
+        {
+            // The journal and the balance came from one write: the balance is the one the round left.
+            if (round.balanceAfterCharge != coins) { lost = round.balanceAfterCharge - coins; why = $"journal written at balance {round.balanceAfterCharge}, file holds {coins}"; }
+            else if (recoveredCoins < round.owed) { lost = round.owed - recoveredCoins; why = $"round owed {round.owed}, start paid {recoveredCoins}"; }
+        }
+        else if (!ledger.Contains($"{spins} {coins}"))
+        {
+            // The settled state with the same spin count says what the spin should have left.
+            string settledLine = Array.Find(ledger, l => l.StartsWith(spins.ToString(CultureInfo.InvariantCulture) + " ", StringComparison.Ordinal));
+            lost = settledLine != null ? long.Parse(settledLine.AsSpan(settledLine.IndexOf(' ') + 1), CultureInfo.InvariantCulture) - coins : 0;
+            why = $"the file holds {spins} spins at {coins} coins, a state no settled play had (settled: {settledLine ?? "none"})";
+        }
+        // The next child starts from what this start settled.
+        File.WriteAllText(Path.Combine(dir, LedgerName), settled + "\n");
+        return (readable, before, after, recoveredCoins, lost, why);
+    }
+
+    /// <summary>The child: the classic machine on auto spin, frames as fast as they come, until killed.</summary>
+    public static int Child(string dir, int seed)
+    {
+        using var ledger = new FileStream(Path.Combine(dir, LedgerName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1, FileOptions.None);
+        using var host = new GameHost(GameScenes.CreateRegistry(), seed, dir);
+        host.LoadScene(ClassicScene.SceneName);
+        host.Step();
+        var m = Component.FindObjectOfType<SlotMachines>();
+        m.isAutoSpin = true;
+        Console.WriteLine("ready");
+        Console.Out.Flush();
+        string last = null;
+        while (true)
+        {
+            host.Step(Benchmark.Frame);
+            if (m.spinning || m.OpenRound != null || m.inBonusGame) continue;
+            string state = $"{PlayerPrefs.GetInt(SlotMachines.SpinTimesKey, 0)} {DataManager.Instance.Coins}";
+            if (state == last) continue;
+            last = state;
+            var bytes = System.Text.Encoding.ASCII.GetBytes(state + "\n");
+            ledger.Write(bytes);
+            ledger.Flush();
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using Gildmoor.Art;
+using Gildmoor.Engine.UI;
+using Gildmoor.Scenes;
+using Spinforge.Art;
+using K = Gildmoor.Scenes.SceneFlowKit;
+
+namespace Spinforge.Scene;
+
+/// <summary>
+/// The reel engine's plain machine, for development and tests (--scene ReelEngine, not in the
+/// lobby): five reels of three rows, twenty lines, a wild, a free-spin and a bonus scatter, and
+/// the three modes, with simple art and the classic machine's keys.
+/// </summary>
+public sealed class ReelEngineScene : SceneDefinition
+{
+    public const string SceneName = "ReelEngine";
+    public override string Name => SceneName;
+
+    private static readonly Color Cream = new(1f, 0.95f, 0.84f, 1f);
+    private static readonly Color Gold = new(1f, 0.84f, 0.42f, 1f);
+    private static readonly Color Soft = new(0.84f, 0.78f, 0.92f, 0.9f);
+
+    public override void Build()
+    {
+        SceneKit.Wallet();
+        SceneKit.MainCamera(new Color(0.05f, 0.03f, 0.09f));
+        var canvas = K.NewCanvas("MachineCanvas", 0);
+        var rules = ReelEngineRules.Plain();
+
+        var backdrop = K.Stretch(canvas, "Backdrop").gameObject.AddComponent<Image>();
+        backdrop.sprite = LobbyArt.Panel(480, 270);
+        backdrop.color = new Color(0.55f, 0.45f, 0.7f, 1f);
+        backdrop.raycastTarget = false;
+
+        var slot = ReelEngineMachine.Build(canvas.transform, rules);
+        var rootRect = slot.GetComponent<RectTransform>();
+        rootRect.anchoredPosition = new Vector2(0f, 40f);
+
+        slot.LastWin = K.Label(canvas, "LastWin", "", 40, Gold, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -60f), new Vector2(1200f, 60f));
+        K.Label(canvas, "Title", "REEL ENGINE", 28, Soft, TextAnchor.MiddleLeft, K.TopLeft, new Vector2(180f, -60f), new Vector2(300f, 40f));
+
+        var ui = canvas.gameObject.AddComponent<ReelEngineUI>();
+        ui.slot = slot;
+        ui.linesOnAtStart = rules.linesOnAtStart;
+        ui.betList = new List<int> { 1, 2, 5, 10 };
+        ui.targetFrameRate = 60;
+
+        // Readouts along the bottom: coins, lines, bet, round cost; the win above the spin button.
+        var bottom = K.Bottom;
+        ui.textMoney = Readout(canvas, "COINS", new Vector2(-700f, 150f), 280f);
+        ui.textLines = Readout(canvas, "LINES", new Vector2(-360f, 150f), 130f);
+        ui.textBet = Readout(canvas, "BET", new Vector2(-40f, 150f), 130f);
+        ui.textRoundCost = Readout(canvas, "COST", new Vector2(230f, 150f), 170f);
+        ui.textWin = K.Label(canvas, "Win", "", 44, Gold, TextAnchor.MiddleCenter, bottom, new Vector2(0f, 250f), new Vector2(600f, 60f));
+
+        K.Bind(K.Press(canvas, "LinesDown", ButtonArt.Button("-", true), bottom, new Vector2(-470f, 150f), new Vector2(72f, 72f)), ui, nameof(ReelEngineUI.DisableCurrentLine));
+        K.Bind(K.Press(canvas, "LinesUp", ButtonArt.Button("+", true), bottom, new Vector2(-250f, 150f), new Vector2(72f, 72f)), ui, nameof(ReelEngineUI.EnableNextLine));
+        K.Bind(K.Press(canvas, "BetDown", ButtonArt.Button("-", true), bottom, new Vector2(-150f, 150f), new Vector2(72f, 72f)), ui, nameof(ReelEngineUI.LowerBet));
+        K.Bind(K.Press(canvas, "BetUp", ButtonArt.Button("+", true), bottom, new Vector2(70f, 150f), new Vector2(72f, 72f)), ui, nameof(ReelEngineUI.RaiseBet));
+
+        ui.spinButton = K.Bind(K.Press(canvas, "Spin", ButtonArt.Button("SPIN", true), bottom, new Vector2(730f, 130f), new Vector2(300f, 134f)), ui, nameof(ReelEngineUI.Spin));
+        ui.spinSprite = ButtonArt.Button("SPIN", true);
+        ui.stopSprite = ButtonArt.Button("STOP", true);
+
+        slot.AutoSpinBtn = K.Bind(K.Press(canvas, "Auto", ButtonArt.Button("AUTO", true), bottom, new Vector2(450f, 170f), new Vector2(200f, 74f)), ui, nameof(ReelEngineUI.StartAuto));
+        var autoStop = K.Node(canvas, "AutoStop", bottom, new Vector2(450f, 85f), new Vector2(200f, 74f));
+        slot.AutoSpinBtn1 = autoStop.gameObject;
+        ui.stopAutoButton = K.Bind(K.Press(autoStop, "StopAuto", ButtonArt.Button("STOP", true), K.Center, Vector2.zero, new Vector2(200f, 74f)), ui, nameof(ReelEngineUI.StopAuto)).gameObject;
+
+        // Free spins and bonus rounds left, shown in their modes.
+        var free = K.Node(canvas, "FreeSpins", K.Top, new Vector2(-300f, -130f), new Vector2(360f, 60f));
+        ui.goFreeSpin = free.gameObject;
+        K.Label(free, "Caption", "FREE SPINS", 30, Soft, TextAnchor.MiddleRight, K.Center, new Vector2(-40f, 0f), new Vector2(240f, 50f));
+        ui.textFreeSpin = K.Label(free, "Count", "0", 40, Gold, TextAnchor.MiddleLeft, K.Center, new Vector2(110f, 0f), new Vector2(120f, 50f));
+        var bonus = K.Node(canvas, "Bonus", K.Top, new Vector2(300f, -130f), new Vector2(360f, 60f));
+        ui.goBonus = bonus.gameObject;
+        K.Label(bonus, "Caption", "BONUS ROUNDS", 30, Soft, TextAnchor.MiddleRight, K.Center, new Vector2(-30f, 0f), new Vector2(260f, 50f));
+        ui.textBonus = K.Label(bonus, "Count", "0", 40, Gold, TextAnchor.MiddleLeft, K.Center, new Vector2(130f, 0f), new Vector2(120f, 50f));
+
+        K.Label(canvas, "Keys", "SPACE spin / stop    UP DOWN lines    LEFT RIGHT bet    A auto", 22, Soft, TextAnchor.MiddleCenter, bottom, new Vector2(0f, 22f), new Vector2(1400f, 30f));
+
+        slot.gameObject.SetActive(true);
+    }
+
+    private static Text Readout(Component canvas, string caption, Vector2 at, float width)
+    {
+        K.Label(canvas, caption + "Caption", caption, 22, Soft, TextAnchor.MiddleCenter, K.Bottom, at + new Vector2(0f, 40f), new Vector2(width, 30f));
+        var panel = K.Picture(canvas, caption + "Panel", ReelEngineArt.Window((int)width, 56), K.Bottom, at, new Vector2(width, 56f));
+        return K.Label(panel, caption + "Value", "0", 34, Gold, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(width, 56f));
+    }
+}

@@ -1,0 +1,306 @@
+using Gildmoor.Simulation;
+
+namespace Spinforge.Simulation;
+
+/// <summary>
+/// A machine's strips, lines and symbols turned into plain arrays, read by every simulation worker.
+/// It is made from the generator's own set-up (the strips of each mode after substitutions, the
+/// lines' paths in the window, the parsed pay tables), so it plays the rules the generator would.
+/// </summary>
+public sealed class ReelEngineProgram
+{
+    public const int Chains = SymbolLog.maxLoggedChains;
+
+    /// <summary>The symbols by number: the machine's in symbol order, then any other that stands on a strip (the default symbol).</summary>
+    public readonly Symbol[] symbols;
+    public readonly int reels, rows;
+    /// <summary>Strips by mode (0 default, 1 free spins, 2 bonus), then by reel.</summary>
+    public readonly int[][][] strips;
+    public readonly int[] costPerSpin = new int[3];
+    /// <summary>Row of every fitting line on each reel, line after line.</summary>
+    public readonly int[] paths;
+    public readonly int lineCount;
+    public readonly int[] scatters;
+    public readonly int[][] pays;
+    public readonly int[] minChains;
+    public readonly Symbol.PayType[] payTypes;
+    public readonly bool[] wild;
+    /// <summary>matches[b × n + a]: symbol a continues a chain whose current symbol is b.</summary>
+    public readonly bool[] matches;
+    /// <summary>Strips by mode and reel with their first <see cref="rows"/> places repeated at the end, so a window never wraps.</summary>
+    public readonly int[][][] padded;
+    /// <summary>Strip length − 1 where the length is a power of two (a stop is then a mask of the draw), else 0.</summary>
+    public readonly ulong[][] masks;
+    /// <summary>Window index (reel × rows + row) of every fitting line on each reel, line after line.</summary>
+    public readonly int[] cells;
+    /// <summary>For each symbol, its scatter record's number, or −1.</summary>
+    public readonly int[] scatterOf;
+
+    /// <summary>Compiles the generator's set-up; call after its simulation set-up ran.</summary>
+    public ReelEngineProgram(SymbolGen gen)
+    {
+        var slot = gen.slot;
+        var known = new List<Symbol>(gen.symbolManager.symbols);
+        var index = new Dictionary<Symbol, int>();
+        for (int i = 0; i < known.Count; i++) index[known[i]] = i;
+        reels = slot.reels.Length;
+        rows = gen.rows;
+        var modes = new[] { gen.defaultMode, gen.freeSpinMode, gen.bonusMode };
+        strips = new int[3][][];
+        for (int m = 0; m < 3; m++)
+        {
+            var source = gen.reelMap[modes[m]];
+            strips[m] = new int[source.Count][];
+            for (int r = 0; r < source.Count; r++)
+            {
+                var strip = new int[source[r].Length];
+                for (int j = 0; j < strip.Length; j++)
+                {
+                    var s = source[r][j];
+                    if (s == null) throw new InvalidOperationException($"{slot.name}: reel {r + 1} has an empty place {j} and no default symbol to show there");
+                    if (!index.TryGetValue(s, out int k))
+                    {
+                        k = known.Count;
+                        known.Add(s);
+                        index[s] = k;
+                    }
+                    strip[j] = k;
+                }
+                if (strip.Length == 0) throw new InvalidOperationException($"{slot.name}: reel {r + 1} has an empty strip");
+                strips[m][r] = strip;
+            }
+            costPerSpin[m] = gen.CostPerSpin(modes[m]);
+        }
+        symbols = known.ToArray();
+        int n = symbols.Length;
+        pays = new int[n][];
+        minChains = new int[n];
+        payTypes = new Symbol.PayType[n];
+        wild = new bool[n];
+        matches = new bool[n * n];
+        var scatterList = new List<int>();
+        for (int i = 0; i < n; i++)
+        {
+            var s = symbols[i];
+            pays[i] = s.pays is { Length: > 0 } ? s.pays : new int[1];
+            minChains[i] = s.pays is { Length: > 0 } ? s.minChains : -1;
+            payTypes[i] = s.payType;
+            wild[i] = s.matchType == Symbol.MatchType.Wild;
+            for (int j = 0; j < n; j++) matches[j * n + i] = s.CanMatch(symbols[j]);
+        }
+        // One record per scatter symbol of the machine, as the simulation's money record holds them.
+        foreach (var record in gen.gameInfo.scatterHitInfos) scatterList.Add(index[record.hitSymbol]);
+        scatters = scatterList.ToArray();
+        scatterOf = new int[n];
+        Array.Fill(scatterOf, -1);
+        for (int q = 0; q < scatters.Length; q++) if (scatterOf[scatters[q]] < 0) scatterOf[scatters[q]] = q;
+
+        padded = new int[3][][];
+        masks = new ulong[3][];
+        for (int m = 0; m < 3; m++)
+        {
+            padded[m] = new int[strips[m].Length][];
+            masks[m] = new ulong[strips[m].Length];
+            for (int r = 0; r < strips[m].Length; r++)
+            {
+                var strip = strips[m][r];
+                var pad = new int[strip.Length + rows];
+                for (int j = 0; j < pad.Length; j++) pad[j] = strip[j % strip.Length];
+                padded[m][r] = pad;
+                masks[m][r] = (strip.Length & (strip.Length - 1)) == 0 ? (ulong)strip.Length - 1 : 0;
+            }
+        }
+
+        var fitting = new List<int>();
+        foreach (var line in gen.lines)
+        {
+            if (!gen.LineFits(line)) continue;
+            for (int r = 0; r < reels; r++) fitting.Add(line.paths[r]);
+        }
+        paths = fitting.ToArray();
+        lineCount = fitting.Count / Math.Max(1, reels);
+        cells = new int[paths.Length];
+        for (int i = 0; i < paths.Length; i++) cells[i] = (i % reels) * rows + paths[i];
+    }
+
+    /// <summary>The pay of a chain, clamped to the table's last entry.</summary>
+    public int Pay(int symbol, int chains)
+    {
+        var table = pays[symbol];
+        return table[Math.Min(chains - 1, table.Length - 1)];
+    }
+}
+
+/// <summary>Counts of a block of simulated spins: the overall record and one per symbol, as the report reads them.</summary>
+public sealed class ReelEngineTally : ISimulationTally<ReelEngineTally>
+{
+    public long spins, hits, income, freeSpins, bonuses, totalCost;
+    public readonly long[] chainMap = new long[ReelEngineProgram.Chains];
+    public readonly long[] symbolHits, symbolIncome;
+    /// <summary>Chain histogram of each symbol, symbol after symbol.</summary>
+    public readonly long[] symbolChains;
+
+    public ReelEngineTally(int symbols)
+    {
+        symbolHits = new long[symbols];
+        symbolIncome = new long[symbols];
+        symbolChains = new long[symbols * ReelEngineProgram.Chains];
+    }
+
+    public void Clear()
+    {
+        spins = hits = income = freeSpins = bonuses = totalCost = 0;
+        Array.Clear(chainMap);
+        Array.Clear(symbolHits);
+        Array.Clear(symbolIncome);
+        Array.Clear(symbolChains);
+    }
+
+    public void Add(ReelEngineTally o)
+    {
+        spins += o.spins;
+        hits += o.hits;
+        income += o.income;
+        freeSpins += o.freeSpins;
+        bonuses += o.bonuses;
+        totalCost += o.totalCost;
+        for (int i = 0; i < chainMap.Length; i++) chainMap[i] += o.chainMap[i];
+        for (int i = 0; i < symbolHits.Length; i++)
+        {
+            symbolHits[i] += o.symbolHits[i];
+            symbolIncome[i] += o.symbolIncome[i];
+        }
+        for (int i = 0; i < symbolChains.Length; i++) symbolChains[i] += o.symbolChains[i];
+    }
+}
+
+/// <summary>
+/// One worker's machine: plays spins on the compiled strips exactly as the generator's simulation
+/// does (mode by the counters, one uniform stop per reel, scatters first, then every line that fits).
+/// </summary>
+public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
+{
+    private readonly ReelEngineProgram _p;
+    private readonly int[] _window;
+    private readonly int[] _scatterCount;
+    private int _freeSpins, _bonuses;
+
+    public ReelEngineKernel(ReelEngineProgram program)
+    {
+        _p = program;
+        _window = new int[program.reels * program.rows];
+        _scatterCount = new int[program.scatters.Length];
+    }
+
+    public void Run(in SimulationBlock block, ReelEngineTally tally, SimulationProgress progress)
+    {
+        var random = new RandomSource(block.Seed(0));
+        _freeSpins = _bonuses = 0;
+        int done = 0;
+        for (int i = 0; i < block.Rounds; i++)
+        {
+            Spin(random, tally);
+            if (++done == 4096)
+            {
+                progress?.Advance(done);
+                done = 0;
+            }
+        }
+    }
+
+    /// <summary>Plays <paramref name="spins"/> spins from a fresh machine (no free spins or bonus rounds owed).</summary>
+    public void Play(RandomSource random, long spins, ReelEngineTally tally)
+    {
+        _freeSpins = _bonuses = 0;
+        for (long i = 0; i < spins; i++) Spin(random, tally);
+    }
+
+    private void Spin(RandomSource random, ReelEngineTally t)
+    {
+        var p = _p;
+        int mode;
+        if (_bonuses >= 1) { mode = 2; _bonuses--; }
+        else if (_freeSpins >= 1) { mode = 1; _freeSpins--; }
+        else mode = 0;
+        t.spins++;
+        t.totalCost += p.costPerSpin[mode];
+
+        var strips = p.padded[mode];
+        var masks = p.masks[mode];
+        var window = _window;
+        var scatterOf = p.scatterOf;
+        var counts = _scatterCount;
+        Array.Clear(counts);
+        int rows = p.rows, reels = p.reels;
+        for (int r = 0, w = 0; r < reels; r++)
+        {
+            var strip = strips[r];
+            int length = strip.Length - rows;
+            // The same draw as RandomSource.Range(0, length), without the division when it can be a mask.
+            ulong mask = masks[r];
+            int at = mask != 0 ? (int)(random.NextUInt64() & mask) : random.Range(0, length);
+            for (int k = 0; k < rows; k++, w++)
+            {
+                int s = strip[at + k];
+                window[w] = s;
+                int q = scatterOf[s];
+                if (q >= 0) counts[q]++;
+            }
+        }
+        var scatters = p.scatters;
+        for (int q = 0; q < scatters.Length; q++) Score(t, scatters[q], counts[q]);
+
+        var cells = p.cells;
+        var matches = p.matches;
+        var wild = p.wild;
+        var minChains = p.minChains;
+        int n = p.symbols.Length;
+        for (int o = 0, end = p.lineCount * reels; o < end; o += reels)
+        {
+            int hit = window[cells[o]];
+            int row = hit * n;
+            int chains = 0;
+            for (int r = 0; r < reels; r++)
+            {
+                int s = window[cells[o + r]];
+                if (!matches[row + s]) break;
+                chains++;
+                if (wild[hit] && !wild[s])
+                {
+                    hit = s;
+                    row = hit * n;
+                }
+            }
+            int min = minChains[hit];
+            if (min != -1 && chains >= min) Score(t, hit, chains);
+        }
+    }
+
+    private void Score(ReelEngineTally t, int symbol, int chains)
+    {
+        var p = _p;
+        int min = p.minChains[symbol];
+        if (min == -1 || chains < min) return;
+        int pay = p.Pay(symbol, chains);
+        switch (p.payTypes[symbol])
+        {
+            case Symbol.PayType.Normal:
+                t.income += pay;
+                t.symbolIncome[symbol] += pay;
+                break;
+            case Symbol.PayType.FreesSpin:
+                t.freeSpins += pay;
+                _freeSpins += pay;
+                break;
+            case Symbol.PayType.Bonus:
+                t.bonuses += pay;
+                _bonuses += pay;
+                break;
+        }
+        int slot = Math.Min(chains, ReelEngineProgram.Chains - 1);
+        t.hits++;
+        t.chainMap[slot]++;
+        t.symbolHits[symbol]++;
+        t.symbolChains[symbol * ReelEngineProgram.Chains + slot]++;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+using Gildmoor.Simulation;
+using Spinforge.Scene;
+
+namespace Spinforge.Simulation;
+
+/// <summary>
+/// The payout simulation of an engine machine on every core: the generator's set-up and report,
+/// with the spins played by <see cref="ReelEngineKernel"/>s through the shared runner.
+/// </summary>
+public static class ReelEngineSimulation
+{
+    public sealed class Result
+    {
+        public SymbolGenLog log;
+        public ReelEngineTally tally;
+        public int workers;
+        public TimeSpan elapsed;
+        public double spinsPerSecond => tally.spins / Math.Max(elapsed.TotalSeconds, 1e-9);
+    }
+
+    /// <summary>
+    /// Simulates <paramref name="spins"/> spins of <paramref name="slot"/>, a machine that is built
+    /// but not playing, and leaves the report in its generator's log as the generator would.
+    /// </summary>
+    public static Result Run(CustomSlot slot, long spins, int seed, int workers, TextWriter progress, int blockRounds = SimulationRunner.DefaultBlockRounds)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        if (spins <= 0) throw new ArgumentOutOfRangeException(nameof(spins), $"the number of spins must be positive, got {spins}");
+        var gen = slot.symbolGen;
+        gen.setting.spinsPerTry = spins;
+        if (!gen.PrepareSimulation()) throw new InvalidOperationException($"{slot.name} is being played; a simulation needs a machine of its own");
+        var program = new ReelEngineProgram(gen);
+        int n = program.symbols.Length;
+        var run = SimulationRunner.Run(() => new ReelEngineKernel(program), () => new ReelEngineTally(n), spins, seed, workers, progress, blockRounds);
+        Fill(gen.log, program, run.Total);
+        gen.FinishSimulation();
+        return new Result { log = gen.log, tally = run.Total, workers = run.Workers, elapsed = run.Elapsed };
+    }
+
+    /// <summary>Copies a tally into the generator's records, overall and per symbol.</summary>
+    internal static void Fill(SymbolGenLog log, ReelEngineProgram program, ReelEngineTally t)
+    {
+        log.hits = t.hits;
+        log.income = t.income;
+        log.freeSpins = t.freeSpins;
+        log.bonuses = t.bonuses;
+        log.totalCost = t.totalCost;
+        Array.Copy(t.chainMap, log.chainMap, log.chainMap.Length);
+        for (int i = 0; i < program.symbols.Length; i++)
+        {
+            var own = program.symbols[i].log;
+            if (own == null || !log.symbolLogs.Contains(own)) continue;
+            own.hits = t.symbolHits[i];
+            own.income = t.symbolIncome[i];
+            Array.Copy(t.symbolChains, i * ReelEngineProgram.Chains, own.chainMap, 0, ReelEngineProgram.Chains);
+        }
+    }
+
+    /// <summary>
+    /// The catalog's simulation of an engine machine built from <paramref name="rules"/>: "--simulate
+    /// NAME" prints the report on standard output and the progress bar on standard error.
+    /// </summary>
+    public static Gildmoor.Scenes.MachineSimulator Simulator(string name, Func<ReelEngineRules> rules) =>
+        new(name, c => Command(rules(), name, c.Spins, c.Seed ?? 1, c.Threads, Console.Out, Console.Error));
+
+    public static int Command(ReelEngineRules rules, string name, long spins, int seed, int workers, TextWriter output, TextWriter progress)
+    {
+        // The machine is built as the scene builds it, in an engine of its own when none runs.
+        GameHost host = EngineRuntime.Current == null ? new GameHost(seed: seed) : null;
+        try
+        {
+            var slot = ReelEngineMachine.Build(null, rules, name);
+            var result = Run(slot, spins, seed, workers, progress);
+            Write(result, name, seed, output);
+            Objects.DestroyImmediate(slot.gameObject);
+            return 0;
+        }
+        finally
+        {
+            host?.Dispose();
+        }
+    }
+
+    public static void Write(Result r, string name, int seed, TextWriter o)
+    {
+        if (o == null) return;
+        var inv = CultureInfo.InvariantCulture;
+        o.WriteLine(string.Format(inv, "{0}: {1:n0} spins, seed {2}; {3} workers, {4:0.0} s, {5:0.00} M spins/s",
+            name, r.tally.spins, seed, r.workers, r.elapsed.TotalSeconds, r.spinsPerSecond / 1e6));
+        o.WriteLine(r.log.name);
+        o.WriteLine();
+        o.Write(r.log.summary);
+        if (!r.log.summary.EndsWith(Environment.NewLine, StringComparison.Ordinal)) o.WriteLine();
+    }
+}

@@ -1,0 +1,156 @@
+using Gildmoor.Engine.UI;
+
+namespace Spinforge;
+
+/// <summary>
+/// One moving picture of a reel. It moves freely while it has speed, eases to a whole row when the
+/// reel stops, and then registers itself in the row it landed on.
+/// </summary>
+public class SymbolHolder : Behaviour
+{
+    /// <summary>Reset its rotation when laid out.</summary>
+    public bool faceFront;
+    public Image image;
+    public Reel reel;
+    /// <summary>Strip position shown.</summary>
+    public int symbolIndex;
+    [SerializeField] private RectTransform _rect;
+    /// <summary>UI units per second, downwards.</summary>
+    public float speed;
+
+    [NonSerialized] private Tweener _speedTween;
+    [NonSerialized] private Tweener _stopTween;
+
+    public CustomSlot slot => reel.slot;
+
+    private RectTransform Rect => _rect != null ? _rect : _rect = GetComponent<RectTransform>();
+
+    /// <summary>Vertical anchored position in the reel; setting it also centres the holder.</summary>
+    public float y
+    {
+        get => Rect.anchoredPosition.y;
+        set => Rect.anchoredPosition = new Vector2(0f, value);
+    }
+
+    public Symbol symbol => reel.symbols[symbolIndex];
+
+    /// <summary>Whether the holder is easing to its row.</summary>
+    public bool isStopping => _stopTween != null && _stopTween.IsActive();
+
+    /// <summary>Lays the holder out as slot <paramref name="index"/> of <paramref name="reel"/> (row index + 1).</summary>
+    internal SymbolHolder OnRefreshLayout(Reel reel, int index)
+    {
+        this.reel = reel;
+        transform.SetParent(reel.transform, false);
+        y = -(reel.spacing * (index + 1));
+        symbolIndex = index;
+        Rect.sizeDelta = reel.slot.layout.sizeSymbol;
+        if (faceFront) transform.localRotation = Quaternion.identity;
+        return this;
+    }
+
+    /// <summary>Takes the next symbol of the strip.</summary>
+    internal void SetNextItem()
+    {
+        int position = reel.lastSymbol + 1;
+        if (position >= reel.symbols.Length) position = 0;
+        symbolIndex = position;
+        reel.lastSymbol = position;
+        ShowSymbol();
+        var sort = reel.slot.config.sortSymbolTransform;
+        if (sort == SlotConfig.HolderSortMode.AppearAsLastSibling) transform.SetAsLastSibling();
+        else if (sort == SlotConfig.HolderSortMode.AppearAsFirstSibling) transform.SetAsFirstSibling();
+        reel.slot.callbacks.onNewSymbolAppear.Invoke();
+    }
+
+    internal void ShowSymbol()
+    {
+        if (image == null || (uint)symbolIndex >= (uint)reel.symbols.Length) return;
+        var s = reel.symbols[symbolIndex];
+        if (s != null) image.sprite = s.sprite;
+    }
+
+    /// <summary>Speed ramp to <paramref name="destSpeed"/> with the current mode's time and easing.</summary>
+    internal void Accelerate(float destSpeed)
+    {
+        var mode = slot.currentMode;
+        _speedTween?.Kill();
+        _speedTween = Tweens.To(() => speed, v => speed = v, destSpeed, mode.reelAccelerateTime).SetEase(mode.reelAccelerateEase).SetTarget(this);
+    }
+
+    /// <summary>
+    /// Eases to <paramref name="destY"/> with the mode's stop time and easing; a holder that falls
+    /// below the cycle on the way wraps to the top, takes the next symbol and finishes the rest of
+    /// the movement one cycle higher. It snaps to its row at the end.
+    /// </summary>
+    internal void Stop(float destY)
+    {
+        _speedTween?.Kill();
+        _speedTween = null;
+        speed = 0f;
+        var mode = slot.currentMode;
+        MoveTo(destY, mode.reelStopTime, mode.reelStopTime, mode.reelStopEase);
+    }
+
+    private void MoveTo(float dest, float time, float left, Ease ease)
+    {
+        _stopTween?.Kill();
+        float wrapAt = reel.maxY - reel.slot.config.magrinBottomRow;
+        Tweener move = null;
+        move = Tweens.To(() => y, v => y = v, dest, Math.Max(0f, left)).SetEase(ease).SetTarget(this);
+        move.OnUpdate(() =>
+        {
+            if (y >= wrapAt) return;
+            float cycle = reel.maxY;
+            float remaining = left - move.Elapsed();
+            y -= cycle;
+            SetNextItem();
+            MoveTo(dest - cycle, time, remaining, ease);
+        });
+        move.OnComplete(SnapToRow);
+        _stopTween = move;
+    }
+
+    /// <summary>
+    /// Rounds to the nearest row and registers there. A holder that comes to rest in a hidden top row
+    /// while the bottom visible row has no holder below it (no hidden bottom row) goes back to that
+    /// row with the symbol it showed there, so every visible row always shows a live holder.
+    /// </summary>
+    public virtual void SnapToRow()
+    {
+        var machine = reel.slot;
+        float h = reel.spacing;
+        int last = machine.rows.Length - 1;
+        int k = Math.Clamp((int)Math.Round(-y / h, MidpointRounding.ToEven), 0, Math.Max(0, last));
+        int n = reel.holders.Count;
+        if (n > 0 && k + n <= last && !machine.config.isRowValid(k) && machine.config.isRowValid(k + n)) k = Unwrap(k, n);
+        y = -h * k;
+        if (k <= last && k >= 0 && machine.rows.Length > 0) machine.rows[k].holders[reel.index] = this;
+    }
+
+    // The reverse of a wrap: one cycle down, and the strip place it showed before it wrapped.
+    private int Unwrap(int k, int n)
+    {
+        int len = reel.symbols.Length;
+        if (len > 0)
+        {
+            int taken = symbolIndex;
+            symbolIndex = ((symbolIndex - n) % len + len) % len;
+            if (reel.lastSymbol == taken) reel.lastSymbol = (taken - 1 + len) % len;
+            ShowSymbol();
+        }
+        return k + n;
+    }
+
+    /// <summary>A flash of the skin's hit border over the holder; the border goes when it ends.</summary>
+    public virtual Tween HighlightBorder(float duration)
+    {
+        var template = slot.skin != null ? slot.skin.symbolBorder : null;
+        if (template == null) return Util.Tween(duration, null, null);
+        var border = Util.InstantiateAt(template, transform);
+        var colour = border.color;
+        border.color = new Color(colour.r, colour.g, colour.b, 0f);
+        var go = border.gameObject;
+        return border.ColorTo(colour, duration / 2f).SetEase(Ease.OutCubic).SetLoops(2, LoopType.Yoyo).OnComplete(() => Destroy(go));
+    }
+}

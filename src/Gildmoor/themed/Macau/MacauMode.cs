@@ -1,0 +1,201 @@
+using System.Collections;
+using Gildmoor.Engine.UI;
+using Spinforge;
+
+namespace Gildmoor.Themed.Macau;
+
+/// <summary>A card kind of the Macau board: its picture, the coins one marked cell pays, and the symbol made for it.</summary>
+[Serializable]
+public class MacauCard
+{
+    public string Name;
+    public Sprite Sprite;
+    public int Pay;
+    public Symbol symbol;
+}
+
+/// <summary>How often one scatter picture landed in the current spin.</summary>
+[Serializable]
+public class AntiCheckCard
+{
+    public string Name;
+    public int count;
+}
+
+/// <summary>
+/// The Macau add-on of an engine machine: during free spins, cards that land mark a 3 × 5 board
+/// which pays after the last free spin; and an anticipation show once a scatter picture landed
+/// twice. Tied to a grid of 215-unit rows with two hidden rows above and to five reels.
+/// </summary>
+public class MacauMode : Behaviour
+{
+    /// <summary>Vertical positions of a holder in the three visible rows.</summary>
+    public static readonly float[] RowPositions = { -430f, -645f, -860f };
+    public const int Columns = 5;
+
+    public static MacauMode Instance;
+    [SerializeField] private bool _isEnable = true;
+    public MacauCard[] macauCards = Array.Empty<MacauCard>();
+    public Transform[] gameObjects = Array.Empty<Transform>();
+    public Transform macauSym;
+    public Transform[] checkReel = Array.Empty<Transform>();
+    public bool lastState = true;
+    public CustomSlot customSlot;
+    public GameObject fxCash;
+    public GameObject anticipation;
+    public static bool inAnticipation;
+    public static float timeAnticipation = 3f;
+    public static float timeWait;
+    public List<AntiCheckCard> antiChecks = new();
+
+    /// <summary>The add-on's switch (read only).</summary>
+    public bool isEnable => _isEnable;
+
+    /// <summary>
+    /// Chance that an eligible strip symbol becomes a card when the free-spin mode becomes current:
+    /// 0.25 ÷ (free spins left ÷ 5, whole division), certain below five free spins; 0 when off.
+    /// </summary>
+    public float percent => !_isEnable ? 0f : 0.25f / (customSlot.gameInfo.freeSpins / 5);
+
+    protected override void Awake() => Instance = this;
+
+    /// <summary>Collects the objects below and makes one symbol per card kind.</summary>
+    protected override void Start()
+    {
+        gameObjects = GetComponentsInChildren<Transform>(true);
+        for (int i = 0; i < macauCards.Length; i++)
+        {
+            var card = macauCards[i];
+            var go = new GameObject(card.Name);
+            if (macauSym != null) go.transform.SetParent(macauSym, false);
+            var symbol = go.AddComponent<Symbol>();
+            symbol.sprite = card.Sprite;
+            card.symbol = symbol;
+        }
+    }
+
+    /// <summary>Marks the board cell of every card that landed on a visible row; a marked cell stays as it is.</summary>
+    public virtual void Check()
+    {
+        for (int col = 0; col < Columns && col < checkReel.Length; col++)
+        {
+            var holders = checkReel[col].GetComponentsInChildren<SymbolHolder>(true);
+            for (int h = 0; h < holders.Length; h++)
+            {
+                int row = RowOf(holders[h]);
+                if (row < 0) continue;
+                var shown = holders[h].image != null ? holders[h].image.sprite : null;
+                for (int c = 0; c < macauCards.Length; c++)
+                {
+                    var card = macauCards[c];
+                    if (card.Sprite == null || shown == null || card.Sprite.name != shown.name) continue;
+                    var cell = Cell(col + Columns * row);
+                    if (cell == null || cell.enabled) continue;
+                    cell.sprite = card.Sprite;
+                    cell.enabled = true;
+                }
+            }
+        }
+    }
+
+    /// <summary>After each free spin; with the last one left, the board pays out.</summary>
+    public virtual void CheckMode(int count)
+    {
+        Debug.Log("call check " + count);
+        if (count == 1) StartCoroutine(PayOut());
+    }
+
+    public void EnableMode(bool isEnable)
+    {
+        if (isEnable == lastState) return;
+        lastState = isEnable;
+        if (isEnable) return;
+        for (int i = 0; i < Columns * RowPositions.Length; i++)
+        {
+            var cell = Cell(i);
+            if (cell != null) cell.enabled = false;
+        }
+    }
+
+    /// <summary>Counts scatter pictures landed on columns 0–3 and shows the anticipation once one landed twice; column 4 ends it.</summary>
+    public void CheckAnticipation(int col)
+    {
+        if (customSlot.gameInfo.freeSpins >= 1 && _isEnable) return;
+        if (col == 0 || col == 4) antiChecks = new List<AntiCheckCard>();
+        StartCoroutine(Anticipate(col));
+    }
+
+    private IEnumerator Anticipate(int col)
+    {
+        yield return new WaitForSeconds(0.5f);
+        if (col == 4)
+        {
+            if (anticipation != null) anticipation.SetActive(false);
+            inAnticipation = false;
+            yield break;
+        }
+        if (col < 0 || col >= checkReel.Length) yield break;
+        var holders = checkReel[col].GetComponentsInChildren<SymbolHolder>(true);
+        for (int h = 0; h < holders.Length; h++)
+        {
+            if (RowOf(holders[h]) < 0) continue;
+            var s = holders[h].symbol;
+            if (s == null || s.matchType != Symbol.MatchType.Scatter || s.sprite == null) continue;
+            var entry = antiChecks.Find(a => a.Name == s.sprite.name);
+            if (entry == null) antiChecks.Add(new AntiCheckCard { Name = s.sprite.name, count = 1 });
+            else entry.count += 1;
+        }
+        inAnticipation = antiChecks.Exists(static a => a.count >= 2);
+        if (anticipation != null) anticipation.SetActive(inAnticipation);
+    }
+
+    // Every marked cell pays its card's coins straight into the wallet, one after another, then the round ends.
+    private IEnumerator PayOut()
+    {
+        for (int i = 0; i < Columns * RowPositions.Length; i++)
+        {
+            var cell = Cell(i);
+            if (cell == null || !cell.enabled) continue;
+            int amount = 0;
+            for (int c = 0; c < macauCards.Length; c++)
+            {
+                var card = macauCards[c];
+                if (card.Sprite != null && cell.sprite != null && card.Sprite.name == cell.sprite.name) { amount = card.Pay; break; }
+            }
+            if (Gildmoor.Shell.DataManager.Instance != null) Gildmoor.Shell.DataManager.Instance.AddCoins(amount);
+            if (fxCash != null)
+            {
+                var fx = Instantiate(fxCash, cell.transform, false);
+                fx.SendMessage("RunAnim", 1f);
+                Destroy(fx, 2f);
+            }
+            StartCoroutine(FadeCell(cell));
+            yield return new WaitForSeconds(1f);
+        }
+        yield return new WaitForSeconds(0.5f);
+        EnableMode(false);
+        customSlot.CallBackMacauMode();
+    }
+
+    private static IEnumerator FadeCell(Image image)
+    {
+        while (image.color.a > 0f)
+        {
+            image.color = new Color(1f, 1f, 1f, image.color.a - 0.1f);
+            yield return new WaitForSeconds(0.1f);
+        }
+        yield return new WaitForSeconds(0.5f);
+        image.enabled = false;
+        image.color = Color.white;
+    }
+
+    private Image Cell(int index) => index < transform.childCount ? transform.GetChild(index).GetComponent<Image>() : null;
+
+    private static int RowOf(SymbolHolder holder)
+    {
+        float y = holder.y;
+        for (int r = 0; r < RowPositions.Length; r++)
+            if (y == RowPositions[r]) return r;
+        return -1;
+    }
+}
