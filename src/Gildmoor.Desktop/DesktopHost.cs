@@ -1,7 +1,6 @@
 using Gildmoor.Desktop.Platform;
 using Gildmoor.Desktop.Text;
 using Raylib_cs;
-using Engine = Gildmoor.Engine;
 
 namespace Gildmoor.Desktop;
 
@@ -11,7 +10,7 @@ namespace Gildmoor.Desktop;
 /// closes, the game quits or the system asks the process to stop. The exit status is non-zero
 /// when that last save failed.
 /// </summary>
-public sealed class DesktopHost
+public sealed class DesktopHost : IDisposable
 {
     public const int ExitOk = 0, ExitFailed = 1, ExitNoDisplay = 2;
 
@@ -46,6 +45,9 @@ public sealed class DesktopHost
     public DesktopOs Os => _os;
 
     /// <summary>Runs the game until its window closes; returns the process exit code.</summary>
+    /// <param name="options">How to open the window; null for the defaults.</param>
+    /// <param name="scenes">The scenes the game can load.</param>
+    /// <param name="configure">Set-up run once the runtime exists, before the first scene loads.</param>
     /// <param name="os">The desktop's rules; null for this machine's.</param>
     public static int Run(DesktopOptions options, Engine.SceneRegistry scenes, Action<Engine.EngineRuntime> configure, DesktopOs os = null)
     {
@@ -65,7 +67,7 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
         if (Current != null) throw new InvalidOperationException("a game window is already open");
-        var host = new DesktopHost(options, os);
+        using var host = new DesktopHost(options, os);
         Current = host;
         host._signals = new ShutdownSignals(os.Kind);
         try { return host.RunWindow(scenes, configure); }
@@ -108,6 +110,7 @@ public sealed class DesktopHost
             // A game that could not keep the player's progress must not report success.
             if (!Stop() && code == ExitOk) code = ExitFailed;
             _sessionEnd?.Dispose();
+            _sessionEnd = null;
             Raylib.CloseWindow();
         }
         if (stats) Console.Error.WriteLine(_stats.Report());
@@ -221,7 +224,7 @@ public sealed class DesktopHost
         _clickStage++;
     }
 
-    private int SaveScreenshot(string path)
+    private static int SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         Image img = Raylib.LoadImageFromScreen();
@@ -276,6 +279,14 @@ public sealed class DesktopHost
             return new Engine.Texture2D(img.Width, img.Height, bytes) { name = "Screenshot" };
         }
         finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>Shuts the runtime (saving preferences) and the renderer down; a second call does nothing.</summary>
+    public void Dispose()
+    {
+        _ = Stop();
+        _sessionEnd?.Dispose();
+        _sessionEnd = null;
     }
 
     /// <summary>Shuts the game down; false when its final save failed (the reason is printed).</summary>

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Gildmoor.Desktop.Platform;
 using Raylib_cs;
-using Engine = Gildmoor.Engine;
 
 namespace Gildmoor.Desktop;
 
@@ -17,13 +16,14 @@ public class DesktopPlatform : Engine.IPlatformServices, Engine.IFrameCapture
         _os = os ?? DesktopOs.Current;
     }
 
-    /// <summary>Only web addresses reach the system handler; anything else could name a local program or file.</summary>
-    public static bool IsAllowedUrl(string url) => WebAddress(url) != null;
+    /// <summary>Only web and mail addresses reach the system handler; anything else could name a local program or file.</summary>
+    public static bool IsAllowedUrl(string url) => OpenableAddress(url) != null;
 
-    private static Uri WebAddress(string url)
+    private static Uri OpenableAddress(string url)
     {
         if (string.IsNullOrWhiteSpace(url) || url.Length > 4096) return null;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme == Uri.UriSchemeMailto) return uri;
         bool web = (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host);
         return web ? uri : null;
     }
@@ -34,7 +34,7 @@ public class DesktopPlatform : Engine.IPlatformServices, Engine.IFrameCapture
     /// </summary>
     public static ProcessStartInfo OpenCommand(string url, DesktopOs os)
     {
-        var uri = WebAddress(url) ?? throw new ArgumentException($"not a web address: \"{url}\"", nameof(url));
+        var uri = OpenableAddress(url) ?? throw new ArgumentException($"not a web or mail address: \"{url}\"", nameof(url));
         return os.OpenUrlCommand(uri);
     }
 
@@ -42,7 +42,7 @@ public class DesktopPlatform : Engine.IPlatformServices, Engine.IFrameCapture
     {
         if (!IsAllowedUrl(url))
         {
-            Engine.Debug.Log($"Refused to open \"{url}\": only http and https addresses are opened.");
+            Engine.Debug.Log($"Refused to open \"{url}\": only http, https and mailto addresses are opened.");
             return;
         }
         try { Launch(OpenCommand(url, _os)); }

@@ -1,6 +1,6 @@
 using Gildmoor.Cli;
-using Gildmoor.Desktop.Audio;
 using Gildmoor.Desktop;
+using Gildmoor.Desktop.Audio;
 using Gildmoor.Scenes;
 
 namespace Gildmoor;
@@ -19,6 +19,7 @@ public static class Program
         Gildmoor.Rewards.TimeManager.urlOverride = cl.TimeUrl;
         Gildmoor.Classic.SlotMachines.debugFace = cl.DebugFace;
         DesktopAudio.Install();
+        Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
         return DesktopHost.Run(WindowOptions(cl), scenes, GameBoot.Configure);
     }
 

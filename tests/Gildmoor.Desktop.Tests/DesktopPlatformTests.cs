@@ -19,7 +19,7 @@ public class DesktopPlatformTests
     [InlineData("https://example.com/app?id=com.gildmoor.slots", true)]
     [InlineData("http://example.com", true)]
     [InlineData("HTTPS://EXAMPLE.COM/", true)]
-    [InlineData("mailto:support@example.com", false)]
+    [InlineData("mailto:support@example.com", true)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("/usr/bin/xterm", false)]
@@ -29,7 +29,7 @@ public class DesktopPlatformTests
     [InlineData("https://", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void OnlyWebAddressesAreOpened(string url, bool opened)
+    public void OnlyWebAndMailAddressesAreOpened(string url, bool opened)
     {
         using var host = new GameHost();
         foreach (OsKind kind in Enum.GetValues<OsKind>())

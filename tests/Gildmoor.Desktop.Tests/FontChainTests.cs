@@ -81,7 +81,7 @@ public class FontChainTests
     [InlineData(OsKind.Linux)]
     public void WithoutFontsEveryRoleIsEmptyAndThePlayerIsToldAboutJapanese(OsKind kind)
     {
-        var fonts = Fonts(kind, new[] { "HOME=/home/ann" }, new string[0], kind == OsKind.Windows ? WindowsKnown : null);
+        var fonts = Fonts(kind, new[] { "HOME=/home/ann" }, Array.Empty<string>(), kind == OsKind.Windows ? WindowsKnown : null);
         Assert.Null(fonts.Bold);
         Assert.Null(fonts.Regular);
         Assert.Null(fonts.Display);
@@ -92,7 +92,7 @@ public class FontChainTests
     [Fact]
     public void TheDisplayAndRegularFacesFallBackToTheBoldOne()
     {
-        var fonts = Fonts(OsKind.Windows, new string[0], new[] { @"C:\Windows\Fonts\arialbd.ttf" }, WindowsKnown);
+        var fonts = Fonts(OsKind.Windows, Array.Empty<string>(), new[] { @"C:\Windows\Fonts\arialbd.ttf" }, WindowsKnown);
         Assert.Equal(@"C:\Windows\Fonts\arialbd.ttf", fonts.Display.Path);
         Assert.Equal(@"C:\Windows\Fonts\arialbd.ttf", fonts.Regular.Path);
     }

@@ -82,8 +82,10 @@ public static class GameProcess
     private static Result RunDll(string dll, IEnumerable<string> args, Action<IDictionary<string, string>> environment, int timeoutMs, string what)
         => Run(StartInfo(dll, args, environment), timeoutMs, what);
 
-    /// <summary>Runs any program (Wine with the Windows build, say) with its output captured.</summary>
-    /// <param name="captureOutput">False for a program that leaves helpers running on its output (wineboot's services).</param>
+    /// <summary>
+    /// Runs any program (Wine with the Windows build, say) with its output captured, or not captured
+    /// for a program that leaves helpers running on its output (wineboot's services).
+    /// </summary>
     public static Result RunProgram(string program, IEnumerable<string> args, Action<IDictionary<string, string>> environment, int timeoutMs, string what, bool captureOutput = true)
     {
         var psi = new ProcessStartInfo(program)

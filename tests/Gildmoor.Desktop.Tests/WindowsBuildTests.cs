@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Gildmoor.Desktop.Platform;
 
 namespace Gildmoor.Desktop.Tests;
 

@@ -50,7 +50,7 @@ public static class DisplayCheck
         catch (DllNotFoundException) { return NoX11Library; }
         catch (EntryPointNotFoundException) { return NoX11Library; }
         try { return ProbeGlx(d, name); }
-        finally { XCloseDisplay(d); }
+        finally { _ = XCloseDisplay(d); } // a probe: nothing to do if closing fails
     }
 
     private const int GlxRgba = 4, GlxDoubleBuffer = 5, GlxNone = 0;
@@ -64,7 +64,7 @@ public static class DisplayCheck
             // Any double-buffered RGBA visual will do; the window library picks the closest to what it asks.
             IntPtr visual = glXChooseVisual(display, screen, new[] { GlxRgba, GlxDoubleBuffer, GlxNone });
             if (visual == IntPtr.Zero) return NoVisualMessage(name, XDefaultDepth(display, screen));
-            XFree(visual);
+            _ = XFree(visual);
             return null;
         }
         catch (DllNotFoundException) { return NoGLLibrary; }

@@ -41,6 +41,11 @@ public sealed class FontSet
     public FontFile Japanese => _found[(int)FontRole.Japanese].Value;
 
     public bool HasJapanese => _boldHasJapanese.Value || Japanese != null;
+
+    /// <summary>The same files in the engine's terms, for the game's own drawing.</summary>
+    public Engine.FontFiles Files => new(Face(Bold), Face(Regular), Face(Display), Face(Japanese));
+
+    private static Engine.FontFileFace Face(FontFile f) => f == null ? null : new Engine.FontFileFace(f.Path, f.Index);
     /// <summary>Null when Japanese can be shown; else the reason, in words a player understands.</summary>
     public string JapaneseProblem => HasJapanese ? null : _chain.NoJapaneseAdvice;
 }
@@ -85,6 +90,7 @@ public sealed class FontChain
         return null;
     }
 
+    /// <param name="os">The desktop whose font folders and names are searched.</param>
     /// <param name="fontconfig">Asks fontconfig for a pattern (Linux); null runs fc-match.</param>
     /// <param name="usable">Whether a candidate is a font we can draw with; null reads the file.</param>
     /// <param name="japanese">Whether a face has Japanese glyphs; null reads its character map.</param>

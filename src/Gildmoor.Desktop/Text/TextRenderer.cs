@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Engine = Gildmoor.Engine;
 
 namespace Gildmoor.Desktop.Text;
 
@@ -106,36 +105,48 @@ public sealed class TextRenderer : IDisposable
             log?.Invoke("No TrueType font found; using the built-in font.");
             return CreateBuiltin("no TrueType font was found");
         }
-        Source mainSource;
-        try { mainSource = Load(main); }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        Source mainSource = null, fallback = null;
+        TextRenderer r = null;
+        try
         {
-            log?.Invoke($"Font {main} could not be used ({e.Message}); using the built-in font.");
-            return CreateBuiltin("the font could not be used");
-        }
-        Source fallback = null;
-        string fallbackPath = null;
-        bool mainHasJapanese = mainSource.File.Covers(Platform.FontChain.JapaneseProbe);
-        if (!mainHasJapanese && fonts.Japanese != null)
-        {
-            try { fallback = Load(fonts.Japanese); fallbackPath = fonts.Japanese.ToString(); }
+            try { mainSource = Load(main); }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {
-                log?.Invoke($"Font {fonts.Japanese} could not be used ({e.Message}); Japanese text cannot be shown.");
+                log?.Invoke($"Font {main} could not be used ({e.Message}); using the built-in font.");
+                return CreateBuiltin("the font could not be used");
             }
+            string fallbackPath = null;
+            bool mainHasJapanese = mainSource.File.Covers(Platform.FontChain.JapaneseProbe);
+            if (!mainHasJapanese && fonts.Japanese != null)
+            {
+                try { fallback = Load(fonts.Japanese); fallbackPath = fonts.Japanese.ToString(); }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+                {
+                    log?.Invoke($"Font {fonts.Japanese} could not be used ({e.Message}); Japanese text cannot be shown.");
+                }
+            }
+            var support = mainHasJapanese || fallback != null
+                ? Engine.FontSupport.Full
+                : new Engine.FontSupport(japanese: false, fonts.Japanese == null ? fonts.JapaneseProblem : "The Japanese font could not be used.");
+            r = new TextRenderer(mainSource, fallback, main.ToString(), fallbackPath, null, support);
+            mainSource = null; // the renderer owns both sources from here
+            fallback = null;
+            r.AtlasFor(r._main, 28f); // proves the file rasterises before we rely on it
+            var ready = r;
+            r = null;
+            return ready;
         }
-        var support = mainHasJapanese || fallback != null
-            ? Engine.FontSupport.Full
-            : new Engine.FontSupport(japanese: false, fonts.Japanese == null ? fonts.JapaneseProblem : "The Japanese font could not be used.");
-        var r = new TextRenderer(mainSource, fallback, main.ToString(), fallbackPath, null, support);
-        try { r.AtlasFor(r._main, 28f); } // proves the file rasterises before we rely on it
         catch (InvalidDataException e)
         {
-            r.Dispose();
             log?.Invoke($"Font {main} could not be used ({e.Message}); using the built-in font.");
             return CreateBuiltin("the font could not be used");
         }
-        return r;
+        finally
+        {
+            r?.Dispose();
+            mainSource?.Dispose();
+            fallback?.Dispose();
+        }
     }
 
     private static Source Load(Platform.FontFile f) => new(TrueTypeFile.Standalone(File.ReadAllBytes(f.Path), f.Index));

@@ -18,6 +18,7 @@ public sealed class TrueTypeFile
     public int Descender { get; }
     public int LineGap { get; }
 
+    /// <param name="data">The whole font file.</param>
     /// <param name="index">Which face of a collection (.ttc); 0 for a plain font file.</param>
     public TrueTypeFile(byte[] data, int index = 0)
     {

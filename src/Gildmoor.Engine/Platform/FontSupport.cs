@@ -25,3 +25,15 @@ public sealed partial class EngineRuntime
     /// <summary>Set by the window host from the fonts it found.</summary>
     public FontSupport FontSupport { get; set; } = FontSupport.Full;
 }
+
+/// <summary>One face of a font file: a plain font file, or one face of a collection (.ttc).</summary>
+public sealed record FontFileFace(string Path, int Index = 0);
+
+/// <summary>
+/// The font files found on this machine for each use, handed by the window host to whatever draws
+/// text of its own (the procedural art); null where none was found.
+/// </summary>
+public sealed record FontFiles(FontFileFace Bold, FontFileFace Regular, FontFileFace Display, FontFileFace Japanese)
+{
+    public static readonly FontFiles None = new(null, null, null, null);
+}

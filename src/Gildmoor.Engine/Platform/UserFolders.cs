@@ -15,6 +15,7 @@ public sealed class UserFolders
     /// <summary>Variables that were set but passed over, and why (for the engine log).</summary>
     public IReadOnlyList<string> Notes { get; private init; }
 
+    /// <param name="system">The machine whose rules and variables apply.</param>
     /// <param name="appName">The game's folder name as players see it ("Gildmoor"); Linux uses it in lower case, as its folders are.</param>
     public static UserFolders For(HostSystem system, string appName)
     {

@@ -1,17 +1,22 @@
-using Gildmoor.Desktop.Platform;
 using SkiaSharp;
 
 namespace Gildmoor.Art;
 
 /// <summary>
-/// The faces the procedural art is drawn with: the very fonts the window's text renderer found
-/// (<see cref="DesktopOs.Fonts"/>), so labels in art and on screen match wherever a font exists.
-/// The bundled Skia has no fontconfig, so family names would resolve to nothing useful; faces are
-/// loaded from their files, Skia's default standing in when a role has none.
+/// The faces the procedural art is drawn with: the very fonts the window's text renderer found,
+/// handed over once at start (<see cref="UseFonts"/>), so labels in art and on screen match
+/// wherever a font exists. The bundled Skia has no fontconfig, so family names would resolve to
+/// nothing useful; faces are loaded from their files, Skia's default standing in when a role has none.
 /// </summary>
 public static class ArtFonts
 {
-    private static FontSet Fonts => DesktopOs.Current.Fonts;
+    private static Func<FontFiles> _source = () => FontFiles.None;
+    private static readonly Lazy<FontFiles> Found = new(() => _source() ?? FontFiles.None);
+
+    /// <summary>Where the font files come from; set before any art is drawn (later calls are too late).</summary>
+    public static void UseFonts(Func<FontFiles> source) => _source = source ?? (() => FontFiles.None);
+
+    private static FontFiles Fonts => Found.Value;
 
     // Lazy so that each face loads once even if two threads (test runners, say) ask at the same moment.
     private static readonly Lazy<SKTypeface> BoldFace = new(() => Load(Fonts.Bold));
@@ -31,7 +36,7 @@ public static class ArtFonts
     /// <summary>A face with kana and kanji for Japanese art texts; null when the machine has none.</summary>
     public static SKTypeface Japanese => JapaneseFace.Value;
 
-    private static SKTypeface Load(FontFile f)
+    private static SKTypeface Load(FontFileFace f)
     {
         SKTypeface face = f != null ? SKTypeface.FromFile(f.Path, f.Index) : null;
         return face ?? SKTypeface.Default;

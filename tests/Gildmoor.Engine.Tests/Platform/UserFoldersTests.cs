@@ -1,5 +1,3 @@
-using Gildmoor.Engine;
-
 namespace Gildmoor.Engine.Tests.Platform;
 
 public class UserFoldersTests
