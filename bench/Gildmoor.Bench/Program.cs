@@ -31,9 +31,10 @@ public static class Program
         // The art draws with the machine's fonts, as in the game.
         Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
         if (args.Length >= 1 && args[0] == "killrun")
-            return KillRun.Parent(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
-        if (args.Length == 3 && args[0] == "killchild")
-            return KillRun.Child(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+            return KillRun.Parent(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1,
+                args.Length > 3 ? args[3] : "classic");
+        if (args.Length == 4 && args[0] == "killchild")
+            return KillRun.Child(args[1], args[2], int.Parse(args[3], CultureInfo.InvariantCulture));
         var all = All();
         if (args.Length == 1 && (args[0] == "--list" || args[0] == "--help"))
         {

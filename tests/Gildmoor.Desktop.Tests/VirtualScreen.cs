@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Gildmoor.Desktop.Tests;
 
@@ -19,33 +20,43 @@ public sealed class VirtualScreen : IDisposable
     /// <param name="glx">False starts the server without its GLX extension.</param>
     public static VirtualScreen Start(int depth, bool glx)
     {
-        for (int n = 140 + Random.Shared.Next(60), tries = 0; tries < 20; n++, tries++)
+        // The server picks a free display itself and writes its number to standard output.
+        var psi = new ProcessStartInfo("/usr/bin/Xvfb")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo("/usr/bin/Xvfb")
-            {
-                UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
-            };
-            foreach (string a in new[] { $":{n}", "-nolisten", "tcp", "-screen", "0", $"640x480x{depth}" }) psi.ArgumentList.Add(a);
-            if (!glx) { psi.ArgumentList.Add("-extension"); psi.ArgumentList.Add("GLX"); }
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(15);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualScreen(p, $":{n}");
-            if (!p.HasExited) { p.Kill(); p.WaitForExit(); }
-            p.Dispose();
-        }
+            UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
+        };
+        foreach (string a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", $"640x480x{depth}" }) psi.ArgumentList.Add(a);
+        if (!glx) { psi.ArgumentList.Add("-extension"); psi.ArgumentList.Add("GLX"); }
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(line.Result, out int n)) return new VirtualScreen(p, $":{n}");
+        Stop(p);
+        p.Dispose();
         throw new InvalidOperationException("could not start a virtual X server");
     }
 
     public void Dispose()
     {
-        try { if (!_server.HasExited) { _server.Kill(); _server.WaitForExit(5000); } }
-        catch (InvalidOperationException) { }
+        Stop(_server);
         _server.Dispose();
+    }
+
+    private const int SIGTERM = 15;
+
+    [DllImport("libc", SetLastError = true)] private static extern int kill(int pid, int signal);
+
+    // Asked to stop, the server removes its lock file and socket; killed, it leaves them behind.
+    private static void Stop(Process server)
+    {
+        try
+        {
+            if (server.HasExited) return;
+            _ = kill(server.Id, SIGTERM);
+            if (!server.WaitForExit(5000)) { server.Kill(); server.WaitForExit(5000); }
+        }
+        catch (InvalidOperationException) { }
     }
 }
 
