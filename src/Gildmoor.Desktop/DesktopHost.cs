@@ -140,9 +140,10 @@ public sealed class DesktopHost : IDisposable
         var text = TextRenderer.Create(line => Console.Error.WriteLine(line), _options.FontFile, _os.Fonts);
         _renderer = new DrawListRenderer(text);
         var textures = _renderer.Textures;
+        var note = _options.StatsNote;
         _stats.Extra = () => string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "font {0} (fallback {4}); {1} glyph atlases built in {2:F0} ms; {3} texture uploads",
-            text.FontPath ?? "built-in", text.AtlasBuilds, text.AtlasBuildMs, textures.Uploads, text.FallbackPath ?? "none");
+            "font {0} (fallback {4}); {1} glyph atlases built in {2:F0} ms; {3} texture uploads{5}",
+            text.FontPath ?? "built-in", text.AtlasBuilds, text.AtlasBuildMs, textures.Uploads, text.FallbackPath ?? "none", note != null ? "; " + note() : "");
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         var ro = new Engine.RuntimeOptions
         {

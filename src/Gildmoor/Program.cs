@@ -1,3 +1,4 @@
+using Gildmoor.Art;
 using Gildmoor.Cli;
 using Gildmoor.Desktop;
 using Gildmoor.Desktop.Audio;
@@ -20,7 +21,12 @@ public static class Program
         Gildmoor.Classic.SlotMachines.debugFace = cl.DebugFace;
         DesktopAudio.Install();
         Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
-        return DesktopHost.Run(WindowOptions(cl), scenes, GameBoot.Configure);
+        GameBoot.StartWarmUp();
+        var options = WindowOptions(cl);
+        options.StatsNote = GameBoot.ArtCacheNote;
+        try { return DesktopHost.Run(options, scenes, GameBoot.Configure); }
+        // Art drawn in this run reaches the disk even when the run was short.
+        finally { ArtDiskCache.Current?.Flush(); }
     }
 
     /// <summary>
