@@ -85,7 +85,7 @@ public sealed class CommandLine
             Requires = "--simulate", Apply = (c, v) => c.Spins = Gildmoor.Simulation.SimulationRunner.ParseSpins(v) },
         new() { Name = "--threads", ValueName = "N", Help = "worker threads of the simulation (default: one per core); the figures do not depend on it",
             Requires = "--simulate", Apply = (c, v) => c.Threads = Gildmoor.Simulation.SimulationRunner.ParseThreads(v) },
-        new() { Name = "--exact", Help = "simulate with the machine's own draw of every strip cell (slow; for checking the fast path; machines without a fast path always do)",
+        new() { Name = "--exact", Help = "simulate with the machine's own draw and payout of every cell (slow; for checking the fast path; machines without a fast path always do)",
             Requires = "--simulate", Apply = (c, _) => c.Exact = true },
         new() { Name = "--click", ValueName = "X,Y@SECONDS", Help = "press and release the primary button at window pixel X,Y (from the top-left) that many seconds after the first frame",
             Apply = (c, v) => c.Click = ClickAt(v) },
