@@ -103,8 +103,20 @@ public partial class SlotMachines
     {
         int d = random.Range(1, 10);
         int e = random.Range(100, 1000);
-        return betPerLine * lines / d + e;
+        return BonusPrize(betPerLine, lines, d, e);
     }
+
+    private static float BonusPrize(float betPerLine, int lines, int divisor, int extra) => betPerLine * lines / divisor + extra;
+
+    /// <summary>The least and the most one bonus prize credits, in whole coins, at this bet.</summary>
+    public static (int low, int high) BonusPrizeRange(float betPerLine, int lines) =>
+        ((int)BonusPrize(betPerLine, lines, 9, 100), (int)BonusPrize(betPerLine, lines, 1, 999));
+
+    /// <summary>What one bonus prize may credit at the machine's current bet.</summary>
+    public (int low, int high) BonusPrizeRange() => BonusPrizeRange(BetPerLine(), lineCount);
+
+    /// <summary>The total bet a win is measured against: what the last spin cost, or would cost now.</summary>
+    public float StakeOfSpin => _spinCost > 0f ? _spinCost : TotalBet();
 
     /// <summary>Credits the pick; after the last one the game closes first, a second later.</summary>
     public virtual IEnumerator CheckPicks()

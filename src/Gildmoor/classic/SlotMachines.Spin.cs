@@ -231,7 +231,7 @@ public partial class SlotMachines : IWinAnimationHost
         if (show != null && win > 0f)
         {
             show.ShowLines();
-            show.Celebrate(win, _spinCost > 0f ? _spinCost : TotalBet(), WinBoxText());
+            show.Celebrate(win, StakeOfSpin, WinBoxText());
         }
     }
 

@@ -51,7 +51,9 @@ public sealed partial class ClassicScene
         public static readonly Vector3 PicksAt = new(-8.6f, 11.25f, 0f);
         public static readonly Vector3 BalanceAt = new(9.2f, 11.25f, 0f);
         public const float BalanceWidth = 6.8f;
-        public const float HintY = -11.45f;
+        // Dark plates, so the lines read on the light parchment: what a find pays under the banner, how to pick at the foot.
+        public const float PrizeLineY = 9.05f, PrizeLineWidth = 24f;
+        public const float HintY = -10.45f, HintWidth = 13f;
 
         public const int BackgroundOrder = 60, GlowOrder = 61, ChestOrder = 62, PlateOrder = 64, PlateTextOrder = 65;
         public const int DustOrder = 66, SparkleOrder = 67, CoinOrder = 68, CreditOrder = 69;
@@ -59,7 +61,6 @@ public sealed partial class ClassicScene
     }
 
     public static readonly Color PrizeColour = new(1f, 0.86f, 0.38f);
-    public static readonly Color InkColour = new(0.36f, 0.22f, 0.1f, 0.9f);
 
     /// <summary>Builds the bonus objects and hands them to the machine; called once the machine's own objects exist.</summary>
     private static void BuildBonus(SlotMachines machine, Camera cam)
@@ -94,9 +95,9 @@ public sealed partial class ClassicScene
         board.summaryText = summaryAmount;
         board.summaryCaption = summaryCaption;
         board.balanceText = BalancePlate(canvas.transform);
-        var hint = SceneKit.Text("Hint", "TAP A CHEST, OR PRESS 1 - 9", new Vector3(0f, B.HintY, 0f), 0.62f, InkColour, TextAnchor.MiddleCenter, B.ChestOrder, canvas.transform);
-        hint.fontStyle = FontStyle.Bold;
-        board.hint = hint.gameObject;
+        board.hint = PlateLine(canvas.transform, "Hint", "TAP A CHEST, OR PRESS 1 - 9", B.HintY, B.HintWidth, ValueColour).transform.parent.gameObject;
+        board.prizeLine = PlateLine(canvas.transform, "PrizeLine", "", B.PrizeLineY, B.PrizeLineWidth, PrizeColour);
+        board.prizePanel = board.prizeLine.transform.parent.gameObject;
 
         machine.CanvasBonus = canvas;
         machine.bonusInfo = new BonusInfo
@@ -223,6 +224,15 @@ public sealed partial class ClassicScene
         slot.prizePlate = plate.gameObject;
         slot.prizeText = amount;
         return slot;
+    }
+
+    /// <summary>A line of text on a dark plate across the map, at height <paramref name="y"/> from its centre.</summary>
+    private static TextMesh PlateLine(Transform canvas, string name, string text, float y, float width, Color colour)
+    {
+        var plate = Place(name, ClassicArt.MessagePlate(width), new Vector3(0f, y, 0f), B.PlateOrder, canvas);
+        var line = SceneKit.Text("Text", text, new Vector3(0f, 0.02f, 0f), 0.6f, colour, TextAnchor.MiddleCenter, B.PlateTextOrder, plate.transform);
+        line.fontStyle = FontStyle.Bold;
+        return line;
     }
 
     private static TextMesh BalancePlate(Transform canvas)

@@ -1,6 +1,7 @@
 using Gildmoor.Classic;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
+using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 using Gildmoor.Tests.Support;
 
@@ -38,6 +39,14 @@ public class BonusSceneTests
         var board = m.CanvasBonus.GetComponent<BonusPickBoard>();
         Assert.True(host.RunUntil(() => !board.Busy, 2f));
         return board;
+    }
+
+    /// <summary>Weightless prizes fill the empty slots of the draw, so the gold is the first pick's.</summary>
+    private static BonusPrize[] GoldFirst()
+    {
+        var gold = new List<BonusPrize> { new("Gold", 1f) };
+        for (int i = 0; i < 7; i++) gold.Add(new BonusPrize("Nothing", 0f));
+        return gold.ToArray();
     }
 
     private static void PickByKey(GameHost host, BonusPickBoard board, KeyCode key)
@@ -120,9 +129,7 @@ public class BonusSceneTests
     {
         using var host = Open(out var m);
         var board = m.CanvasBonus.GetComponent<BonusPickBoard>();
-        var gold = new List<BonusPrize> { new("Gold", 1f) };
-        for (int i = 0; i < 7; i++) gold.Add(new BonusPrize("Nothing", 0f));
-        board.prizes = gold.ToArray();
+        board.prizes = GoldFirst();
         SpinIntoBonus(host, m);
 
         // A tap on the middle chest, through the camera.
@@ -144,6 +151,77 @@ public class BonusSceneTests
         Assert.False(board.slots[0].IsFull);
         Assert.True(board.creditText.gameObject.activeSelf);
         Assert.StartsWith("+", board.creditText.text);
+    }
+
+    [Fact]
+    public void Before_the_first_pick_the_board_says_what_a_find_pays_at_the_bet()
+    {
+        using var host = Open(out var m);
+        var board = SpinIntoBonus(host, m);
+        host.Step();
+        float total = m.StakeOfSpin;
+        // The least prize is the bet over nine plus 100, the most the whole bet plus 999.
+        string expected = BonusPickBoard.PrizeLineText((int)(total / 9f + 100f), (int)(total + 999f));
+        Assert.Equal(expected, board.prizeLine.text);
+        Assert.Contains(expected, host.DrawnTexts());
+
+        PickByKey(host, board, KeyCode.Alpha1);
+        Assert.Contains(expected, host.DrawnTexts());
+        PickByKey(host, board, KeyCode.Alpha2);
+        PickByKey(host, board, KeyCode.Alpha3);
+        // The summary takes its place.
+        Assert.DoesNotContain(expected, host.DrawnTexts());
+    }
+
+    [Fact]
+    public void A_treasure_game_ends_on_a_summary_counted_up_by_its_tier_and_the_wallet_gets_each_pick_once()
+    {
+        using var host = Open(out var m);
+        var board = m.CanvasBonus.GetComponent<BonusPickBoard>();
+        board.prizes = GoldFirst();
+        var wallet = DataManager.Instance;
+        SpinIntoBonus(host, m);
+        long before = wallet.Coins;
+        // From the find on every pick pays.
+        PickByKey(host, board, KeyCode.Alpha1);
+        Assert.True(board.slots[0].IsFull);
+        PickByKey(host, board, KeyCode.Alpha2);
+        PickByKey(host, board, KeyCode.Alpha3);
+
+        Assert.True(board.summary.activeSelf);
+        var tier = WinTiers.For(board.Total, m.StakeOfSpin);
+        Assert.True(WinTiers.Celebrated(tier), $"{board.Total} on {m.StakeOfSpin} should be celebrated");
+        Assert.Equal(tier, board.SummaryTier);
+        Assert.Equal(WinTiers.Title(tier), board.summaryCaption.text);
+        Assert.True(board.SummaryCounting);
+        Assert.NotEqual(CoinFormat.N0(board.Total), board.summaryText.text);
+
+        host.RunFor(0.5f);
+        Assert.True(board.SummaryCounting);
+        host.PressKey(KeyCode.Space);
+        Assert.False(board.SummaryCounting);
+        Assert.Equal(CoinFormat.N0(board.Total), board.summaryText.text);
+
+        Assert.True(host.RunUntil(() => !m.inBonusGame && m.fadeValue == 1f, 6f));
+        host.RunFor(2f);
+        Assert.Equal(before + board.Total, wallet.Coins);
+        Assert.False(m.spinning);
+    }
+
+    [Fact]
+    public void A_game_without_treasure_shows_nothing_to_count()
+    {
+        using var host = Open(out var m);
+        var board = m.CanvasBonus.GetComponent<BonusPickBoard>();
+        board.prizes = new[] { new BonusPrize("Never", 0f) };
+        SpinIntoBonus(host, m);
+        PickByKey(host, board, KeyCode.Alpha1);
+        PickByKey(host, board, KeyCode.Alpha2);
+        PickByKey(host, board, KeyCode.Alpha3);
+        Assert.Equal(WinTier.None, board.SummaryTier);
+        Assert.False(board.SummaryCounting);
+        Assert.Equal("0", board.summaryText.text);
+        Assert.Equal(board.emptyCaption, board.summaryCaption.text);
     }
 
     [Theory]
