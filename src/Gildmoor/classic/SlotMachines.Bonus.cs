@@ -172,6 +172,8 @@ public partial class SlotMachines
         PlayEffect(static fx => fx.BonusResult);
         if (CanvasBonus != null) CanvasBonus.SetActive(false);
         inBonusGame = false;
+        // Free spins won with the bonus keep them gray: they play next.
+        if (scattersLeft <= 0) LightenButtons();
         yield return RestoreWait;
 
         bonusWinnings = 0f;

@@ -153,6 +153,35 @@ public class BonusSceneTests
         Assert.StartsWith("+", board.creditText.text);
     }
 
+    private static bool AllGray(SlotMachines m) =>
+        m.buttonInfo.Where(b => b.functionType != ButtonInfo.FunctionType.CloseButton).All(b => !MachineButtons.IsLit(b));
+
+    [Fact]
+    public void The_controls_stay_gray_from_the_bonus_landing_until_the_board_gives_the_machine_back()
+    {
+        using var host = Open(out var m);
+        m.Spin();
+        for (int reel = 0; reel < SlotMachines.ReelCount; reel += 2) m.reelInfo[reel].slotOrder[^2].ID = ClassicSymbolTable.Bonus;
+        m.PopulateFaceIcons();
+        m.CalculatePayout();
+        Assert.True(host.RunUntil(() => m.inBonusGame, 10f));
+        host.Step();
+        Assert.True(AllGray(m), "a control is lit under the bonus announcement");
+        // A gray key does nothing: the pay table does not open over the bonus.
+        host.PressKey(KeyCode.P);
+        Assert.False(m.payTableImage != null && m.payTableImage.activeSelf);
+
+        Assert.True(host.RunUntil(() => m.CanvasBonus.activeSelf, 5f));
+        var board = m.CanvasBonus.GetComponent<BonusPickBoard>();
+        Assert.True(host.RunUntil(() => !board.Busy, 2f));
+        PickByKey(host, board, KeyCode.Alpha1);
+        PickByKey(host, board, KeyCode.Alpha2);
+        PickByKey(host, board, KeyCode.Alpha3);
+        Assert.True(AllGray(m));
+        Assert.True(host.RunUntil(() => !m.inBonusGame, 6f));
+        Assert.DoesNotContain(m.buttonInfo, b => !MachineButtons.IsLit(b));
+    }
+
     [Fact]
     public void Before_the_first_pick_the_board_says_what_a_find_pays_at_the_bet()
     {
