@@ -19,6 +19,7 @@ public static class Program
         new PhysicsBench(),
         new SceneBench("playground", PlaygroundScene.SceneName, "the presentation playground (tweens, sequence, particles, lines, trap doors)", 720),
         new SceneBench("lobby", LobbyScene.SceneName, "the idle lobby", 300),
+        new CelebrationBench(),
         new ReelEngineBench(playing: false),
         new ReelEngineBench(playing: true),
         new GiftFetchBench(),
