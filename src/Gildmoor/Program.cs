@@ -1,6 +1,7 @@
+using Gildmoor.Art;
 using Gildmoor.Cli;
-using Gildmoor.Desktop.Audio;
 using Gildmoor.Desktop;
+using Gildmoor.Desktop.Audio;
 using Gildmoor.Scenes;
 
 namespace Gildmoor;
@@ -19,7 +20,12 @@ public static class Program
         Gildmoor.Rewards.TimeManager.urlOverride = cl.TimeUrl;
         Gildmoor.Classic.SlotMachines.debugFace = cl.DebugFace;
         DesktopAudio.Install();
-        return DesktopHost.Run(WindowOptions(cl), scenes, GameBoot.Configure);
+        GameBoot.StartWarmUp();
+        var options = WindowOptions(cl);
+        options.StatsNote = GameBoot.ArtCacheNote;
+        try { return DesktopHost.Run(options, scenes, GameBoot.Configure); }
+        // Art drawn in this run reaches the disk even when the run was short.
+        finally { ArtDiskCache.Current?.Flush(); }
     }
 
     /// <summary>

@@ -11,6 +11,14 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
+    private static readonly Lazy<string> SharedCache = new(() =>
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "gildmoor-desktop-test-cache-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(dir, true); } catch (IOException) { } };
+        return dir;
+    });
+
     /// <summary>The game's assembly: GILDMOOR_GAME_DLL when set, else the one built beside the tests.</summary>
     public static string GameDll
     {
@@ -65,6 +73,8 @@ public static class GameProcess
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DOTNET_NOLOGO"] = "1";
+        // The game keeps drawn art in the user's cache folder; the tests' runs share one of their own.
+        psi.Environment["XDG_CACHE_HOME"] = SharedCache.Value;
         environment?.Invoke(psi.Environment);
         using var p = Process.Start(psi)!;
         p.StandardInput.Close();

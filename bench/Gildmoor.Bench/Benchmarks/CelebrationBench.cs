@@ -1,5 +1,4 @@
 using Gildmoor.Classic;
-using Gildmoor.Scenes;
 using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Gildmoor.Engine;
 using SkiaSharp;
 
 namespace Gildmoor.Art;
@@ -39,12 +38,30 @@ public static class ArtImage
         return new Texture2D(w, h, rgba) { name = name ?? "" };
     }
 
-    /// <summary>Draws into a fresh transparent w×h canvas and returns the result as a texture.</summary>
+    /// <summary>
+    /// Draws into a fresh transparent w×h canvas and returns the result as a texture; with a disk
+    /// cache in use, a picture stored by an earlier start is read instead of drawn.
+    /// </summary>
     public static Texture2D Render(int w, int h, string name, Action<SKCanvas> draw)
     {
         if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
             throw new ArgumentOutOfRangeException(nameof(w), $"art '{name}' must be 1..{MaxSide} px on each side, got {w}x{h}");
         if (draw == null) throw new ArgumentNullException(nameof(draw));
+        var disk = ArtDiskCache.Current;
+        string slot = disk != null ? ArtCache.NextRenderSlot() : null;
+        if (slot != null)
+        {
+            slot += FormattableString.Invariant($" {w}x{h} {name}");
+            var stored = disk.Load(slot, w, h, name);
+            if (stored != null) return stored;
+        }
+        var texture = Draw(w, h, name, draw);
+        if (slot != null) disk.Store(slot, texture);
+        return texture;
+    }
+
+    private static Texture2D Draw(int w, int h, string name, Action<SKCanvas> draw)
+    {
         // Skia's native channel order blends several times faster than RGBA; ToTexture reorders once at the end.
         using var bmp = new SKBitmap(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))
@@ -71,23 +88,4 @@ public static class ArtImage
         }
     }
 
-    /// <summary>Saves a texture as PNG; handy when checking art by eye.</summary>
-    public static void SavePng(Texture2D tex, string path)
-    {
-        if (tex == null) throw new ArgumentNullException(nameof(tex));
-        var info = new SKImageInfo(tex.width, tex.height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(tex.pixels, GCHandleType.Pinned);
-        try
-        {
-            using var bmp = new SKBitmap();
-            bmp.InstallPixels(info, handle.AddrOfPinnedObject(), tex.width * 4);
-            using var stream = File.Create(path);
-            if (!bmp.Encode(stream, SKEncodedImageFormat.Png, 100))
-                throw new IOException($"could not encode '{tex.name}' as PNG");
-        }
-        finally
-        {
-            handle.Free();
-        }
-    }
 }

@@ -164,7 +164,6 @@ public partial class DropSlots
         wallet.ResetFluxCoins();
         if (particlePay != null) Util.Emit(particlePay, SpinBurstParticles);
         ShowBalance();
-        PlayerPrefs.Save();
 
         totalPayout = 0f;
         spinWin = 0f;
@@ -173,6 +172,15 @@ public partial class DropSlots
         cascadeStep = 0;
         dropping = true;
         DisableAllVisuals();
+
+        // The spin's result is fixed with its charge, from the ids, before any new symbol shows:
+        // the journal saves both in one write. The old symbols still stand until the doors open.
+        PopulateFaceIcons(true);
+        ApplyDebugFace();
+        CalculatePayout();
+        GridDecided(charged: (int)Deduction);
+        PlayerPrefs.Save();
+
         UpdateText();
         DarkenButtons();
         generatingSymbols = true;
@@ -184,10 +192,6 @@ public partial class DropSlots
         }
         yield return DoorsOpenTime;
 
-        // The spin's result is fixed here, from the ids, before any new symbol shows.
-        PopulateFaceIcons(true);
-        ApplyDebugFace();
-        CalculatePayout();
         StartCoroutine(GenerateNewColumns());
         for (int i = 0; i < Columns && i < trapDoors.Length; i++)
             if (trapDoors[i] != null) trapDoors[i].gameObject.SetActive(true);

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Gildmoor.Cli;
+using Gildmoor.Simulation;
 
 namespace Gildmoor.Classic.Simulation;
 
@@ -7,22 +7,15 @@ namespace Gildmoor.Classic.Simulation;
 public static class ClassicSimulationCommand
 {
     public const string MachineName = "classic";
-    public const long DefaultSpins = 10_000_000;
-    /// <summary>Seed when --seed is not given, so two plain runs agree.</summary>
-    public const int DefaultSeed = 1;
-
-    public static long ParseSpins(string value)
-    {
-        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long n))
-            throw new CommandLineException($"--spins wants a whole number of spins, got \"{value}\"");
-        if (n < 1) throw new CommandLineException($"--spins must be at least 1, got {value}");
-        return n;
-    }
 
     /// <summary>Runs on --threads workers (default every core); the report goes to standard output and the progress bar to standard error.</summary>
-    public static int Run(CommandLine c)
+    public static int Run(CommandLine c) => Run(c, Console.Out, Console.Error);
+
+    /// <summary>The simulation the command line asks for, its report to <paramref name="output"/> and its progress bar to <paramref name="progress"/>.</summary>
+    public static int Run(CommandLine c, TextWriter output, TextWriter progress)
     {
-        ClassicSimulator.Run(c.Spins, c.Seed ?? DefaultSeed, c.Threads, Console.Out, Console.Error);
+        ArgumentNullException.ThrowIfNull(c);
+        ClassicSimulator.Run(c.Spins, c.Seed ?? SimulationRunner.DefaultSeed, c.Threads, output, progress, c.Exact);
         return 0;
     }
 }

@@ -3,7 +3,6 @@ using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
-using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Classic;
 
