@@ -61,8 +61,11 @@ public sealed partial class ClassicScene
 
     public static readonly Color PrizeColour = new(1f, 0.86f, 0.38f);
 
-    /// <summary>Builds the bonus objects and hands them to the machine; called once the machine's own objects exist.</summary>
-    private static void BuildBonus(SlotMachines machine, Camera cam)
+    /// <summary>
+    /// Builds the bonus objects and hands them to the machine; called once the machine's own objects
+    /// exist. Returns the whole board as one piece for the window's layout to fit into the view.
+    /// </summary>
+    private static LayoutPiece BuildBonus(SlotMachines machine, Camera cam)
     {
         var info = BuildAnnouncement(out var count);
         var background = BuildMap(out var summary, out var summaryAmount, out var summaryCaption);
@@ -121,6 +124,17 @@ public sealed partial class ClassicScene
             dev.machine = machine;
             dev.board = board;
         }
+
+        // One parent for map, chests and announcement: the map's own clips animate its scale, so the
+        // layout scales the parent.
+        var stage = new GameObject("BonusStage");
+        stage.transform.position = B.Centre;
+        background.transform.SetParent(stage.transform, true);
+        canvas.transform.SetParent(stage.transform, true);
+        info.transform.SetParent(stage.transform, true);
+        var piece = new LayoutPiece("Bonus") { boundsFrom = background.GetComponent<SpriteRenderer>() };
+        piece.sprites.Add(stage.transform);
+        return piece;
     }
 
     /// <summary>

@@ -57,7 +57,7 @@ public sealed partial class ClassicScene : MachineScene
         boxes.reminder = Reminder.dialog;
         boxes.curtain = curtain.GetComponent<CurtainDrape>();
         boxes.covered = new[] { _console };
-        BuildBonus(machine, _camera);
+        var bonus = BuildBonus(machine, _camera);
         machine.winPresenter = WinStage.Build(WinLayout(), machine, WinBox(machine.displayInfo), machine.LastWin, machine.coinShower);
 
         var layout = AddLayout(_camera, _pieces, settings, StageRect(_frame), SlotMachines.RowCount * L.CellUnits);
@@ -71,7 +71,7 @@ public sealed partial class ClassicScene : MachineScene
         // The free spins' running total stays under their panel.
         freeSpins.sprites.Add(machine.winPresenter.feature.runningTotal.transform);
         layout.aside = new[] { freeSpins };
-        layout.fitted = new[] { PayTablePiece(machine.payTableImage) };
+        layout.fitted = new[] { PayTablePiece(machine.payTableImage), bonus };
     }
 
     /// <summary>The reel frame with the line-box rails on both sides.</summary>

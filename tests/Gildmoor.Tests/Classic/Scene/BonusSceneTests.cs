@@ -253,6 +253,31 @@ public class BonusSceneTests
     }
 
     [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_whole_board_fits_the_window_whatever_its_shape(int width, int height)
+    {
+        using var host = Open(out var m, width, height);
+        var board = SpinIntoBonus(host, m);
+        board.summary.SetActive(true);
+        var cam = Camera.main;
+        var roots = new[] { m.CanvasBonus.transform, m.bonusInfo.bonusInfoParent.transform, m.bonusInfo.bonusBackground.transform };
+        int seen = 0;
+        foreach (var root in roots)
+            foreach (var r in root.GetComponentsInChildren<Renderer>())
+            {
+                if (r is ParticleSystem || !r.enabled || !r.gameObject.activeInHierarchy || r.gameObject.name == "Glow") continue;
+                var b = r.bounds;
+                Vector3 lo = cam.WorldToScreenPoint(b.min), hi = cam.WorldToScreenPoint(b.max);
+                Assert.True(lo.x >= -1f && lo.y >= -1f && hi.x <= width + 1f && hi.y <= height + 1f,
+                    $"{r.gameObject.name} at {width}x{height} spans ({lo.x:0}, {lo.y:0})..({hi.x:0}, {hi.y:0})");
+                seen++;
+            }
+        Assert.True(seen > 20, $"only {seen} renderers checked");
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     public void The_board_and_its_plates_stay_inside_the_safe_area(int width, int height)
