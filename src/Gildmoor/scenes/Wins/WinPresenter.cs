@@ -90,6 +90,8 @@ public sealed class WinPresenter : Behaviour
     /// <summary>Forgets the winning lines and takes their frames away (the symbols are leaving).</summary>
     public void ClearLines()
     {
+        // The plate no longer names a line that has gone; whatever the machine wrote since stays.
+        if (message != null && _shownLine >= 0 && ReferenceEquals(message.text, _lineMessages[_shownLine])) message.text = "";
         _lineCount = 0;
         _lineCellStart[0] = 0;
         _shownLine = -1;

@@ -40,6 +40,9 @@ public class CascadeWinPresentationTests
         Assert.True(show.LineCount == 0 || show.HighlightedLine == 1, "the highlight did not step on");
 
         Assert.True(host.RunUntil(() => !m.dropping && !m.spinning, 30f), "the chain did not end");
+        // The last step's lines went with its gems, and the plate names none of them.
+        Assert.Equal(0, show.LineCount);
+        Assert.DoesNotContain("PAYS", show.message.text);
         float win = m.spinWin;
         Assert.True(win >= 600f, $"the chain paid {win}");
         Assert.Equal(before - 20 + (int)win, wallet.Coins);
