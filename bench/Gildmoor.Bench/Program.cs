@@ -32,6 +32,8 @@ public static class Program
     public static int Main(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        // The art draws with the machine's fonts, as in the game.
+        Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
         if (args.Length > 0 && args[0] == SimulationBench.Name) return SimulationBench.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "killrun")
             return KillRun.Parent(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1,
