@@ -24,6 +24,7 @@ public static class Program
         new CascadeBench(CascadeBench.Phase.Idle),
         new CascadeBench(CascadeBench.Phase.Falling),
         new CascadeBench(CascadeBench.Phase.Settled),
+        new CelebrationBench(),
         new ReelEngineBench(playing: false),
         new ReelEngineBench(playing: true),
         new GiftFetchBench(),
