@@ -21,6 +21,10 @@ public static class Program
         new PhysicsBench(),
         new SceneBench("playground", PlaygroundScene.SceneName, "the presentation playground (tweens, sequence, particles, lines, trap doors)", 720),
         new SceneBench("lobby", LobbyScene.SceneName, "the idle lobby", 300),
+        new CascadeBench(CascadeBench.Phase.Idle),
+        new CascadeBench(CascadeBench.Phase.Falling),
+        new CascadeBench(CascadeBench.Phase.Settled),
+        new CelebrationBench(),
         new ReelEngineBench(playing: false),
         new ReelEngineBench(playing: true),
         new GiftFetchBench(),
@@ -31,6 +35,8 @@ public static class Program
     public static int Main(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        // The art draws with the machine's fonts, as in the game.
+        Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
         if (args.Length > 0 && args[0] == SimulationBench.Name) return SimulationBench.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "killrun")
             return KillRun.Parent(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1,

@@ -10,21 +10,25 @@ public static class GameBoot
 {
     public const string WindowTitle = "Gildmoor";
     public const string ApplicationIdentifier = "com.gildmoor.slots";
-    /// <summary>Folder name of the saves under the user's data folder.</summary>
-    public const string DataFolder = "gildmoor";
+    /// <summary>Folder name of the game's saves and cache under the user's folders ("gildmoor" on Linux).</summary>
+    public const string FolderName = "Gildmoor";
 
-    public static string DefaultDataDirectory() => PrefsStore.DefaultDirectory(DataFolder);
+    // Read live: a changed variable is seen at the next question.
+    private static UserFolders Folders => UserFolders.For(HostSystem.Current, FolderName);
+
+    public static string DefaultDataDirectory() => Folders.Data;
 
     /// <summary>
     /// The user's own cache folder: a shared temporary folder would let anyone plant a file or a
     /// link where the shared screenshot is written.
     /// </summary>
-    public static string DefaultCacheDirectory() => UserFolders.Cache(DataFolder);
+    public static string DefaultCacheDirectory() => Folders.Cache;
 
     public static void Configure(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.ApplicationIdentifier = ApplicationIdentifier;
+        foreach (string note in Folders.Notes) runtime.Log.Write(note);
         runtime.ApplicationVersion = Version;
         // A computer has no in-app store: the demo store sells the packs and never takes money.
         runtime.Purchasing = new DemoStore(DemoStoreListing.Packs());

@@ -20,6 +20,7 @@ public static class Program
         Gildmoor.Rewards.TimeManager.urlOverride = cl.TimeUrl;
         Gildmoor.Classic.SlotMachines.debugFace = cl.DebugFace;
         DesktopAudio.Install();
+        Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
         GameBoot.StartWarmUp();
         var options = WindowOptions(cl);
         options.StatsNote = GameBoot.ArtCacheNote;

@@ -1,4 +1,4 @@
-using Gildmoor.Desktop.Text;
+using Gildmoor.Desktop.Platform;
 using Gildmoor.Engine;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
@@ -33,7 +33,7 @@ public class StoryWindowTests
     [WindowFact]
     public void Japanese_item_names_in_the_open_shop_are_drawn_with_real_glyphs()
     {
-        Assert.True(FontLocator.FindJapanese() != null, "no font with Japanese glyphs is installed (.ci/run installs fonts-ipafont-gothic)");
+        Assert.True(FontChain.For(DesktopOs.Current).Resolve().HasJapanese, "no font with Japanese glyphs is installed (.ci/run installs fonts-ipafont-gothic)");
         var (language, shop, name) = Layout();
         using var dir = new GameProcess.TempDir();
         string en = dir.File("en.png"), jp = dir.File("jp.png");

@@ -12,8 +12,6 @@ public abstract class FontFace
     public abstract float LineHeightPerEm { get; }
     /// <summary>Pen advance after the character, in ems. Control characters advance nothing.</summary>
     public abstract float Advance(int codepoint);
-    /// <summary>Whether the face has a glyph of its own for the character.</summary>
-    public virtual bool Has(int codepoint) => true;
 }
 
 /// <summary>Metrics read from the font file itself.</summary>
@@ -38,8 +36,6 @@ public sealed class TrueTypeFace : FontFace
     public override float LineHeightPerEm { get; }
     /// <summary>Line top to baseline, in ems.</summary>
     public float AscenderPerEm { get; }
-
-    public override bool Has(int codepoint) => codepoint < 32 || _file.GlyphIndex(codepoint) != 0;
 
     public override float Advance(int codepoint)
     {
@@ -77,48 +73,11 @@ public sealed class BuiltinFace : FontFace
     public override float RasterSizePerEm => 1f;
     public override float LineHeightPerEm => 1.2f;
 
-    public override bool Has(int codepoint) => codepoint < 32 || _advances.ContainsKey(codepoint);
-
     public override float Advance(int codepoint)
     {
         if (codepoint < 32) return 0f;
         return (_advances.TryGetValue(codepoint, out float a) ? a : _fallback) + Spacing;
     }
-}
-
-/// <summary>
-/// The main face, and for characters it lacks (Japanese, say) a second face that has them. Lines are
-/// spaced by the main face; each character advances by the face that draws it.
-/// </summary>
-public sealed class ChainFace : FontFace
-{
-    private readonly TrueTypeFace _main, _fallback;
-    // 0 unknown, 1 main, 2 fallback; characters neither face has stay with the main one.
-    private readonly byte[] _bmp = new byte[0x10000];
-
-    public ChainFace(TrueTypeFace main, TrueTypeFace fallback)
-    {
-        _main = main ?? throw new ArgumentNullException(nameof(main));
-        _fallback = fallback;
-    }
-
-    public TrueTypeFace Main => _main;
-    public TrueTypeFace Fallback => _fallback;
-    public override float RasterSizePerEm => _main.RasterSizePerEm;
-    public override float LineHeightPerEm => _main.LineHeightPerEm;
-
-    public bool UsesFallback(int codepoint)
-    {
-        if (_fallback == null || codepoint < 32) return false;
-        if (codepoint > 0xFFFF) return !_main.Has(codepoint) && _fallback.Has(codepoint);
-        byte k = _bmp[codepoint];
-        if (k == 0) _bmp[codepoint] = k = !_main.Has(codepoint) && _fallback.Has(codepoint) ? (byte)2 : (byte)1;
-        return k == 2;
-    }
-
-    public override bool Has(int codepoint) => _main.Has(codepoint) || (_fallback != null && _fallback.Has(codepoint));
-
-    public override float Advance(int codepoint) => UsesFallback(codepoint) ? _fallback.Advance(codepoint) : _main.Advance(codepoint);
 }
 
 /// <summary>The engine's layout measures with the same face the window draws with.</summary>
@@ -137,8 +96,6 @@ public sealed class FaceTextMetrics : Gildmoor.Engine.ITextMetrics
     }
 
     public float LineHeight(float size) => _face.LineHeightPerEm * size;
-
-    public bool CanShow(int codepoint) => _face.Has(codepoint);
 }
 
 public static class Codepoints

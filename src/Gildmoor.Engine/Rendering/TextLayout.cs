@@ -7,9 +7,6 @@ public interface ITextMetrics
     float Measure(string text, int start, int length, float size);
     /// <summary>Distance between baselines of consecutive lines at the given pixel size.</summary>
     float LineHeight(float size);
-
-    /// <summary>Whether a character is drawn with a real glyph (not a blank or a stand-in).</summary>
-    bool CanShow(int codepoint) => true;
 }
 
 /// <summary>A fixed estimate (an average glyph of 0.55 em), deterministic for tests.</summary>

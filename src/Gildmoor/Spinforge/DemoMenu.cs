@@ -20,7 +20,6 @@ public class DemoMenu : Behaviour
     /// <summary>Says why Japanese cannot be chosen on this computer.</summary>
     public Text textUnavailable;
 
-    public const string JapaneseUnavailable = "Japanese needs a font with Japanese letters; none is installed on this computer.";
 
     protected override void Awake()
     {
@@ -39,24 +38,18 @@ public class DemoMenu : Behaviour
     public void ToggleLanguage()
     {
         // Japanese without its glyphs would draw blanks; English stays and the player is told why.
-        if (Lang.current == Lang.ID.EN && !JapaneseShows())
+        var fonts = Application.fontSupport;
+        if (Lang.current == Lang.ID.EN && !fonts.Japanese)
         {
             if (textUnavailable != null)
             {
-                textUnavailable.text = JapaneseUnavailable;
+                textUnavailable.text = fonts.JapaneseProblem;
                 textUnavailable.gameObject.SetActive(true);
             }
             return;
         }
         Lang.ToggleLanguage();
         ShowLanguage();
-    }
-
-    /// <summary>Whether the text drawing has real glyphs for Japanese (kana and the kanji the game uses).</summary>
-    public static bool JapaneseShows()
-    {
-        var metrics = EngineRuntime.Current?.TextMetrics;
-        return metrics == null || (metrics.CanShow('あ') && metrics.CanShow('ア') && metrics.CanShow('宝'));
     }
 
     private void ShowLanguage()
