@@ -96,7 +96,8 @@ public sealed class MachineCatalog
         new MachineEntry(2, "Gem Cascade", MachineTiles.Cascade, musicTrack: DropSlots.MachineMusicTrack, typeof(CascadeScene),
             new MachineSimulator(CascadeSimulator.MachineName, CascadeSimulator.Command), new CascadeRoundFinisher()),
         new MachineEntry(3, "Macau Nights", MachineTiles.Macau, musicTrack: 3),
-        new MachineEntry(4, "Story Tales", MachineTiles.Story, musicTrack: 2, typeof(Varnia.Scene.StoryScene), Varnia.Simulation.StorySimulation.Simulator()))
+        new MachineEntry(4, "Story Tales", MachineTiles.Story, musicTrack: 2, typeof(Varnia.Scene.StoryScene), Varnia.Simulation.StorySimulation.Simulator(),
+            new Spinforge.Simulation.ReelEngineRoundFinisher(Varnia.Scene.StoryScene.JournalName, Varnia.Scene.StoryRules.Machine)))
     {
         // Opened by name only (--scene), never from the lobby.
         Development = { Spinforge.Simulation.ReelEngineSimulation.Simulator(Spinforge.Scene.ReelEngineScene.SceneName, Spinforge.Scene.ReelEngineRules.Plain) },

@@ -89,7 +89,8 @@ public class StoryMachineTests
         Assert.Equal(wagered, PlaySession.Session.Wagered);
         int played = PlayerPrefs.GetInt(VeskUI.SpinTimesKey, 0) - spins;
         Assert.InRange(played, 2, 3);
-        Assert.Equal(free + played, PlaySession.Session.FreeSpins);
+        // The ledger counts a spin when it is paid for, a frame before its first reel starts.
+        Assert.InRange(PlaySession.Session.FreeSpins - free, played, played + 1);
     }
 
     [Fact]
@@ -111,6 +112,7 @@ public class StoryMachineTests
         // Five lines of three crowns (40 each) × the stake of 20.
         Assert.Equal(5 * 40 * 20, game.paid);
         Assert.Equal(coins - 20 + 4000, DataManager.Instance.Coins);
+        Assert.Same(f.Vesk, PlaySession.Machine);
         Assert.Equal(1, f.BonusSlot.gameInfo.roundsCompleted);
         Assert.Equal(bonusGames + 1, PlayerPrefs.GetInt(VeskUI.BonusGamesKey, 0));
         Assert.Equal("Crown!", f.Vesk.assets.tweens.tsWinSpecial.lastCopy.text.text);

@@ -65,6 +65,7 @@ public class StoryShopTests
         f.Shop.Refresh();
         Assert.True(gift.actor.gameObject.activeSelf);
         PlayerPrefs.SetInt(CustomSlot.LastWinKey, 77);
+        long won = PlaySession.Session.Won;
         f.Shop.Buy(gift);
         Assert.Equal(900, DataManager.Instance.Coins);
         Assert.True(gift.actor.gameObject.activeSelf);
@@ -72,6 +73,7 @@ public class StoryShopTests
         Assert.Equal(1400, DataManager.Instance.Coins);
         Assert.False(gift.actor.gameObject.activeSelf);
         Assert.Equal(77, PlayerPrefs.GetInt(CustomSlot.LastWinKey, 0));
+        Assert.Equal(won, PlaySession.Session.Won);
     }
 
     [Fact]

@@ -67,6 +67,8 @@ public class VeskBonusGame : Behaviour
     public void OnDeactivated()
     {
         gameObject.SetActive(false);
+        // The bonus machine took the ledger's machine while it played; the story machine is it again.
+        Gildmoor.Shell.PlaySession.Machine = vesk;
         var e = slotEvent;
         slotEvent = null;
         e?.Deactivate();

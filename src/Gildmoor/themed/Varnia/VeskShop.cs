@@ -97,8 +97,16 @@ public class VeskShop : Behaviour
             return;
         }
         Talk(talks.bought_EN, talks.bought_JP, 0.1f);
-        vesk.slot.gameInfo.AddBalance(-item.cost, null);
+        Pay(-item.cost);
         Refresh();
+    }
+
+    // The machine's interface shows and sounds the change as for any balance change, but a
+    // purchase or a gift is no round's win: the play ledger and the spin journal do not see it.
+    private void Pay(int amount)
+    {
+        vesk.slot.callbacks.onAddBalance.Invoke(new Spinforge.BalanceInfo(amount, null));
+        DataManager.Instance?.AddCoins(amount);
     }
 
     public void Refresh()

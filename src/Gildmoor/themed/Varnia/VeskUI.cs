@@ -80,7 +80,6 @@ public class VeskUI : BaseSlotGameUI
         AddCounter(SpinTimesKey);
         _roundWon = 0;
         if (textWin != null) textWin.text = "";
-        PlaySession.Spin(Vesk.LedgerName, slot.playedMode == slot.modes.defaultMode ? slot.gameInfo.roundCost : 0);
         Sound.Play(static fx => fx.Spin3);
         Sound.Play(static fx => fx.SpinLoop3);
     }
@@ -231,7 +230,6 @@ public class VeskUI : BaseSlotGameUI
             {
                 PlayerPrefs.SetInt(CustomSlot.LastWinKey, info.amount);
                 PlayerPrefs.Save();
-                PlaySession.Won(info.amount);
                 _roundWon += info.amount;
                 if (textWin != null) textWin.text = Lang.Get("WIN ", "勝ち ") + CoinFormat.N0(_roundWon);
             }

@@ -15,6 +15,9 @@ namespace Varnia.Scene;
 /// </summary>
 public sealed class StoryScene : MachineScene
 {
+    /// <summary>The main machine's name in the spin journal; the bonus machine is paid through it and keeps no record.</summary>
+    public const string JournalName = "StoryTales";
+
     private static readonly Color Ink = new(0.23f, 0.14f, 0.09f, 1f);
     private static readonly Color Cream = new(1f, 0.96f, 0.86f, 1f);
     private static readonly Color Gold = new(1f, 0.84f, 0.42f, 1f);
@@ -39,7 +42,8 @@ public sealed class StoryScene : MachineScene
         var rules = StoryRules.Machine();
         float w = (rules.sizeSymbol.x + rules.spacingSymbol.x) * rules.reelLength, h = (rules.sizeSymbol.y + rules.spacingSymbol.y) * rules.rows;
         var page = K.Picture(screen, "Page", StoryArt.Page((int)w + 240, (int)h + 80), K.Center, new Vector2(0f, 50f), new Vector2(w + 240f, h + 80f));
-        var slot = ReelEngineMachine.Build(screen.transform, rules, "StoryTales", MakeSymbol);
+        var slot = ReelEngineMachine.Build(screen.transform, rules, JournalName, MakeSymbol);
+        slot.machineTitle = Vesk.LedgerName;
         slot.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, 50f);
         slot.debug.skipIntro = false;
         slot.debug.useDebugKeys = false;
@@ -219,6 +223,7 @@ public sealed class StoryScene : MachineScene
         K.Picture(rt, "Frame", StoryArt.Plate((int)w + 160, (int)h + 170, new SKColor(0xC8, 0x7A, 0x30), new SKColor(0x6A, 0x34, 0x12)), K.Center, Vector2.zero, new Vector2(w + 160f, h + 170f));
         K.Label(rt, "Title", "TREASURE CHEST", 40, Gold, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -40f), new Vector2(w + 100f, 50f));
         var bonusSlot = ReelEngineMachine.Build(rt.transform, rules, "StoryBonus");
+        bonusSlot.journalName = "";
         bonusSlot.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, -30f);
         bonusSlot.config.autoStartRound = false;
         bonusSlot.debug.skipIntro = true;
