@@ -29,6 +29,18 @@ public class StoryMachineTests
     }
 
     [Fact]
+    public void The_catalog_opens_the_story_machine_and_finishes_its_journaled_rounds()
+    {
+        var line = Gildmoor.Scenes.MachineCatalog.Game.Find(4);
+        Assert.Equal(typeof(StoryScene), line.Scene);
+        Assert.Same(line, Gildmoor.Scenes.MachineCatalog.Game.Journaled(StoryScene.JournalName));
+        Assert.Equal(StoryRules.SimulatorName, line.Simulator.Name);
+        using var f = new StoryFixture();
+        Assert.Equal(StoryScene.JournalName, f.Slot.journalName);
+        Assert.Equal("", f.BonusSlot.journalName);
+    }
+
+    [Fact]
     public void A_round_the_wallet_cannot_cover_is_refused_and_nothing_changes()
     {
         using var f = new StoryFixture(coins: 19);
