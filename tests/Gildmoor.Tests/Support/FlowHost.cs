@@ -74,6 +74,13 @@ public sealed class FlowHost : IDisposable
     /// <summary>Presses and releases the pointer over a UI element, as a player does.</summary>
     public void Click(string path) => Host.Click(ScreenCenter(path));
 
+    /// <summary>Waits for the interstitial a machine's arrival brings, as soon as it can be skipped, and skips it.</summary>
+    public void SkipArrivalInterstitial()
+    {
+        Assert.True(RunUntil(() => Ads.CanSkip, LoadingAnimation.InterstitialDelay + Ads.interstitialSkipSeconds + 0.2f), "the arrival interstitial showed");
+        ClickBreakClose();
+    }
+
     public void ClickBreakClose()
     {
         var overlay = AdController.Instance.GetComponent<SponsorBreakOverlay>();
