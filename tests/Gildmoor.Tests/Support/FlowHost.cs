@@ -41,7 +41,7 @@ public sealed class FlowHost : IDisposable
     /// Loads <paramref name="scene"/> and steps <paramref name="settle"/> seconds; <paramref name="beforeLoad"/>
     /// may seed preferences. Without <paramref name="scenes"/> the lobby opens the flow's own machine scenes.
     /// </summary>
-    public static FlowHost Start(string scene = LobbyScene.SceneName, float settle = CurtainOpens, Action beforeLoad = null, string dataDir = null, SceneRegistry scenes = null)
+    public static FlowHost Start(string scene = LobbyScene.SceneName, float settle = CurtainOpens, Action beforeLoad = null, string dataDir = null, SceneRegistry scenes = null, (int width, int height)? size = null)
     {
         var reg = scenes;
         if (reg == null)
@@ -51,7 +51,7 @@ public sealed class FlowHost : IDisposable
             reg.Register<FlowMachineScene>();
             reg.Register<FlowThirdScene>();
         }
-        var host = new GameHost(reg, dataDirectory: dataDir);
+        var host = new GameHost(reg, dataDirectory: dataDir, width: size?.width ?? 1280, height: size?.height ?? 720);
         beforeLoad?.Invoke();
         host.LoadScene(scene);
         host.Step();

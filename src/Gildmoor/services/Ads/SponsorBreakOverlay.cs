@@ -200,7 +200,8 @@ public class SponsorBreakOverlay : Behaviour
         float sweep = (elapsed % ShotSeconds) / ShotSeconds;
         float band = card.width * 0.22f;
         GUI.color = new Color(1f, 0.95f, 0.8f, 0.55f);
-        float x0 = MathF.Max(card.x, card.x - band + sweep * (card.width + band)), x1 = MathF.Min(card.xMax, x0 + band);
+        float start = card.x - band + sweep * (card.width + band);
+        float x0 = MathF.Max(card.x, start), x1 = MathF.Min(card.xMax, start + band);
         if (x1 > x0) GUI.DrawTexture(new Rect(x0, card.y, x1 - x0, card.height), SponsorArt.Glint());
         GUI.color = before;
     }
