@@ -1,6 +1,5 @@
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
-using Gildmoor.Services;
 using Gildmoor.Tests.Support;
 using L = Gildmoor.Scenes.LobbyLayout;
 

@@ -1,5 +1,4 @@
 using Gildmoor.Classic;
-using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
@@ -44,19 +43,19 @@ public sealed class CascadeScene : MachineScene
     /// <summary>Left edge of column <paramref name="c"/>, where its gems spawn.</summary>
     public static float ColumnLeft(int c) => c * 1.05f * Cell - 2.5f * Cell - 0.65f;
 
-    protected override void BuildMachine(Camera cam)
+    protected override void BuildMachine(Camera camera)
     {
-        _camera = cam;
-        var m = _machine = cam.gameObject.AddComponent<DropSlots>();
+        _camera = camera;
+        var m = _machine = camera.gameObject.AddComponent<DropSlots>();
         m.machineTitle = Machine.Title;
         CascadeMachineRules.Apply(m, GemArt.Symbol, GemArt.SymbolWinFrames);
-        m.SlotCam = cam.gameObject;
+        m.SlotCam = camera.gameObject;
         m.symbolFadeIn = 0.12f;
 
         BuildBody(m);
         BuildLines(m);
-        var console = ClassicScene.BuildCanvas("ConsoleCanvas", cam);
-        var balance = ClassicScene.BuildCanvas("BalanceCanvas", cam);
+        var console = ClassicScene.BuildCanvas("ConsoleCanvas", camera);
+        var balance = ClassicScene.BuildCanvas("BalanceCanvas", camera);
         var parts = ClassicScene.BuildConsoleParts(console, balance);
         _pieces = parts.Pieces;
         m.CoinsTxt = parts.Coins;
@@ -73,7 +72,7 @@ public sealed class CascadeScene : MachineScene
 
         var fit = m.lines.AddComponent<CascadeLineBoxes>();
         fit.machine = m;
-        fit.worldCamera = cam;
+        fit.worldCamera = camera;
         fit.covered = new[] { console };
     }
 

@@ -1,4 +1,3 @@
-using Gildmoor.Art;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Scenes.Wins;
@@ -25,18 +24,18 @@ public sealed partial class ClassicScene : MachineScene
 
     protected override Vector3 CameraPosition => L.CameraPosition;
 
-    protected override void BuildMachine(Camera cam)
+    protected override void BuildMachine(Camera camera)
     {
-        _camera = cam;
-        var machine = _machine = cam.gameObject.AddComponent<SlotMachines>();
+        _camera = camera;
+        var machine = _machine = camera.gameObject.AddComponent<SlotMachines>();
         ClassicMachineRules.Apply(machine, withArt: true);
-        machine.SlotCam = cam.gameObject;
+        machine.SlotCam = camera.gameObject;
         machine.machineTitle = Machine.Title;
 
-        (_title, _frame) = BuildMachineBody(cam);
-        BuildLines(machine, cam);
-        _console = BuildCanvas("ConsoleCanvas", cam);
-        var balance = BuildCanvas("BalanceCanvas", cam);
+        (_title, _frame) = BuildMachineBody(camera);
+        BuildLines(machine);
+        _console = BuildCanvas("ConsoleCanvas", camera);
+        var balance = BuildCanvas("BalanceCanvas", camera);
         _pieces = BuildConsole(machine, _console, balance);
         BuildEffects(machine);
         BuildPayTable(machine);
@@ -122,7 +121,7 @@ public sealed partial class ClassicScene : MachineScene
     }
 
     /// <summary>One line object per pay line (a renderer of its own and five segments) and the look they share.</summary>
-    private static void BuildLines(SlotMachines machine, Camera cam)
+    private static void BuildLines(SlotMachines machine)
     {
         var manager = new GameObject("LineManager");
         machine.lines = manager;

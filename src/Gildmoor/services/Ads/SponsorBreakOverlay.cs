@@ -1,5 +1,4 @@
 using System.Globalization;
-using Gildmoor.Art;
 using Gildmoor.Shell;
 
 namespace Gildmoor.Services;

@@ -3,7 +3,6 @@ using Gildmoor.Classic;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
-using Gildmoor.Tests.Support;
 using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
 using Row = Gildmoor.Classic.LineNumbersInfo.slot;
 using Show = Gildmoor.Classic.DisplayInfo.FunctionType;
@@ -32,7 +31,7 @@ public class ClassicSceneTests
     private static void Press(GameHost host, SlotMachines m, Fn f) => host.ClickWorld(Button(m, f).sprite.transform.position);
 
     [Fact]
-    public void SceneIsRegisteredAndOpensWithItsDisplaysShown()
+    public void Scene_is_registered_and_opens_with_its_displays_shown()
     {
         using var host = Open(out var m);
 
@@ -52,7 +51,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void EveryButtonNamesAMachineOperationAndIsHitWhereItIsDrawn()
+    public void Every_button_names_a_machine_operation_and_is_hit_where_it_is_drawn()
     {
         using var host = Open(out var m);
         var cam = Camera.main;
@@ -80,7 +79,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void ButtonsChangeTheDisplaysTheyBelongTo()
+    public void Buttons_change_the_displays_they_belong_to()
     {
         using var host = Open(out var m);
 
@@ -96,7 +95,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void SpinTakesTheBetAndStopsTheReelsLeftToRightWithinThreeSeconds()
+    public void Spin_takes_the_bet_and_stops_the_reels_left_to_right_within_three_seconds()
     {
         using var host = Open(out var m);
         Press(host, m, Fn.Spin);
@@ -122,7 +121,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void PayTableOpensOverTheMachineAndCloses()
+    public void Pay_table_opens_over_the_machine_and_closes()
     {
         using var host = Open(out var m);
         Press(host, m, Fn.PayTable);
@@ -152,7 +151,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void LobbyButtonLowersTheCurtainAndOpensTheLobby()
+    public void Lobby_button_lowers_the_curtain_and_opens_the_lobby()
     {
         using var host = Open(out var m);
         Press(host, m, Fn.Lobby);
@@ -166,7 +165,7 @@ public class ClassicSceneTests
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(720, 1280)]
-    public void EverythingThePlayerSeesStaysInsideTheView(int width, int height)
+    public void Everything_the_player_sees_stays_inside_the_view(int width, int height)
     {
         using var host = Open(out var m, width, height);
         // The room keeps the fitted camera; the machine's camera shows the laid-out view.
@@ -217,7 +216,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void PayLinesHaveDistinctColoursShapesAndRails()
+    public void Pay_lines_have_distinct_colours_shapes_and_rails()
     {
         var lines = ClassicPayLines.Create();
         Assert.True(lines.Length >= 20);
@@ -252,7 +251,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void SymbolTableHasNineDrawableSymbolsAndAHarmlessLastEntry()
+    public void Symbol_table_has_nine_drawable_symbols_and_a_harmless_last_entry()
     {
         var table = ClassicSymbolTable.Create(withArt: true);
         Assert.Equal(ClassicSymbolTable.Drawable + 1, table.Length);
