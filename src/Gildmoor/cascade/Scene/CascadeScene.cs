@@ -105,6 +105,7 @@ public sealed class CascadeScene : MachineScene
         freeSpins.sprites.Add(_machine.scatterObject.transform);
         layout.aside = new[] { freeSpins };
         layout.fitted = new[] { ClassicScene.PayTablePiece(_machine.payTableImage) };
+        WinStage.FollowLayout(_machine.winPresenter, layout);
     }
 
     private static void BuildBody(DropSlots m)

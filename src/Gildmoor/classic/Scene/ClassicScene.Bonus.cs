@@ -51,6 +51,8 @@ public sealed partial class ClassicScene
         public static readonly Vector3 BalanceAt = new(9.2f, 11.25f, 0f);
         public const float BalanceWidth = 6.8f;
         public const float HintY = -11.45f;
+        /// <summary>What the board shows around its centre: counter and balance plates, chests and hint.</summary>
+        public static readonly Vector2 BoardSize = new(27f, 25.5f);
 
         public const int BackgroundOrder = 60, GlowOrder = 61, ChestOrder = 62, PlateOrder = 64, PlateTextOrder = 65;
         public const int DustOrder = 66, SparkleOrder = 67, CoinOrder = 68, CreditOrder = 69;

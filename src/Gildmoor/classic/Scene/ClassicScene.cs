@@ -66,7 +66,16 @@ public sealed partial class ClassicScene : MachineScene
         var freeSpins = new LayoutPiece("FreeSpins");
         freeSpins.sprites.Add(machine.scatterObject.transform);
         layout.aside = new[] { freeSpins };
-        layout.fitted = new[] { PayTablePiece(machine.payTableImage) };
+        var map = machine.bonusInfo.bonusBackground.GetComponent<SpriteRenderer>();
+        // The pick board keeps the map's proportions inside the view; the map itself hides the whole machine.
+        var board = new LayoutPiece("BonusBoard") { area = new Rect(new Vector2(B.Centre.x, B.Centre.y) - B.BoardSize * 0.5f, B.BoardSize) };
+        board.sprites.Add(machine.CanvasBonus.transform);
+        board.sprites.Add(machine.bonusInfo.bonusInfoParent.transform);
+        var backdrop = new LayoutPiece("BonusMap") { boundsFrom = map };
+        backdrop.sprites.Add(map.transform);
+        layout.fitted = new[] { PayTablePiece(machine.payTableImage), board };
+        layout.covering = new[] { backdrop };
+        WinStage.FollowLayout(machine.winPresenter, layout);
     }
 
     /// <summary>The reel frame with the line-box rails on both sides.</summary>
