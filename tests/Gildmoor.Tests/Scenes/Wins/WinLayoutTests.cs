@@ -8,6 +8,14 @@ public class WinLayoutTests
 {
     public static readonly TheoryData<string, int, int> Shapes = MachineLayoutTests.Shapes;
 
+    private static GameHost Open(string scene, int width, int height)
+    {
+        var host = new GameHost(GameScenes.CreateRegistry(), 5, width: width, height: height);
+        host.LoadScene(scene);
+        host.RunUntil(() => !Component.FindObjectOfType<CurtainDrape>().Covering, 3f);
+        return host;
+    }
+
     private static Rect Of(SpriteRenderer r) => Rect.MinMaxRect(r.bounds.min.x, r.bounds.min.y, r.bounds.max.x, r.bounds.max.y);
 
     private static bool Inside(Rect inner, Rect outer) =>
@@ -19,9 +27,7 @@ public class WinLayoutTests
     [MemberData(nameof(Shapes))]
     public void Banner_card_total_wash_and_rain_follow_the_laid_out_machine(string scene, int width, int height)
     {
-        using var host = new GameHost(GameScenes.CreateRegistry(), 5, width: width, height: height);
-        host.LoadScene(scene);
-        host.RunUntil(() => !Component.FindObjectOfType<CurtainDrape>().Covering, 3f);
+        using var host = Open(scene, width, height);
         var show = WinPresenter.Current;
         var view = Component.FindObjectOfType<MachineLayoutView>().Plan.view;
 
@@ -61,9 +67,7 @@ public class WinLayoutTests
     [MemberData(nameof(Shapes))]
     public void The_free_spin_panel_and_its_total_stand_clear_of_the_reels_marquee_and_top_bar(string scene, int width, int height)
     {
-        using var host = new GameHost(GameScenes.CreateRegistry(), 5, width: width, height: height);
-        host.LoadScene(scene);
-        host.RunUntil(() => !Component.FindObjectOfType<CurtainDrape>().Covering, 3f);
+        using var host = Open(scene, width, height);
         var layout = Component.FindObjectOfType<MachineLayoutView>();
         var panel = layout.aside[0];
         var marqueeBefore = layout.marquee?.Bounds ?? default;
@@ -99,9 +103,7 @@ public class WinLayoutTests
     [InlineData(2560, 1080)]
     public void The_pick_board_fits_the_view_and_its_map_hides_the_whole_machine(int width, int height)
     {
-        using var host = new GameHost(GameScenes.CreateRegistry(), 5, width: width, height: height);
-        host.LoadScene("SlotMachine_1");
-        host.RunUntil(() => !Component.FindObjectOfType<CurtainDrape>().Covering, 3f);
+        using var host = Open("SlotMachine_1", width, height);
         var machine = Component.FindObjectOfType<Gildmoor.Classic.SlotMachines>();
         var view = Component.FindObjectOfType<MachineLayoutView>().Plan.view;
         machine.CanvasBonus.SetActive(true);
