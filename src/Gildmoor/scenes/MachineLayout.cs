@@ -46,7 +46,7 @@ public static class MachineLayout
 {
     /// <summary>Layer of the room behind a laid-out machine, which the room camera alone draws at the fitted size.</summary>
     public const int RoomLayer = 8;
-    public const float Margin = 0.45f, Gap = 0.35f;
+    public const float Margin = 0.3f, Gap = 0.25f;
     /// <summary>No moving piece drawn shorter than this many window pixels.</summary>
     public const float MinPiecePixels = 40f;
     public static readonly float[] ControlScales = { 1.4f, 1.25f, 1.1f, 1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.55f };

@@ -76,8 +76,11 @@ public class WinLayoutTests
 
         var view = layout.Plan.view;
         var p = panel.Bounds;
-        var total = WinPresenter.Current.feature.runningTotal.transform.position;
-        var totalRect = new Rect(total.x - 1.5f, total.y - 0.45f, 3f, 0.9f);
+        var totalAt = WinPresenter.Current.feature.runningTotal.transform;
+        Vector3 total = totalAt.position;
+        // "WON n" is about three units wide and one tall at its built size; the layout may shrink it.
+        float ts = totalAt.localScale.y;
+        var totalRect = new Rect(total.x - 1.5f * ts, total.y - 0.45f * ts, 3f * ts, 0.9f * ts);
         Assert.True(Inside(p, view), $"panel {p} leaves the view {view}");
         Assert.True(Inside(totalRect, view), $"total {totalRect} leaves the view {view}");
         var others = new List<(string, Rect)> { ("reels", layout.stage) };
