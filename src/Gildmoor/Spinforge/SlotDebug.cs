@@ -12,6 +12,8 @@ public class SlotDebug
     /// <summary>No intro; transitions complete at once.</summary>
     public bool skipIntro;
     public bool useDebugKeys;
+    /// <summary>Strip places the next spin lands on, one per reel, instead of drawn ones; used once.</summary>
+    [NonSerialized] public int[] nextStops;
 
     /// <summary>
     /// The shortcuts, read only while the machine is idle with nothing queued: F1–F5 play a fake hit

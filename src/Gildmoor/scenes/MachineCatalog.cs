@@ -87,6 +87,7 @@ public sealed class MachineCatalog
     {
         // Opened by name only (--scene), never from the lobby.
         Development = { Spinforge.Simulation.ReelEngineSimulation.Simulator(Spinforge.Scene.ReelEngineScene.SceneName, Spinforge.Scene.ReelEngineRules.Plain) },
+        DevelopmentRounds = { new Spinforge.Simulation.ReelEngineRoundFinisher(Spinforge.Scene.ReelEngineScene.SceneName, Spinforge.Scene.ReelEngineRules.Plain) },
     };
 
     private readonly MachineEntry[] _machines;
@@ -113,6 +114,9 @@ public sealed class MachineCatalog
     /// <summary>Simulations of machines that have no lobby tile (development machines), after the catalog's own.</summary>
     public List<MachineSimulator> Development { get; } = new();
 
+    /// <summary>Finishers of journaled rounds of machines that have no lobby tile, after the catalog's own.</summary>
+    public List<IRoundFinisher> DevelopmentRounds { get; } = new();
+
     /// <summary>The line whose scene class is <paramref name="scene"/>, or null.</summary>
     public MachineEntry Find(Type scene)
     {
@@ -132,6 +136,16 @@ public sealed class MachineCatalog
     {
         foreach (var m in _machines)
             if (m.Rounds != null && string.Equals(m.Rounds.Machine, machine, StringComparison.Ordinal)) return m;
+        return null;
+    }
+
+    /// <summary>The finisher of journaled rounds named <paramref name="machine"/>: a catalog line's, else a development machine's; or null.</summary>
+    public IRoundFinisher RoundFinisher(string machine)
+    {
+        var line = Journaled(machine);
+        if (line != null) return line.Rounds;
+        foreach (var d in DevelopmentRounds)
+            if (string.Equals(d.Machine, machine, StringComparison.Ordinal)) return d;
         return null;
     }
 

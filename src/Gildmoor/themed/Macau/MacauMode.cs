@@ -163,6 +163,7 @@ public class MacauMode : Behaviour
                 if (card.Sprite != null && cell.sprite != null && card.Sprite.name == cell.sprite.name) { amount = card.Pay; break; }
             }
             if (Gildmoor.Shell.DataManager.Instance != null) Gildmoor.Shell.DataManager.Instance.AddCoins(amount);
+            if (customSlot != null) customSlot.OnCredited(amount);
             if (fxCash != null)
             {
                 var fx = Instantiate(fxCash, cell.transform, false);
