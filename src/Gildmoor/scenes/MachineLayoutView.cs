@@ -18,6 +18,8 @@ public sealed class LayoutPiece
     public Renderer boundsFrom;
     /// <summary>The piece's home rectangle when its art's bounds are not it (a board drawn on a larger backdrop); empty uses the bounds.</summary>
     public Rect area;
+    /// <summary>A fitted panel that must leave the top bar's keys uncovered (they draw over it and stay live).</summary>
+    public bool underTopBar;
     /// <summary>World units of something that hangs under the piece (a running total), at scale 1.</summary>
     public float below;
 
@@ -204,10 +206,15 @@ public class MachineLayoutView : Behaviour
         for (int i = 0; i < console.Length; i++) console[i].Apply(plan.console[i], k, c);
         message?.Apply(plan.message, k, c);
         PlaceAside(plan, k, c);
+        float barBottom = plan.view.yMax;
+        for (int i = 0; i < topLeft.Length; i++) barBottom = MathF.Min(barBottom, plan.topLeft[i].y - topLeft[i].homeSize.y * k * 0.5f);
+        for (int i = 0; i < topRight.Length; i++) barBottom = MathF.Min(barBottom, plan.topRight[i].y - topRight[i].homeSize.y * k * 0.5f);
         foreach (var p in fitted)
         {
-            float s = MathF.Min(1f, MathF.Min(plan.view.width * 0.96f / p.homeSize.x, plan.view.height * 0.94f / p.homeSize.y));
-            p.Apply(c, s, c);
+            // A board that stays up while the top bar's keys still work keeps below them.
+            var region = p.underTopBar ? Rect.MinMaxRect(plan.view.xMin, plan.view.yMin, plan.view.xMax, barBottom - MachineLayout.Gap) : plan.view;
+            float s = MathF.Min(1f, MathF.Min(region.width * 0.96f / p.homeSize.x, region.height * 0.94f / p.homeSize.y));
+            p.Apply(region.center, s, c);
         }
         foreach (var p in covering) p.Apply(c, MathF.Max(plan.view.width / p.homeSize.x, plan.view.height / p.homeSize.y) * 1.02f, c);
 

@@ -68,7 +68,7 @@ public sealed partial class ClassicScene : MachineScene
         layout.aside = new[] { freeSpins };
         var map = machine.bonusInfo.bonusBackground.GetComponent<SpriteRenderer>();
         // The pick board keeps the map's proportions inside the view; the map itself hides the whole machine.
-        var board = new LayoutPiece("BonusBoard") { area = new Rect(new Vector2(B.Centre.x, B.Centre.y) - B.BoardSize * 0.5f, B.BoardSize) };
+        var board = new LayoutPiece("BonusBoard") { area = new Rect(new Vector2(B.Centre.x, B.Centre.y) - B.BoardSize * 0.5f, B.BoardSize), underTopBar = true };
         board.sprites.Add(machine.CanvasBonus.transform);
         board.sprites.Add(machine.bonusInfo.bonusInfoParent.transform);
         var backdrop = new LayoutPiece("BonusMap") { boundsFrom = map };

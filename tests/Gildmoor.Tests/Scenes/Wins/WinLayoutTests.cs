@@ -120,6 +120,13 @@ public class WinLayoutTests
             var r = Of(c.GetComponent<SpriteRenderer>());
             Assert.True(Inside(r, view), $"chest {r} leaves the view {view}");
         }
+        // The top bar's keys draw over the board and stay live: the board's plates stand below them.
+        var layout = Component.FindObjectOfType<MachineLayoutView>();
+        var plates = new[] { Of(machine.bonusInfo.bonusInfoParent.transform.Find("Picks").GetComponent<SpriteRenderer>()) }
+            .Concat(chests.Select(c => Of(c.GetComponent<SpriteRenderer>())));
+        foreach (var key in layout.topLeft.Concat(layout.topRight))
+            foreach (var plate in plates)
+                Assert.False(Overlap(key.Bounds, plate), $"{key.name} {key.Bounds} covers the board's {plate}");
         // Not shrunk further than the view asks: the grid spans over half the view's short side.
         float spread = chests[2].transform.position.x - chests[0].transform.position.x;
         Assert.True(spread >= 0.5f * MathF.Min(view.width, view.height), $"the chests span {spread} of {view}");
