@@ -96,9 +96,6 @@ public sealed class CascadeScene : MachineScene
             GlowOrder = CabinetOrder + 1,
             TextOrder = L.FreeSpinOrder + 1,
         }, _machine, null, _machine.LastWin, _machine.coinShower);
-        var fit = _machine.lines.GetComponent<CascadeLineBoxes>();
-        fit.settingsOverlay = settings.overlay;
-        fit.curtain = curtain.GetComponent<CurtainDrape>();
 
         var layout = ClassicScene.AddLayout(_camera, _pieces, settings, Stage, 3f * Cell);
         var freeSpins = new LayoutPiece("FreeSpins");

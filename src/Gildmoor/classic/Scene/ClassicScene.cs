@@ -53,9 +53,6 @@ public sealed partial class ClassicScene : MachineScene
         boxes.machine = machine;
         boxes.worldCamera = _camera;
         boxes.payTable = machine.payTableImage;
-        boxes.settingsOverlay = settings.overlay;
-        boxes.reminder = Reminder.dialog;
-        boxes.curtain = curtain.GetComponent<CurtainDrape>();
         boxes.covered = new[] { _console };
         BuildBonus(machine, _camera);
         machine.winPresenter = WinStage.Build(WinLayout(), machine, WinBox(machine.displayInfo), machine.LastWin, machine.coinShower);

@@ -201,7 +201,11 @@ public class SponsorBreakOverlay : Behaviour
         GUI.color = new Color(1f, 0.95f, 0.8f, 0.55f);
         float start = card.x - band + sweep * (card.width + band);
         float x0 = MathF.Max(card.x, start), x1 = MathF.Min(card.xMax, start + band);
-        if (x1 > x0) GUI.DrawTexture(new Rect(x0, card.y, x1 - x0, card.height), SponsorArt.Glint());
+        // Inside the card's gold rim, not across the clear margin round it.
+        float inset = card.height * 0.04f;
+        x0 = MathF.Max(x0, card.x + inset);
+        x1 = MathF.Min(x1, card.xMax - inset);
+        if (x1 > x0) GUI.DrawTexture(new Rect(x0, card.y + inset, x1 - x0, card.height - 2f * inset), SponsorArt.Glint());
         GUI.color = before;
     }
 
