@@ -101,10 +101,15 @@ public partial class SlotMachines
     /// </summary>
     public static float DrawBonusPrize(float betPerLine, int lines, RandomSource random)
     {
-        int d = random.Range(1, 10);
-        int e = random.Range(100, 1000);
-        return betPerLine * lines / d + e;
+        int d = random.Range(BonusDivisorMin, BonusDivisorMax + 1);
+        int e = random.Range(BonusExtraMin, BonusExtraMax + 1);
+        return BonusPrize(betPerLine, lines, d, e);
     }
+
+    public const int BonusDivisorMin = 1, BonusDivisorMax = 9, BonusExtraMin = 100, BonusExtraMax = 999;
+
+    /// <summary>The prize for divisor <paramref name="d"/> and extra <paramref name="e"/>; the math sheet weighs every pair.</summary>
+    public static float BonusPrize(float betPerLine, int lines, int d, int e) => betPerLine * lines / d + e;
 
     /// <summary>Credits the pick; after the last one the game closes first, a second later.</summary>
     public virtual IEnumerator CheckPicks()
