@@ -48,6 +48,7 @@ public class MachineCatalogTests
         Assert.NotNull(f.Host.Find("Main Camera/" + MarkerMachineScene.Marker));
         Assert.NotNull(Camera.main.GetComponent<AspectCamera>());
         Assert.Same(Music.THIS.music[3], Music.THIS.musicAudioSource.clip);
+        f.SkipArrivalInterstitial();
         f.RunFor(FlowHost.CurtainOpens + 0.1f);
 
         // Escape slides the settings panel in; its LOBBY key goes back through the curtain.
