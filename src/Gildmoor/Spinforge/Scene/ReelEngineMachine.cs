@@ -45,14 +45,14 @@ public static class ReelEngineMachine
         var screen = Node(root.transform, "MainScreen", Centre, Centre);
         var window = screen.gameObject.AddComponent<Image>();
         int c = (int)(rules.sizeSymbol.x + rules.spacingSymbol.x), ch = (int)(rules.sizeSymbol.y + rules.spacingSymbol.y);
-        window.sprite = ReelEngineArt.Window(c * rules.reelLength, ch * rules.rows);
+        window.sprite = rules.art.window(c * rules.reelLength, ch * rules.rows);
         window.raycastTarget = false;
         screen.gameObject.AddComponent<RectMask2D>();
         slot.mainScreen = screen;
         slot.layoutReel = Grid(screen, "Reels", GridLayoutGroup.Constraint.FixedRowCount);
         slot.layoutRow = Grid(screen, "Rows", GridLayoutGroup.Constraint.FixedColumnCount);
 
-        slot.skin = BuildSkin(root.transform, slot);
+        slot.skin = BuildSkin(root.transform, slot, rules.art);
         slot.symbolManager = BuildSymbols(root.transform, rules, slot);
         slot.lineManager = BuildLines(root.transform, rules, slot);
         BuildModes(rules, slot);
@@ -109,7 +109,7 @@ public static class ReelEngineMachine
         return grid;
     }
 
-    private static SkinManager BuildSkin(Transform root, CustomSlot slot)
+    private static SkinManager BuildSkin(Transform root, CustomSlot slot, ReelEngineRules.SkinArt art)
     {
         var skinGo = new GameObject("Skin");
         skinGo.transform.SetParent(root, false);
@@ -135,13 +135,13 @@ public static class ReelEngineMachine
         borderRect.anchorMax = Vector2.one;
         borderRect.sizeDelta = new Vector2(8f, 8f);
         var border = borderRect.gameObject.AddComponent<Image>();
-        border.sprite = ReelEngineArt.Border();
+        border.sprite = art.border();
         border.raycastTarget = false;
         skin.symbolBorder = border;
 
         var trailRect = Node(skinGo.transform, "LineTrail", TopLeft, TopLeft);
         var trail = trailRect.gameObject.AddComponent<SGLineRenderer>();
-        trail.texture = ReelEngineArt.TrailTexture();
+        trail.texture = art.trail();
         trail.LineThickness = 12f;
         trail.raycastTarget = false;
         skin.lineTrail = trail;
@@ -149,7 +149,7 @@ public static class ReelEngineMachine
         var fallback = new GameObject("Blank");
         fallback.transform.SetParent(skinGo.transform, false);
         skin.defaultSymbol = fallback.AddComponent<Symbol>();
-        skin.defaultSymbol.sprite = ReelEngineArt.Symbol("blank");
+        skin.defaultSymbol.sprite = art.symbol("blank");
         skin.defaultSymbol.frequency = 0f;
         return skin;
     }
@@ -165,7 +165,7 @@ public static class ReelEngineMachine
             var sgo = new GameObject(d.name);
             sgo.transform.SetParent(go.transform, false);
             var s = sgo.AddComponent<Symbol>();
-            s.sprite = d.art != null ? ReelEngineArt.Symbol(d.art) : null;
+            s.sprite = d.art != null ? rules.art.symbol(d.art) : null;
             s._pays = d.pays;
             s.matchType = d.matchType;
             s.payType = d.payType;
@@ -206,7 +206,7 @@ public static class ReelEngineMachine
             line._path = Steps(def.rows);
             line.pathLoopMode = Line.LoopMode.Stay;
             line.image = lineRect.gameObject.AddComponent<Image>();
-            line.image.sprite = ReelEngineArt.Badge();
+            line.image.sprite = rules.art.badge();
             line.image.raycastTarget = false;
             line.cg = lineRect.gameObject.AddComponent<CanvasGroup>();
             var label = Node(lineRect, "Number", Centre, Centre);
@@ -218,7 +218,7 @@ public static class ReelEngineMachine
             text.fontSize = 22;
             text.fontStyle = FontStyle.Bold;
             text.alignment = TextAnchor.MiddleCenter;
-            text.color = new Color(0.12f, 0.08f, 0.2f, 1f);
+            text.color = rules.art.badgeText;
             text.raycastTarget = false;
             line.textIndex = text;
         }
