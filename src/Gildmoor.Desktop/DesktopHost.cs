@@ -1,6 +1,5 @@
 using Gildmoor.Desktop.Text;
 using Raylib_cs;
-using Engine = Gildmoor.Engine;
 
 namespace Gildmoor.Desktop;
 
@@ -9,7 +8,7 @@ namespace Gildmoor.Desktop;
 /// frame's draw list, feeds input, and closes down cleanly (preferences saved) when the window
 /// closes or the game quits.
 /// </summary>
-public sealed class DesktopHost
+public sealed class DesktopHost : IDisposable
 {
     public const int ExitOk = 0, ExitFailed = 1, ExitNoDisplay = 2;
 
@@ -55,7 +54,7 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
         if (Current != null) throw new InvalidOperationException("a game window is already open");
-        var host = new DesktopHost(options);
+        using var host = new DesktopHost(options);
         Current = host;
         try { return host.RunWindow(scenes, configure); }
         finally { Current = null; }
@@ -177,7 +176,7 @@ public sealed class DesktopHost
         _clickStage++;
     }
 
-    private int SaveScreenshot(string path)
+    private static int SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         Image img = Raylib.LoadImageFromScreen();
@@ -233,6 +232,9 @@ public sealed class DesktopHost
         }
         finally { Raylib.UnloadImage(img); }
     }
+
+    /// <summary>Shuts the runtime (saving preferences) and the renderer down; a second call does nothing.</summary>
+    public void Dispose() => _ = Stop();
 
     /// <summary>Shuts the game down; false when its final save failed (the reason is printed).</summary>
     private bool Stop()

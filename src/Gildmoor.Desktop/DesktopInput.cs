@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Engine = Gildmoor.Engine;
 
 namespace Gildmoor.Desktop;
 
@@ -19,7 +18,9 @@ public sealed class DesktopInput
     public static Engine.KeyCode ToKeyCode(int raylibKey)
         => raylibKey >= 0 && raylibKey < Map.Length ? Map[raylibKey] : Engine.KeyCode.None;
 
+    /// <param name="input">The engine's input state this frame's keys, buttons and pointer go into.</param>
     /// <param name="renderWidth">Render size in pixels; the pointer is scaled to it from window units.</param>
+    /// <param name="renderHeight">See <paramref name="renderWidth"/>.</param>
     public void Feed(Engine.InputState input, int renderWidth, int renderHeight)
     {
         var m = Raylib.GetMousePosition();

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Engine = Gildmoor.Engine;
 
 namespace Gildmoor.Desktop;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine = Gildmoor.Engine;
 
 namespace Gildmoor.Desktop;
 
@@ -65,6 +64,6 @@ public class DesktopShareSheet : Engine.IShareSheet
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home) || !path.StartsWith(home, StringComparison.Ordinal)) return path;
         if (path.Length == home.Length) return "~";
-        return path[home.Length] == Path.DirectorySeparatorChar ? "~" + path.Substring(home.Length) : path;
+        return path[home.Length] == Path.DirectorySeparatorChar ? string.Concat("~", path.AsSpan(home.Length)) : path;
     }
 }

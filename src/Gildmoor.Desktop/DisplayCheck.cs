@@ -36,7 +36,7 @@ public static class DisplayCheck
         {
             IntPtr d = XOpenDisplay(name);
             if (d == IntPtr.Zero) return $"Gildmoor could not open the X11 display \"{name}\".";
-            XCloseDisplay(d);
+            _ = XCloseDisplay(d); // a probe: nothing to do if closing fails
             return null;
         }
         catch (DllNotFoundException) { return "Gildmoor needs the X11 client library (libX11.so.6) to open its window."; }

@@ -1,6 +1,5 @@
-using Raylib_cs;
 using Gildmoor.Desktop.Text;
-using Engine = Gildmoor.Engine;
+using Raylib_cs;
 
 namespace Gildmoor.Desktop;
 

@@ -1,6 +1,6 @@
 using Gildmoor.Cli;
-using Gildmoor.Desktop.Audio;
 using Gildmoor.Desktop;
+using Gildmoor.Desktop.Audio;
 using Gildmoor.Scenes;
 
 namespace Gildmoor;

@@ -5,7 +5,7 @@ namespace Gildmoor.Desktop.Tests;
 public class DesktopInputTests
 {
     [Fact]
-    public void EveryEngineKeyCanBeTyped()
+    public void Every_engine_key_can_be_typed()
     {
         var reachable = new HashSet<KeyCode>();
         for (int k = 0; k < 400; k++) reachable.Add(DesktopInput.ToKeyCode(k));
@@ -17,7 +17,7 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void EachWindowKeyMeansOneEngineKey()
+    public void Each_window_key_means_one_engine_key()
     {
         var seen = new Dictionary<KeyCode, int>();
         for (int k = 0; k < 400; k++)

@@ -33,7 +33,7 @@ public class DesktopPlatformTests
     }
 
     [Fact]
-    public void TheAddressIsOneArgumentOfXdgOpenWithoutAShell()
+    public void The_address_is_one_argument_of_xdg_open_without_a_shell()
     {
         const string url = "https://example.com/?a=1;rm -rf ~&b=$(id) `x`";
         var psi = DesktopPlatform.OpenCommand(url);

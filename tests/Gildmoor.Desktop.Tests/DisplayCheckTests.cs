@@ -13,10 +13,10 @@ public class DisplayCheckTests
         => Assert.Equal(DisplayCheck.NoDisplayMessage, DisplayCheck.Problem(Env(display, wayland)));
 
     [Fact]
-    public void WaylandWithoutXWaylandIsExplained()
+    public void Wayland_without_XWayland_is_explained()
         => Assert.Contains("DISPLAY is not", DisplayCheck.Problem(Env(null, "wayland-0")));
 
     [Fact]
-    public void ADisplayThatDoesNotAnswerIsReported()
+    public void A_display_that_does_not_answer_is_reported()
         => Assert.Contains("could not open the X11 display \":993\"", DisplayCheck.Problem(Env(":993", null)));
 }

@@ -4,7 +4,7 @@ namespace Gildmoor.Desktop.Tests;
 public class GameCommandLineTests
 {
     [Fact]
-    public void HelpPrintsUsageAndExitsZero()
+    public void Help_prints_usage_and_exits_zero()
     {
         var r = GameProcess.Run("--help");
         Assert.Equal(0, r.ExitCode);
@@ -34,7 +34,7 @@ public class GameCommandLineTests
     [Theory]
     [InlineData(null, null)]
     [InlineData("", "")]
-    public void WithoutADisplayTheGameExitsTwoWithAMessageAndNoCrash(string display, string wayland)
+    public void Without_a_display_the_game_exits_two_with_a_message_and_no_crash(string display, string wayland)
     {
         var r = GameProcess.Run(new[] { "--scene", "SlotMachine_0" }, env =>
         {
@@ -48,7 +48,7 @@ public class GameCommandLineTests
     }
 
     [Fact]
-    public void AnUnreachableX11DisplayIsReportedNotCrashedOn()
+    public void An_unreachable_X11_display_is_reported_not_crashed_on()
     {
         var r = GameProcess.Run(new[] { "--scene", "SlotMachine_0" }, env => { env["DISPLAY"] = ":987"; env.Remove("WAYLAND_DISPLAY"); });
         Assert.Equal(2, r.ExitCode);

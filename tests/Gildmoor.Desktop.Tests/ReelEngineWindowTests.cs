@@ -1,7 +1,6 @@
 using Gildmoor.Engine;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
-using Spinforge;
 using Spinforge.Scene;
 
 namespace Gildmoor.Desktop.Tests;

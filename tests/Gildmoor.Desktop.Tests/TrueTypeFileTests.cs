@@ -59,7 +59,7 @@ public class TrueTypeFileTests
     }
 
     [Fact]
-    public void NotAFontIsRefused()
+    public void Not_a_font_is_refused()
         => Assert.Throws<InvalidDataException>(() => new TrueTypeFile(System.Text.Encoding.ASCII.GetBytes("<html>not a font at all</html>")));
 
     [FontFact]

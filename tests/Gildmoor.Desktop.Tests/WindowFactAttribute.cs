@@ -1,5 +1,3 @@
-using Gildmoor.Desktop;
-
 namespace Gildmoor.Desktop.Tests;
 
 /// <summary>A test that opens a real window: skipped, with the reason, where there is no display.</summary>

@@ -9,7 +9,7 @@ namespace Gildmoor.Bench.Benchmarks;
 /// The lobby while the daily gift waits on a time endpoint that takes the request and never
 /// answers: frames must run as in the idle lobby, since the fetch is off the frame loop.
 /// </summary>
-public sealed class GiftFetchBench : Benchmark
+public sealed class GiftFetchBench : Benchmark, IDisposable
 {
     private TcpListener _listener;
     private readonly List<TcpClient> _held = new();
@@ -44,8 +44,15 @@ public sealed class GiftFetchBench : Benchmark
         lock (_held) held = _held.Count;
         string state = $"fetch still on its way: {_gift.IsFetching}, connections held: {held}";
         TimeManager.urlOverride = null;
-        _listener.Stop();
-        lock (_held) foreach (var c in _held) c.Dispose();
+        Dispose();
         return state;
+    }
+
+    /// <summary>Closes the silent time server and the connections it holds.</summary>
+    public void Dispose()
+    {
+        _listener?.Dispose();
+        lock (_held) foreach (var c in _held) c.Dispose();
+        _held.Clear();
     }
 }

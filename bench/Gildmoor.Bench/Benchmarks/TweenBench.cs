@@ -50,6 +50,8 @@ public sealed class TweenBench : Benchmark
     protected override string Note(GameHost host)
     {
         if (Tweens.TotalPlaying != Count) throw new InvalidOperationException($"expected {Count} playing tweens, found {Tweens.TotalPlaying}");
+        // The update callbacks show the value tweens really ran, not just that they exist.
+        if (_updates == 0) throw new InvalidOperationException("no tween update callback ran");
         return $"{Tweens.TotalPlaying} playing";
     }
 }

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Engine = Gildmoor.Engine;
 
 namespace Gildmoor.Desktop.Text;
 

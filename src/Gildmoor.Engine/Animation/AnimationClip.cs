@@ -5,7 +5,9 @@ public enum WrapMode
 {
     Default = 0,
     Once = 1,
+#pragma warning disable CA1069 // two names for one mode, as the clip data spells both
     Clamp = 1,
+#pragma warning restore CA1069
     Loop = 2,
     PingPong = 4,
     ClampForever = 8,

@@ -204,8 +204,6 @@ public sealed partial class Animator : Component, IClipEventOwner, IAnimationTic
         return l > 0f ? l : 1f;
     }
 
-    private static WrapMode WrapOf(AnimatorState s) => s.motion != null ? s.motion.wrapMode : WrapMode.Once;
-
     // ---- direct control -------------------------------------------------------------------
 
     /// <summary>

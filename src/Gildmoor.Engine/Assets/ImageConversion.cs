@@ -54,7 +54,7 @@ public static class ImageConversion
         return file.ToArray();
     }
 
-    private static void WriteChunk(Stream s, string type, ReadOnlySpan<byte> data)
+    private static void WriteChunk(MemoryStream s, string type, ReadOnlySpan<byte> data)
     {
         Span<byte> word = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(word, data.Length);

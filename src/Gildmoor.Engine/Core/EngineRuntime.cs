@@ -276,7 +276,7 @@ public sealed partial class EngineRuntime : IDisposable
 
     private void EnsureCurrent()
     {
-        if (_disposed) throw new ObjectDisposedException(nameof(EngineRuntime));
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (Current != this) throw new InvalidOperationException("this runtime is not the current one");
     }
 
@@ -460,7 +460,7 @@ public sealed partial class EngineRuntime : IDisposable
         }
     }
 
-    internal void KeepAlive(EngineObject o)
+    internal static void KeepAlive(EngineObject o)
     {
         var go = o as GameObject ?? (o as Component)?.gameObject;
         if (go == null) return;

@@ -58,7 +58,7 @@ internal sealed class ObjectCloner
         ctor.Invoke(o, null);
     }
 
-    private void Activate(GameObject src, GameObject copy)
+    private static void Activate(GameObject src, GameObject copy)
     {
         var sc = src.transform._children;
         var dc = copy.transform._children;

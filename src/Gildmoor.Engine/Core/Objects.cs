@@ -21,7 +21,7 @@ public static class Objects
     }
 
     /// <summary>Keeps the object's root across scene loads.</summary>
-    public static void DontDestroyOnLoad(EngineObject o) => R.KeepAlive(o);
+    public static void DontDestroyOnLoad(EngineObject o) => EngineRuntime.KeepAlive(o);
 
     public static T Instantiate<T>(T original) where T : EngineObject => Clone(original, null, false, null, null);
 

@@ -11,10 +11,10 @@ public static class StableSort
         if (count < 2) return;
         if (scratch == null || scratch.Length < count) scratch = new T[Math.Max(count, 16)];
         // Short runs by insertion, then bottom-up merges.
-        const int Run = 16;
-        for (int lo = 0; lo < count; lo += Run)
+        const int run = 16;
+        for (int lo = 0; lo < count; lo += run)
         {
-            int hi = Math.Min(lo + Run, count);
+            int hi = Math.Min(lo + run, count);
             for (int i = lo + 1; i < hi; i++)
             {
                 T x = items[i];
@@ -24,7 +24,7 @@ public static class StableSort
             }
         }
         T[] src = items, dst = scratch;
-        for (int width = Run; width < count; width *= 2)
+        for (int width = run; width < count; width *= 2)
         {
             for (int lo = 0; lo < count; lo += 2 * width)
             {

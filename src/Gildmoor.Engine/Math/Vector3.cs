@@ -17,8 +17,8 @@ public struct Vector3 : IEquatable<Vector3>
 
     public float this[int i]
     {
-        readonly get => i switch { 0 => x, 1 => y, 2 => z, _ => throw new IndexOutOfRangeException() };
-        set { switch (i) { case 0: x = value; break; case 1: y = value; break; case 2: z = value; break; default: throw new IndexOutOfRangeException(); } }
+        readonly get => i switch { 0 => x, 1 => y, 2 => z, _ => throw new ArgumentOutOfRangeException(nameof(i), i, "a Vector3 has components 0 to 2") };
+        set { switch (i) { case 0: x = value; break; case 1: y = value; break; case 2: z = value; break; default: throw new ArgumentOutOfRangeException(nameof(i), i, "a Vector3 has components 0 to 2"); } }
     }
 
     public readonly float magnitude => MathF.Sqrt(x * x + y * y + z * z);

@@ -20,7 +20,10 @@ public enum WebResult
 /// come. The result fields are copied over on the main thread the first time <see cref="isDone"/>
 /// sees the request finished, so game code reads them without locks and no frame ever waits.
 /// </summary>
+// The token source is disposed once the fetch has finished (see Take); routines never dispose what they yield.
+#pragma warning disable CA1001
 public sealed class WebGet : CustomYieldInstruction
+#pragma warning restore CA1001
 {
     public const float DefaultTimeoutSeconds = 5f;
     /// <summary>Replies are small texts; a larger one is refused rather than buffered.</summary>

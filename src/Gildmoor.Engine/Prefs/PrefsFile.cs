@@ -191,7 +191,7 @@ internal static class PrefsFile
         return true;
     }
 
-    static void Escape(TextWriter w, string s)
+    static void Escape(StreamWriter w, string s)
     {
         // Plain runs go out whole: a large value is written in a few calls, not one per character.
         int run = 0;

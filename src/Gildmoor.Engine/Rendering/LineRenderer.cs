@@ -199,7 +199,7 @@ public sealed class LineRenderer : Renderer
         Butt(at, seg, h, out l, out r);
     }
 
-    private void EmitSegment(DrawList list, Texture2D tex, Vector2 la, Vector2 lb, Vector2 rb, Vector2 ra, float ta, float tb, Color ca, Color cb)
+    private static void EmitSegment(DrawList list, Texture2D tex, Vector2 la, Vector2 lb, Vector2 rb, Vector2 ra, float ta, float tb, Color ca, Color cb)
     {
         float diff = MathF.Max(MathF.Max(MathF.Abs(ca.r - cb.r), MathF.Abs(ca.g - cb.g)), MathF.Max(MathF.Abs(ca.b - cb.b), MathF.Abs(ca.a - cb.a)));
         int pieces = Math.Clamp((int)MathF.Ceiling(diff * 32f), 1, 16);

@@ -119,6 +119,6 @@ public sealed class LocalPushService : IPushService
     {
         if (string.IsNullOrEmpty(id)) return "(none)";
         if (id.Length <= 8) return new string('*', id.Length);
-        return id.Substring(0, 4) + "..." + id.Substring(id.Length - 4);
+        return string.Concat(id.AsSpan(0, 4), "...", id.AsSpan(id.Length - 4));
     }
 }

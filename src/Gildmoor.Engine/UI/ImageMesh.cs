@@ -31,9 +31,9 @@ internal static class ImageMesh
     {
         float tw = s.rect.width / ppu, th = s.rect.height / ppu;
         if (tw <= 0f || th <= 0f || r.width <= 0f || r.height <= 0f) { vh.AddRect(r, uvMin, uvMax, c); return; }
-        const int MaxTiles = 4096;
+        const int maxTiles = 4096;
         float count = MathF.Ceiling(r.width / tw) * MathF.Ceiling(r.height / th);
-        if (count > MaxTiles) { float k = MathF.Sqrt(count / MaxTiles); tw *= k; th *= k; }
+        if (count > maxTiles) { float k = MathF.Sqrt(count / maxTiles); tw *= k; th *= k; }
         int nx = (int)MathF.Ceiling(r.width / tw - 1e-4f), ny = (int)MathF.Ceiling(r.height / th - 1e-4f);
         Vector2 du = uvMax - uvMin;
         for (int j = 0; j < ny; j++)

@@ -29,8 +29,12 @@ public static class LayoutUtility
             if (priority < best) continue;
             float v = p switch
             {
-                Prop.MinW => e.minWidth, Prop.PrefW => e.preferredWidth, Prop.FlexW => e.flexibleWidth,
-                Prop.MinH => e.minHeight, Prop.PrefH => e.preferredHeight, _ => e.flexibleHeight,
+                Prop.MinW => e.minWidth,
+                Prop.PrefW => e.preferredWidth,
+                Prop.FlexW => e.flexibleWidth,
+                Prop.MinH => e.minHeight,
+                Prop.PrefH => e.preferredHeight,
+                _ => e.flexibleHeight,
             };
             if (v < 0f) continue;
             if (priority > best) { value = v; best = priority; }

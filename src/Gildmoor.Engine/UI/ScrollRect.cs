@@ -93,11 +93,11 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         SetContentAnchoredPosition(position);
     }
 
-    public virtual void OnScroll(PointerEventData data)
+    public virtual void OnScroll(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || m_Content == null) return;
         UpdateBounds();
-        Vector2 delta = data.scrollDelta;
+        Vector2 delta = eventData.scrollDelta;
         delta.y *= -1f; // the wheel away from the player shows what lies above
         if (m_Vertical && !m_Horizontal)
         {

@@ -52,7 +52,7 @@ public sealed class CommandLine
     /// <summary>Echo the engine log to stderr.</summary>
     public bool Verbose;
     /// <summary>Paid spins of a payout simulation (--simulate).</summary>
-    public long Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.DefaultSpins;
+    public long Spins = Gildmoor.Simulation.SimulationRunner.DefaultSpins;
     /// <summary>Workers of a payout simulation; 0 runs one per core.</summary>
     public int Threads;
 
@@ -78,7 +78,7 @@ public sealed class CommandLine
         new() { Name = "--simulate", ValueName = "MACHINE", Help = "print the payout simulation of MACHINE (" + string.Join(", ", MachineCatalog.Game.SimulatorNames()) + ") instead of opening the window",
             Apply = (c, v) => c.Tool = MachineCatalog.Game.Simulator(v).Run },
         new() { Name = "--spins", ValueName = "N", Help = "paid spins the simulation plays (default 10000000; --seed picks the run, default 1)",
-            Requires = "--simulate", Apply = (c, v) => c.Spins = Gildmoor.Classic.Simulation.ClassicSimulationCommand.ParseSpins(v) },
+            Requires = "--simulate", Apply = (c, v) => c.Spins = Gildmoor.Simulation.SimulationRunner.ParseSpins(v) },
         new() { Name = "--threads", ValueName = "N", Help = "worker threads of the simulation (default: one per core); the figures do not depend on it",
             Requires = "--simulate", Apply = (c, v) => c.Threads = Gildmoor.Simulation.SimulationRunner.ParseThreads(v) },
         new() { Name = "--click", ValueName = "X,Y@SECONDS", Help = "press and release the primary button at window pixel X,Y (from the top-left) that many seconds after the first frame",
@@ -91,6 +91,7 @@ public sealed class CommandLine
     };
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> for anything wrong.</summary>
+    /// <param name="args">The arguments after the program name.</param>
     /// <param name="sceneExists">Checks a --scene value; null accepts any name.</param>
     public static CommandLine Parse(IReadOnlyList<string> args, Func<string, bool> sceneExists = null)
     {
@@ -206,7 +207,7 @@ public sealed class CommandLine
 
     private static (int, int) Size(string v)
     {
-        int x = v.IndexOfAny(new[] { 'x', 'X' });
+        int x = v.AsSpan().IndexOfAny('x', 'X');
         if (x <= 0 || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
             throw new CommandLineException($"--size wants WIDTHxHEIGHT such as 1280x720, got \"{v}\"");

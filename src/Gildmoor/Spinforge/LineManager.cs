@@ -1,5 +1,3 @@
-using Gildmoor.Engine.UI;
-
 namespace Spinforge;
 
 /// <summary>

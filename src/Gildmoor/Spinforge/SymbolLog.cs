@@ -117,7 +117,7 @@ public class SymbolGenLog : SymbolLog
 
     public void Warn(string s) => warning = warning.Length == 0 ? warning + s : warning + newLine + s;
 
-    /// <summary>Builds the report into <see cref="summary"/> and the title into <see cref="name"/>.</summary>
+    /// <summary>Builds the report into <see cref="summary"/> and the title into <c>name</c>.</summary>
     public void ProcessResult()
     {
         string nl = newLine;

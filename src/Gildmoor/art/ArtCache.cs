@@ -1,5 +1,3 @@
-using Gildmoor.Engine;
-
 namespace Gildmoor.Art;
 
 /// <summary>

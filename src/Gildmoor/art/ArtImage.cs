@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Gildmoor.Engine;
 using SkiaSharp;
 
 namespace Gildmoor.Art;
@@ -71,23 +70,4 @@ public static class ArtImage
         }
     }
 
-    /// <summary>Saves a texture as PNG; handy when checking art by eye.</summary>
-    public static void SavePng(Texture2D tex, string path)
-    {
-        if (tex == null) throw new ArgumentNullException(nameof(tex));
-        var info = new SKImageInfo(tex.width, tex.height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(tex.pixels, GCHandleType.Pinned);
-        try
-        {
-            using var bmp = new SKBitmap();
-            bmp.InstallPixels(info, handle.AddrOfPinnedObject(), tex.width * 4);
-            using var stream = File.Create(path);
-            if (!bmp.Encode(stream, SKEncodedImageFormat.Png, 100))
-                throw new IOException($"could not encode '{tex.name}' as PNG");
-        }
-        finally
-        {
-            handle.Free();
-        }
-    }
 }

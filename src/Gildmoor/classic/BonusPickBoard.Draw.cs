@@ -25,6 +25,7 @@ public partial class BonusPickBoard
     /// <param name="weights">Prize weights in list order.</param>
     /// <param name="found">Prizes already found on this board; updated with the one drawn.</param>
     /// <param name="closedSlots">Slots still closed, the opened one no longer among them.</param>
+    /// <param name="random">The machine's random source.</param>
     public static int DrawPrize(float[] weights, bool[] found, int closedSlots, RandomSource random)
     {
         if (weights == null) throw new ArgumentNullException(nameof(weights));

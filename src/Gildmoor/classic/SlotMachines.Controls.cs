@@ -1,6 +1,5 @@
 using System.Globalization;
 using Gildmoor.Engine.UI;
-using Gildmoor.Services;
 using Gildmoor.Shell;
 
 namespace Gildmoor.Classic;

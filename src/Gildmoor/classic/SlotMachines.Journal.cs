@@ -1,4 +1,3 @@
-using Gildmoor.Scenes;
 using Gildmoor.Shell;
 
 namespace Gildmoor.Classic;

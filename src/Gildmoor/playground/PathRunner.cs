@@ -1,6 +1,3 @@
-using Gildmoor.Art;
-using Gildmoor.Scenes;
-
 namespace Gildmoor.Playground;
 
 /// <summary>Runs its object from where it stands through the waypoints and back, for ever.</summary>

@@ -1,4 +1,3 @@
-using Gildmoor.Art;
 using Gildmoor.Scenes;
 
 namespace Gildmoor.Playground;
@@ -46,10 +45,14 @@ public sealed class PlaygroundScene : SceneDefinition
         SceneKit.Sprite("Title", PlaygroundArt.Title(), new Vector3(0f, 13.2f, 0f), 15f, 40);
 
         BuildEasing(Panel("Easing", -16f, TopRowY, 15.6f, TopRowH, "EASING", "8 curves, there and back"));
-        BuildSequence(Panel("Sequence", 0f, TopRowY, 15.2f, TopRowH, "SEQUENCE", "move, scale, turn, fade - yoyo"));
-        BuildLines(Panel("Lines", 16f, TopRowY, 15.6f, TopRowH, "LINES", "mitred joins, one animated"));
-        BuildParticles(Panel("Particles", -16f, BottomRowY, 15.6f, BottomRowH, "PARTICLES", "a burst every 2 s"));
-        BuildPhysics(Panel("Physics", PhysicsCenterX, BottomRowY, 31.4f, BottomRowH, "PHYSICS 2D", "trap doors open on a timer"));
+        Panel("Sequence", 0f, TopRowY, 15.2f, TopRowH, "SEQUENCE", "move, scale, turn, fade - yoyo");
+        BuildSequence();
+        Panel("Lines", 16f, TopRowY, 15.6f, TopRowH, "LINES", "mitred joins, one animated");
+        BuildLines();
+        Panel("Particles", -16f, BottomRowY, 15.6f, BottomRowH, "PARTICLES", "a burst every 2 s");
+        BuildParticles();
+        Panel("Physics", PhysicsCenterX, BottomRowY, 31.4f, BottomRowH, "PHYSICS 2D", "trap doors open on a timer");
+        BuildPhysics();
     }
 
     // ---- panels -----------------------------------------------------------------------------
@@ -126,7 +129,7 @@ public sealed class PlaygroundScene : SceneDefinition
 
     public static readonly string[] SequenceSteps = { "MOVE", "SCALE", "TURN", "FADE" };
 
-    private static void BuildSequence(Rect area)
+    private static void BuildSequence()
     {
         const float y = 7.3f, fromX = -4.6f, toX = 4.6f, width = 2.5f;
         var rail = Line("SequenceRail", 2, 0.12f, new Color(1f, 0.85f, 0.5f, 0.22f), new Color(1f, 0.85f, 0.5f, 0.22f), 2);
@@ -166,7 +169,7 @@ public sealed class PlaygroundScene : SceneDefinition
     public static readonly Color[] PayLineColors = { new(1f, 0.38f, 0.48f, 1f), new(0.45f, 0.72f, 1f, 1f), new(0.42f, 0.96f, 0.66f, 1f) };
     private static readonly int[] PayLineGems = { 0, 2, 1 };
 
-    private static void BuildLines(Rect area)
+    private static void BuildLines()
     {
         const float cx = 16f, cy = 6f, pitch = 2.55f, badgeLeft = 9.35f, badgeRight = 22.65f;
         float CellX(int i) => cx + (i - 2) * pitch;
@@ -213,7 +216,7 @@ public sealed class PlaygroundScene : SceneDefinition
 
     public const float BurstPeriod = 2f;
 
-    private static void BuildParticles(Rect area)
+    private static void BuildParticles()
     {
         var basinAt = new Vector3(-19.6f, -12.3f, 0f);
         SceneKit.Sprite("FountainBasin", PlaygroundArt.Basin(), basinAt, 5.2f, 12);
@@ -313,7 +316,7 @@ public sealed class PlaygroundScene : SceneDefinition
 
     // ---- physics: crates on trap doors ------------------------------------------------------
 
-    private static void BuildPhysics(Rect area)
+    private static void BuildPhysics()
     {
         float doorY = DoorTop - DoorThickness * 0.5f;
         float postBottom = DoorTop - DoorThickness;

@@ -1,6 +1,3 @@
-using Gildmoor.Art;
-using Gildmoor.Scenes;
-
 namespace Gildmoor.Playground;
 
 /// <summary>

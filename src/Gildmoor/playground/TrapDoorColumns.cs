@@ -1,5 +1,3 @@
-using Gildmoor.Art;
-using Gildmoor.Scenes;
 using Gildmoor.Shell;
 
 namespace Gildmoor.Playground;

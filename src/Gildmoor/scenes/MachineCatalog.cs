@@ -1,7 +1,7 @@
-using Gildmoor.Classic.Simulation;
-using Gildmoor.Classic;
 using Gildmoor.Cascade;
 using Gildmoor.Cascade.Simulation;
+using Gildmoor.Classic;
+using Gildmoor.Classic.Simulation;
 using Gildmoor.Cli;
 using Gildmoor.Shell;
 

@@ -54,6 +54,27 @@ public abstract class MachineScene : SceneDefinition
         var settings = AddSettingsPanel(curtain);
         Reminder = SessionCards.AddReminder(settings);
         FinishMachine(curtain, settings);
+        if (camera.GetComponent<MachineLayoutView>() != null) SplitRoomCamera(camera);
+    }
+
+    /// <summary>
+    /// A laid-out machine's camera zooms to the layout; the room behind it keeps the fitted camera,
+    /// drawn first by a camera of its own.
+    /// </summary>
+    private static void SplitRoomCamera(Camera machine)
+    {
+        var fit = machine.GetComponent<AspectCamera>();
+        if (fit != null) Objects.DestroyImmediate(fit);
+        var go = new GameObject("Room Camera");
+        go.transform.position = machine.transform.position;
+        var room = go.AddComponent<Camera>();
+        room.orthographicSize = machine.orthographicSize;
+        room.backgroundColor = machine.backgroundColor;
+        room.depth = machine.depth - 1f;
+        room.cullingMask = 1 << MachineLayout.RoomLayer;
+        go.AddComponent<AspectCamera>();
+        machine.cullingMask = ~(1 << MachineLayout.RoomLayer);
+        machine.clearFlags = CameraClearFlags.Depth;
     }
 
     /// <summary>Builds the machine itself under or beside <paramref name="camera"/> (the main camera).</summary>

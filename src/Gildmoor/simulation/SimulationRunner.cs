@@ -61,6 +61,20 @@ public static class SimulationRunner
         return new SimulationRun<TTally> { Total = run.Total, Rounds = rounds, Seed = seed, Workers = threads, Elapsed = clock.Elapsed };
     }
 
+    /// <summary>Paid rounds of a simulation when --spins is not given.</summary>
+    public const long DefaultSpins = 10_000_000;
+    /// <summary>Seed when --seed is not given, so two plain runs agree.</summary>
+    public const int DefaultSeed = 1;
+
+    /// <summary>"--spins N": paid rounds of a simulation, at least 1.</summary>
+    public static long ParseSpins(string value)
+    {
+        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long n))
+            throw new CommandLineException($"--spins wants a whole number of spins, got \"{value}\"");
+        if (n < 1) throw new CommandLineException($"--spins must be at least 1, got {value}");
+        return n;
+    }
+
     /// <summary>"--threads N": how many workers a simulation runs (default: one per core).</summary>
     public static int ParseThreads(string value)
     {

@@ -1,5 +1,3 @@
-using Gildmoor.Engine;
-
 namespace Gildmoor.Engine.Tests.Core;
 
 public class LifecycleTests
@@ -25,7 +23,8 @@ public class LifecycleTests
         {
             var v = new GameObject("v").AddComponent<ValueProbe>();
             v.value = "designer";
-        }));
+        }
+        ));
         ValueProbe.OnAwake = p => seen = p.value;
         host.LoadScene("S");
         Assert.Equal("designer", seen);
@@ -134,7 +133,8 @@ public class LifecycleTests
         {
             new GameObject("dup").AddComponent<SelfRemover>();
             new GameObject("next").AddComponent<Recorder>().label = "next";
-        }));
+        }
+        ));
         host.LoadScene("S");
         Assert.Equal(new[] { "next.Awake", "next.OnEnable" }, Recorder.Journal);
         Assert.Null(host.Find("dup"));

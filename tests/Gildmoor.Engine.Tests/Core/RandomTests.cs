@@ -1,5 +1,3 @@
-using Gildmoor.Engine;
-
 namespace Gildmoor.Engine.Tests.Core;
 
 public class RandomTests

@@ -1,5 +1,4 @@
 using System.Collections;
-using Gildmoor.Engine;
 
 namespace Gildmoor.Engine.Tests.Core;
 

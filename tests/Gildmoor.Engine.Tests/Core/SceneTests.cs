@@ -1,5 +1,3 @@
-using Gildmoor.Engine;
-
 namespace Gildmoor.Engine.Tests.Core;
 
 public class SceneTests
@@ -31,8 +29,10 @@ public class SceneTests
     {
         int builds = 0;
         return Hosts.With(
-            ("A", () => { new GameObject("keeper").AddComponent<Keeper>().payload = ++builds; new GameObject("onlyA"); onBuild?.Invoke(builds); }),
-            ("B", () => { new GameObject("onlyB"); }));
+            ("A", () => { new GameObject("keeper").AddComponent<Keeper>().payload = ++builds; _ = new GameObject("onlyA"); onBuild?.Invoke(builds); }
+        ),
+            ("B", () => { _ = new GameObject("onlyB"); }
+        ));
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using Gildmoor.Engine;
-
 namespace Gildmoor.Engine.Tests.Core;
 
 /// <summary>Records every hook call into a shared journal.</summary>

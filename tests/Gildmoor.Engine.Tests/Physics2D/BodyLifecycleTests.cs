@@ -104,7 +104,7 @@ public class BodyLifecycleTests
     public void A_runtime_without_physics_objects_never_creates_a_world()
     {
         using var host = new GameHost();
-        new GameObject("plain");
+        _ = new GameObject("plain");
         host.Step();
         Assert.Null(host.Runtime.FindSystem<Physics2DSystem>());
         Assert.False(Physics2D.Raycast(Vector2.zero, Vector2.right));

@@ -43,7 +43,7 @@ public class ShortcutTests
 
     [Theory]
     [MemberData(nameof(Moves))]
-    public void Moves_and_scales_touch_only_their_own_channel_and_end_exactly(string name, Func<Transform, Tweener> make, Func<Transform, Vector3> read, Vector3 half, Vector3 end)
+    public void Moves_and_scales_touch_only_their_own_channel_and_end_exactly(string _, Func<Transform, Tweener> make, Func<Transform, Vector3> read, Vector3 half, Vector3 end)
     {
         using var host = new GameHost();
         var t = Child();

@@ -42,7 +42,7 @@ public class CanvasTests
     private sealed class Machine : SceneDefinition
     {
         public override string Name => "SlotMachine_1";
-        public override void Build() => new GameObject("machine");
+        public override void Build() => _ = new GameObject("machine");
     }
 
     [Fact]

@@ -1,8 +1,5 @@
 using System.Runtime.InteropServices;
 using Gildmoor.Art;
-using Gildmoor.Engine;
-using Gildmoor.Scenes;
-using Gildmoor.Tests.Support;
 using SkiaSharp;
 
 namespace Gildmoor.Tests.Art;

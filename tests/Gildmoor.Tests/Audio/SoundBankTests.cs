@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Gildmoor.Audio;
-using Gildmoor.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Gildmoor.Tests.Audio;

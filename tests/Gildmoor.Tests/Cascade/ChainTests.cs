@@ -1,8 +1,7 @@
 using Gildmoor.Cascade;
-using Gildmoor.Shell;
-using Show = Gildmoor.Classic.DisplayInfo.FunctionType;
 using Gildmoor.Tests.Support;
 using static Gildmoor.Tests.Support.CascadeFixture;
+using Show = Gildmoor.Classic.DisplayInfo.FunctionType;
 
 namespace Gildmoor.Tests.Cascade;
 

@@ -1,10 +1,10 @@
 using Gildmoor.Cascade;
 using Gildmoor.Classic;
 using Gildmoor.Shell;
-using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
-using Show = Gildmoor.Classic.DisplayInfo.FunctionType;
 using Gildmoor.Tests.Support;
 using static Gildmoor.Tests.Support.CascadeFixture;
+using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
+using Show = Gildmoor.Classic.DisplayInfo.FunctionType;
 
 namespace Gildmoor.Tests.Cascade;
 

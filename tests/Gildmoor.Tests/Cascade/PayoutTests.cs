@@ -1,6 +1,5 @@
 using Gildmoor.Cascade;
 using Gildmoor.Classic;
-using Gildmoor.Tests.Support;
 using static Gildmoor.Tests.Support.CascadeFixture;
 using static Gildmoor.Tests.Support.CascadeFixtureScene;
 

@@ -28,18 +28,18 @@ public class BonusPickBoardTests
     [MemberData(nameof(DrawCases))]
     public void The_draw_weighs_the_prizes_left_against_the_empty_chests(float[] weights, int closed, double[] chances)
     {
-        const int Draws = 200_000;
+        const int draws = 200_000;
         var random = new RandomSource(21);
         var counts = new int[weights.Length + 1];
-        for (int i = 0; i < Draws; i++)
+        for (int i = 0; i < draws; i++)
         {
             int drawn = BonusPickBoard.DrawPrize(weights, new bool[weights.Length], closed, random);
             counts[drawn < 0 ? weights.Length : drawn]++;
         }
         for (int i = 0; i < counts.Length; i++)
         {
-            double p = chances[i], sd = Math.Sqrt(Draws * p * (1 - p));
-            Assert.InRange(counts[i], Draws * p - 5 * sd - 1, Draws * p + 5 * sd + 1);
+            double p = chances[i], sd = Math.Sqrt(draws * p * (1 - p));
+            Assert.InRange(counts[i], draws * p - 5 * sd - 1, draws * p + 5 * sd + 1);
         }
     }
 

@@ -218,15 +218,15 @@ public class ControlTests
     [Fact]
     public void With_a_curtain_the_lobby_button_leaves_when_the_curtain_has_closed()
     {
-        const float Close = 0.5f;
+        const float closeSeconds = 0.5f;
         using var host = Open(out var m, s =>
         {
             var go = new GameObject("Loading");
             go.AddComponent<SpriteRenderer>();
             go.AddComponent<LoadingAnimationSlot1>();
             var lower = new AnimationClip("CurtainLower");
-            lower.SetCurve("", typeof(SpriteRenderer), "color.a", AnimationCurve.EaseInOut(0f, 0f, Close, 1f));
-            lower.events = new[] { new AnimationEvent(Close, "AloadingBackHome") };
+            lower.SetCurve("", typeof(SpriteRenderer), "color.a", AnimationCurve.EaseInOut(0f, 0f, closeSeconds, 1f));
+            lower.events = new[] { new AnimationEvent(closeSeconds, "AloadingBackHome") };
             var controller = new AnimatorController("Curtain");
             controller.AddParameter("LoadingOut", AnimatorControllerParameterType.Trigger);
             controller.defaultState = controller.AddState("Open", new AnimationClip("CurtainOpen"));
@@ -241,6 +241,6 @@ public class ControlTests
         Assert.False(m.SlotCam.activeSelf);
         Assert.Equal(ClassicFixtureScene.SceneName, host.Runtime.SceneName);
         Assert.True(host.RunUntil(() => host.Runtime.SceneName == SlotMachines.LobbySceneName, 2f));
-        Assert.True(Time.timeAsDouble - pressed >= Close);
+        Assert.True(Time.timeAsDouble - pressed >= closeSeconds);
     }
 }

@@ -1,5 +1,3 @@
-using Gildmoor.Classic;
-using Gildmoor.Tests.Support;
 using static Gildmoor.Tests.Support.ClassicMachine;
 using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
 

@@ -1,5 +1,4 @@
 using Gildmoor.Classic;
-using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Classic;
 

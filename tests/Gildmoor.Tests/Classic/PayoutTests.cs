@@ -36,7 +36,7 @@ public class PayoutTests
         if (change == "") return;
         // e.g. "W.xTwo=0"
         var icon = m.iconInfo[SymbolOf(change[0])];
-        float v = float.Parse(change.Substring(change.IndexOf('=') + 1), System.Globalization.CultureInfo.InvariantCulture);
+        float v = float.Parse(change.AsSpan(change.IndexOf('=') + 1), System.Globalization.CultureInfo.InvariantCulture);
         switch (change.Substring(2, change.IndexOf('=') - 2))
         {
             case "xTwo": icon.xTwo = v; break;

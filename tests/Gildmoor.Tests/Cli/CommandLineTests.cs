@@ -1,5 +1,4 @@
 using Gildmoor.Cli;
-using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Cli;
 
@@ -9,7 +8,7 @@ public class CommandLineTests
     private static CommandLine Parse(params string[] args) => CommandLine.Parse(args, n => Array.IndexOf(Known, n) >= 0);
 
     [Fact]
-    public void NoArgumentsOpenTheLobbyAtTheDefaultSize()
+    public void No_arguments_open_the_lobby_at_the_default_size()
     {
         var c = Parse();
         Assert.Equal("SlotMachine_0", c.Scene);
@@ -21,7 +20,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void EveryOptionIsRead()
+    public void Every_option_is_read()
     {
         string shot = Path.Combine(Path.GetTempPath(), "shot.png");
         var c = Parse("--scene", "SlotMachine_1", "--screenshot", shot, "--after", "2.5", "--size", "800x600",
@@ -37,7 +36,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void ValuesMayBeJoinedWithAnEqualsSign()
+    public void Values_may_be_joined_with_an_equals_sign()
     {
         var c = Parse("--size=320x240", "--seed=0");
         Assert.Equal((320, 240), (c.Width, c.Height));
@@ -82,13 +81,13 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void HelpWinsOverAnUnknownScene()
+    public void Help_wins_over_an_unknown_scene()
     {
         Assert.True(Parse("--scene", "Nowhere", "--help").Help);
     }
 
     [Fact]
-    public void UsageListsEveryVisibleOptionAndTheScenes()
+    public void Usage_lists_every_visible_option_and_the_scenes()
     {
         string usage = CommandLine.Usage(Known);
         foreach (var o in CommandLine.Options)

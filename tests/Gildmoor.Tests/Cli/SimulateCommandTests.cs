@@ -7,8 +7,8 @@ public class SimulateCommandTests
     [Fact]
     public void An_unknown_machine_prints_the_known_ones_with_the_usage_and_exits_2()
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
         var cl = Program.ReadCommandLine(new[] { "--simulate", "reels" }, GameScenes.CreateRegistry(), output, error, out int exit);
         Assert.Null(cl);
         Assert.Equal(Program.ExitUsage, exit);

@@ -1,7 +1,5 @@
-using Gildmoor.Art;
 using Gildmoor.Playground;
 using Gildmoor.Scenes;
-using Gildmoor.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Gildmoor.Tests.Playground;

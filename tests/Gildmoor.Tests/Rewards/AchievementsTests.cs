@@ -1,4 +1,3 @@
-using Gildmoor.Engine.UI;
 using Gildmoor.Rewards;
 using Gildmoor.Shell;
 using Gildmoor.Tests.Support;
@@ -18,7 +17,7 @@ public class AchievementsTests
         PlayerPrefs.SetInt(Achievement.CollectedKey(0), 1);
     }
 
-    private static string Badge(GiftHost g)
+    private static string Badge()
     {
         var manager = Objects.FindObjectOfType<AchievemenManager>();
         return manager.RedCircle.activeSelf ? manager.Text_Achi.text : "hidden:" + manager.Text_Achi.text;
@@ -30,7 +29,7 @@ public class AchievementsTests
         using var g = GiftHost.Start(null, seed: Seed);
         var f = g.Flow;
         f.RunFor(AchievemenManager.BadgeDelay);
-        Assert.Equal("2", Badge(g));
+        Assert.Equal("2", Badge());
 
         f.Click(Trophy);
         f.RunFor(0.5f);
@@ -67,7 +66,7 @@ public class AchievementsTests
 
         f.Click(Back);
         f.RunFor(AchievemenManager.BadgeDelay + 0.1f);
-        Assert.Equal("1", Badge(g));
+        Assert.Equal("1", Badge());
 
         // A later build reuses the same rows and moves the collected prize to the end.
         int copies = panel.Pool.CountAll;
@@ -85,6 +84,6 @@ public class AchievementsTests
     {
         using var g = GiftHost.Start(null);
         g.Flow.RunFor(AchievemenManager.BadgeDelay);
-        Assert.Equal("hidden:", Badge(g));
+        Assert.Equal("hidden:", Badge());
     }
 }

@@ -1,6 +1,6 @@
 using Gildmoor.Art;
-using Gildmoor.Cli;
 using Gildmoor.Classic;
+using Gildmoor.Cli;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Shell;

@@ -1,5 +1,4 @@
 using Gildmoor.Services;
-using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Services;
 
@@ -14,7 +13,7 @@ public sealed class RecordingSdk : Behaviour, IAdSdk
     public bool CanShow(int adType, string placement) => canShow;
     public void Cache(int adType) => calls.Add($"Cache {adType}");
     public bool Show(int adType, string placement) { calls.Add($"Show {adType} {placement}"); return true; }
-    public bool ShowBannerView(int y, int x, string placement) { calls.Add($"Banner {y} {x} {placement}"); return true; }
+    public bool ShowBannerView(int yPosition, int xAlignment, string placement) { calls.Add($"Banner {yPosition} {xAlignment} {placement}"); return true; }
     public void HideBannerView() => calls.Add("HideBanner");
     public double GetPredictedEcpm(int adType) => 1.25;
     public AdReward GetReward(string placement) => new(3, "Gems");

@@ -1,4 +1,3 @@
-using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Services;
 using Gildmoor.Shell;

@@ -1,6 +1,4 @@
-using Gildmoor.Art;
 using Gildmoor.Services;
-using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Services;
 

@@ -24,6 +24,7 @@ public sealed class StoreHost : IDisposable
     private StoreHost(GameHost host) { Host = host; }
 
     /// <param name="configure">Runs before the scene loads: install a store, seed preferences.</param>
+    /// <param name="dataDir"></param>
     public static StoreHost Start(Action<GameHost> configure = null, string dataDir = null)
     {
         var reg = new SceneRegistry();

@@ -1,6 +1,5 @@
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
-using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Shell;
 

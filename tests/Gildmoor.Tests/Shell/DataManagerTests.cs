@@ -3,7 +3,7 @@ using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Shell;
 
-public class DataManagerTests : IDisposable
+public sealed class DataManagerTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gildmoor-wallet-" + Guid.NewGuid().ToString("N"));
     public DataManagerTests() => WalletScene.InitialCheckTutorial = 0;

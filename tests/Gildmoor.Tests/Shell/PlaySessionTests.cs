@@ -121,7 +121,7 @@ public class PlaySessionTests
         }
     }
 
-    private static SessionReminder OpenClassicWithReminder(FlowHost f, int minutes)
+    private static SessionReminder ReminderAfter(int minutes)
     {
         PlaySession.ReminderMinutes = minutes;
         return Objects.FindObjectOfType<SessionReminder>();
@@ -136,7 +136,7 @@ public class PlaySessionTests
     public void The_reminder_waits_for_the_machine_to_be_idle_then_offers_to_continue()
     {
         using var f = FlowHost.Start(ClassicScene.SceneName, scenes: GameScenes.CreateRegistry());
-        var reminder = OpenClassicWithReminder(f, 15);
+        var reminder = ReminderAfter(15);
         var machine = Objects.FindObjectOfType<SlotMachines>();
 
         Play(14 * 60);
@@ -168,7 +168,7 @@ public class PlaySessionTests
     public void The_reminder_never_shows_when_switched_off()
     {
         using var f = FlowHost.Start(ClassicScene.SceneName, scenes: GameScenes.CreateRegistry());
-        var reminder = OpenClassicWithReminder(f, 0);
+        var reminder = ReminderAfter(0);
         Play(3 * 3600);
         f.RunFor(1f);
         Assert.False(reminder.IsShowing);

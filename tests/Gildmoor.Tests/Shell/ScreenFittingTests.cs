@@ -1,5 +1,4 @@
 using Gildmoor.Shell;
-using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Shell;
 

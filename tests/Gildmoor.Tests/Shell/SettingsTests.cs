@@ -1,7 +1,6 @@
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
-using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Shell;
 

@@ -107,7 +107,7 @@ public class SimulationRunnerTests
     [Fact]
     public void The_progress_bar_ends_at_every_round_whatever_the_kernel_reported()
     {
-        var bar = new StringWriter();
+        using var bar = new StringWriter();
         Run(1_234, 1, 2, bar);
         Assert.Contains("1,234 / 1,234 spins", bar.ToString());
         Assert.Contains("100.0%", bar.ToString());

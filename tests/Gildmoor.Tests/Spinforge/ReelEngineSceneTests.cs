@@ -1,6 +1,5 @@
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
-using Spinforge;
 using Spinforge.Scene;
 using State = Spinforge.CustomSlot.State;
 

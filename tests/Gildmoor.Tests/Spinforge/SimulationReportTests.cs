@@ -183,7 +183,7 @@ public class SimulationReportTests
     public void The_command_line_simulation_prints_the_title_and_the_report()
     {
         using var host = new GameHost();
-        var output = new StringWriter();
+        using var output = new StringWriter();
         int code = ReelEngineSimulation.Command(ReelEngineRules.Plain(), "ReelEngine", 20_000, 3, 2, output, null);
         Assert.Equal(0, code);
         string text = output.ToString();

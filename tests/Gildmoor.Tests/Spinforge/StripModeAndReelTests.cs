@@ -1,7 +1,6 @@
 using Spinforge;
 using Spinforge.Scene;
 using static Gildmoor.Tests.Spinforge.EngineMachine;
-using State = Spinforge.CustomSlot.State;
 
 namespace Gildmoor.Tests.Spinforge;
 

@@ -2,8 +2,8 @@ using System.Collections;
 using Gildmoor.Cascade;
 using Gildmoor.Classic;
 using Gildmoor.Shell;
-using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
 using static Gildmoor.Tests.Support.CascadeFixtureScene;
+using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
 
 namespace Gildmoor.Tests.Support;
 
@@ -74,7 +74,13 @@ public static class CascadeFixture
 
     public static int Id(char c) => c switch
     {
-        'R' => Ruby, 'E' => Emerald, 'S' => Sapphire, 'W' => Wild, 'C' => Scatter, 'B' => Bonus, 'J' => Jackpot,
+        'R' => Ruby,
+        'E' => Emerald,
+        'S' => Sapphire,
+        'W' => Wild,
+        'C' => Scatter,
+        'B' => Bonus,
+        'J' => Jackpot,
         _ => throw new ArgumentException($"no symbol for '{c}'"),
     };
 
@@ -105,7 +111,7 @@ public static class CascadeFixture
     private sealed class LobbyStub : SceneDefinition
     {
         public override string Name => MachineFlow.LobbySceneName;
-        public override void Build() => new GameObject("Lobby");
+        public override void Build() => _ = new GameObject("Lobby");
     }
 
     public static AudioSystem Sounds(GameHost host) => host.Runtime.GetSystem<AudioSystem>();

@@ -2,9 +2,9 @@ using Gildmoor.Cascade;
 using Gildmoor.Classic;
 using Gildmoor.Engine.UI;
 using Gildmoor.Shell;
+using static Gildmoor.Tests.Support.ClassicFixtureScene;
 using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
 using Row = Gildmoor.Classic.LineNumbersInfo.slot;
-using static Gildmoor.Tests.Support.ClassicFixtureScene;
 
 namespace Gildmoor.Tests.Support;
 
@@ -137,7 +137,7 @@ public sealed class CascadeFixtureScene : SceneDefinition
         m.payoutOrder = PayoutOrder.fromLeft;
         m.maxBet = 15;
 
-        var values = (Fn[])Enum.GetValues(typeof(Fn));
+        var values = Enum.GetValues<Fn>();
         m.buttonInfo = new ButtonInfo[values.Length];
         for (int i = 0; i < values.Length; i++)
         {

@@ -85,7 +85,13 @@ public static class ClassicMachine
             for (int row = 0; row < 3; row++)
                 face[3 * reel + row] = rows[row][reel] switch
                 {
-                    'C' => Cherry, 'B' => Bell, '7' => Seven, 'W' => Wild, 'S' => Scatter, 'X' => Bonus, 'J' => Jackpot,
+                    'C' => Cherry,
+                    'B' => Bell,
+                    '7' => Seven,
+                    'W' => Wild,
+                    'S' => Scatter,
+                    'X' => Bonus,
+                    'J' => Jackpot,
                     var c => throw new ArgumentException($"no symbol for '{c}'"),
                 };
         return face;
@@ -108,7 +114,7 @@ public static class ClassicMachine
     private sealed class LobbyStub : SceneDefinition
     {
         public override string Name => SlotMachines.LobbySceneName;
-        public override void Build() => new GameObject("Lobby");
+        public override void Build() => _ = new GameObject("Lobby");
     }
 
     private static void Equip(SlotMachines m)
@@ -124,7 +130,7 @@ public static class ClassicMachine
         musicGo.AddComponent<AudioSource>();
         musicGo.AddComponent<Music>().music = Enumerable.Range(0, 5).Select(i => Clip("Track" + i)).ToArray();
 
-        var values = (Fn[])Enum.GetValues(typeof(Fn));
+        var values = Enum.GetValues<Fn>();
         m.buttonInfo = new ButtonInfo[values.Length];
         for (int i = 0; i < values.Length; i++)
         {

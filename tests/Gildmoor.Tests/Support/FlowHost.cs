@@ -1,7 +1,6 @@
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Services;
-using Gildmoor.Shell;
 
 namespace Gildmoor.Tests.Support;
 

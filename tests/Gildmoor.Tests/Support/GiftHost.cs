@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Gildmoor.Engine.UI;
 using Gildmoor.Rewards;
 using Gildmoor.Shell;
 using Gildmoor.Testing;

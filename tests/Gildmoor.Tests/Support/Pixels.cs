@@ -1,5 +1,3 @@
-using Gildmoor.Engine;
-
 namespace Gildmoor.Tests.Support;
 
 /// <summary>Pixel measurements shared by the art tests of the machines, the bonus game and the lobby panels.</summary>

@@ -13,7 +13,7 @@ public sealed class WalletScene : SceneDefinition
 public sealed class OtherScene : SceneDefinition
 {
     public override string Name => "Other";
-    public override void Build() => new GameObject("Other");
+    public override void Build() => _ = new GameObject("Other");
 }
 
 public static class WalletHost

@@ -1,5 +1,4 @@
 using Gildmoor.Art;
-using Gildmoor.Engine;
 using SkiaSharp;
 
 namespace Gildmoor.Cascade;

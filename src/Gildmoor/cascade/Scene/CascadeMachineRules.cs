@@ -1,5 +1,4 @@
 using Gildmoor.Classic;
-using Gildmoor.Scenes;
 using Kind = Gildmoor.Classic.IconInfo.IconType;
 using Often = Gildmoor.Classic.IconInfo.Frequency;
 

@@ -1,5 +1,4 @@
 using Gildmoor.Classic;
-using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
@@ -34,26 +33,31 @@ public sealed class CascadeScene : MachineScene
 
     private DropSlots _machine;
     private Camera _camera;
+    private ClassicScene.ConsolePieces _pieces;
+
+    /// <summary>The window with the line rails and the cabinet's crown, where the title stands.</summary>
+    public static readonly Rect Stage = Rect.MinMaxRect(GridCentreX - 10.2f, WindowRect.Top - 0.2f, GridCentreX + 10.2f, 9f);
 
     protected override Vector3 CameraPosition => L.CameraPosition;
 
     /// <summary>Left edge of column <paramref name="c"/>, where its gems spawn.</summary>
     public static float ColumnLeft(int c) => c * 1.05f * Cell - 2.5f * Cell - 0.65f;
 
-    protected override void BuildMachine(Camera cam)
+    protected override void BuildMachine(Camera camera)
     {
-        _camera = cam;
-        var m = _machine = cam.gameObject.AddComponent<DropSlots>();
+        _camera = camera;
+        var m = _machine = camera.gameObject.AddComponent<DropSlots>();
         m.machineTitle = Machine.Title;
         CascadeMachineRules.Apply(m, GemArt.Symbol, GemArt.SymbolWinFrames);
-        m.SlotCam = cam.gameObject;
+        m.SlotCam = camera.gameObject;
         m.symbolFadeIn = 0.12f;
 
         BuildBody(m);
         BuildLines(m);
-        var console = ClassicScene.BuildCanvas("ConsoleCanvas", cam);
-        var balance = ClassicScene.BuildCanvas("BalanceCanvas", cam);
+        var console = ClassicScene.BuildCanvas("ConsoleCanvas", camera);
+        var balance = ClassicScene.BuildCanvas("BalanceCanvas", camera);
         var parts = ClassicScene.BuildConsoleParts(console, balance);
+        _pieces = parts.Pieces;
         m.CoinsTxt = parts.Coins;
         m.LastWin = parts.Message;
         m.displayInfo = parts.Displays;
@@ -68,7 +72,7 @@ public sealed class CascadeScene : MachineScene
 
         var fit = m.lines.AddComponent<CascadeLineBoxes>();
         fit.machine = m;
-        fit.worldCamera = cam;
+        fit.worldCamera = camera;
         fit.covered = new[] { console };
     }
 
@@ -95,17 +99,23 @@ public sealed class CascadeScene : MachineScene
         var fit = _machine.lines.GetComponent<CascadeLineBoxes>();
         fit.settingsOverlay = settings.overlay;
         fit.curtain = curtain.GetComponent<CurtainDrape>();
+
+        var layout = ClassicScene.AddLayout(_camera, _pieces, settings, Stage, 3f * Cell);
+        var freeSpins = new LayoutPiece("FreeSpins");
+        freeSpins.sprites.Add(_machine.scatterObject.transform);
+        layout.aside = new[] { freeSpins };
+        layout.fitted = new[] { ClassicScene.PayTablePiece(_machine.payTableImage) };
     }
 
     private static void BuildBody(DropSlots m)
     {
         var centres = new float[DropSlots.Columns];
         for (int c = 0; c < centres.Length; c++) centres[c] = ColumnLeft(c) + Cell / 2f - WindowRect.MidX;
-        Place("Backdrop", ClassicArt.Backdrop(), new Vector3(L.CameraPosition.x, L.CameraPosition.y, 5f), L.BackdropOrder);
+        Place("Backdrop", ClassicArt.Backdrop(), new Vector3(L.CameraPosition.x, L.CameraPosition.y, 5f), L.BackdropOrder).gameObject.layer = MachineLayout.RoomLayer;
         var window = Place("Window", GemArt.Window(WindowRect.Width, WindowRect.Height, centres, Cell), new Vector3(WindowRect.MidX, WindowRect.MidY, 1f), WindowOrder);
         _ = window;
         var hole = new SKRect(WindowRect.Left - CabinetCentre.x, WindowRect.Top - CabinetCentre.y, WindowRect.Right - CabinetCentre.x, WindowRect.Bottom - CabinetCentre.y);
-        Place("Cabinet", GemArt.Cabinet(CabinetWidth, CabinetHeight, hole, 2.6f), CabinetCentre, CabinetOrder);
+        MachineLayoutView.Plinth(Place("Cabinet", GemArt.Cabinet(CabinetWidth, CabinetHeight, hole, 2.6f), CabinetCentre, CabinetOrder));
 
         // The doors are the columns' floors: static boxes the gems stack on, switched off to open.
         var doorSprite = GemArt.TrapDoor(Cell, DoorHeight);

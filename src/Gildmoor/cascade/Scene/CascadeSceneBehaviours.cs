@@ -1,6 +1,6 @@
-using Gildmoor.Engine.UI;
 using System.Globalization;
 using Gildmoor.Classic;
+using Gildmoor.Engine.UI;
 using Gildmoor.Shell;
 
 namespace Gildmoor.Cascade;

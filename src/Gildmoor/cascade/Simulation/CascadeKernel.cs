@@ -103,11 +103,11 @@ public sealed class CascadeKernel : ISimulationKernel<CascadeTally>, ISymbolSour
     {
         _random.Reseed(block.Seed(0));
         _m.tempScatter = 0;
-        const int ReportEvery = 1024;
+        const int reportEvery = 1024;
         for (int r = 0; r < block.Rounds; r++)
         {
             PlayRound(tally);
-            if ((r + 1) % ReportEvery == 0) progress.Advance(ReportEvery);
+            if ((r + 1) % reportEvery == 0) progress.Advance(reportEvery);
         }
     }
 

@@ -129,7 +129,7 @@ public static class CascadeSimulator
     /// <summary>The command line's "--simulate cascade": the report to standard output, the progress bar to standard error.</summary>
     public static int Command(CommandLine c)
     {
-        Run(c.Spins, c.Seed ?? Gildmoor.Classic.Simulation.ClassicSimulationCommand.DefaultSeed, c.Threads, Console.Out, Console.Error);
+        Run(c.Spins, c.Seed ?? Gildmoor.Simulation.SimulationRunner.DefaultSeed, c.Threads, Console.Out, Console.Error);
         return 0;
     }
 }

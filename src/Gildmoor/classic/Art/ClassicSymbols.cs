@@ -1,5 +1,4 @@
 using Gildmoor.Art;
-using Gildmoor.Scenes;
 using SkiaSharp;
 
 namespace Gildmoor.Classic;

@@ -1,5 +1,3 @@
-using Gildmoor.Art;
-using Gildmoor.Scenes;
 using Row = Gildmoor.Classic.LineNumbersInfo.slot;
 
 namespace Gildmoor.Classic;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Gildmoor.Art;
 using Gildmoor.Scenes;
 using Kind = Gildmoor.Classic.IconInfo.IconType;
 

@@ -1,4 +1,3 @@
-using Gildmoor.Art;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Shell;

@@ -1,6 +1,6 @@
-using Gildmoor.Art;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
+using Gildmoor.Shell;
 using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
 using L = Gildmoor.Classic.ClassicSceneLayout;
 using Show = Gildmoor.Classic.DisplayInfo.FunctionType;
@@ -29,17 +29,21 @@ public sealed partial class ClassicScene
         return canvas;
     }
 
-    private static void BuildConsole(SlotMachines machine, Canvas canvas, Canvas balanceCanvas)
+    private static ConsolePieces BuildConsole(SlotMachines machine, Canvas canvas, Canvas balanceCanvas)
     {
         var parts = BuildConsoleParts(canvas, balanceCanvas);
         machine.CoinsTxt = parts.Coins;
         machine.LastWin = parts.Message;
         machine.buttonInfo = parts.Buttons;
         machine.displayInfo = parts.Displays;
+        return parts.Pieces;
     }
 
-    /// <summary>What the console gives a machine: its buttons and displays, the balance and the message line.</summary>
-    internal sealed record ConsoleParts(ButtonInfo[] Buttons, DisplayInfo[] Displays, Text Coins, Text Message);
+    /// <summary>What the console gives a machine: its buttons and displays, the balance and the message line, and the pieces the layout moves.</summary>
+    internal sealed record ConsoleParts(ButtonInfo[] Buttons, DisplayInfo[] Displays, Text Coins, Text Message, ConsolePieces Pieces);
+
+    /// <summary>The console's pieces as the machine layout moves them: top bar clusters, message plate, console in reading order.</summary>
+    internal sealed record ConsolePieces(List<LayoutPiece> TopLeft, LayoutPiece[] TopRight, LayoutPiece Message, LayoutPiece[] Console);
 
     /// <summary>The console every home-made machine stands below its playfield.</summary>
     internal static ConsoleParts BuildConsoleParts(Canvas canvas, Canvas balanceCanvas)
@@ -47,46 +51,91 @@ public sealed partial class ClassicScene
         var console = new GameObject("Console").transform;
         var buttons = new List<ButtonInfo>();
         var displays = new List<DisplayInfo>();
+        var pieces = new List<LayoutPiece>();
 
         // Lines and bet, each between its − and + keys.
-        var lines = Display(console, canvas, "LINES", L.LinesDisplayPosition, L.LinesDisplayWidth, false);
+        var linesPiece = new LayoutPiece("Lines");
+        var lines = Display(console, canvas, "LINES", L.LinesDisplayPosition, L.LinesDisplayWidth, false, linesPiece);
         displays.Add(new DisplayInfo { textObject = lines, functionType = Show.LineCount });
-        buttons.Add(Key(console, "-", L.LinesDisplayPosition, L.LinesDisplayWidth, -1, Fn.DecreaseLines));
-        buttons.Add(Key(console, "+", L.LinesDisplayPosition, L.LinesDisplayWidth, +1, Fn.IncreaseLines));
+        buttons.Add(Key(console, "-", L.LinesDisplayPosition, L.LinesDisplayWidth, -1, Fn.DecreaseLines, linesPiece));
+        buttons.Add(Key(console, "+", L.LinesDisplayPosition, L.LinesDisplayWidth, +1, Fn.IncreaseLines, linesPiece));
+        pieces.Add(linesPiece);
 
-        var bet = Display(console, canvas, "BET", L.BetDisplayPosition, L.BetDisplayWidth, false);
+        var betPiece = new LayoutPiece("Bet");
+        var bet = Display(console, canvas, "BET", L.BetDisplayPosition, L.BetDisplayWidth, false, betPiece);
         displays.Add(new DisplayInfo { textObject = bet, functionType = Show.BetAmount });
-        buttons.Add(Key(console, "-", L.BetDisplayPosition, L.BetDisplayWidth, -1, Fn.DecreaseBet));
-        buttons.Add(Key(console, "+", L.BetDisplayPosition, L.BetDisplayWidth, +1, Fn.IncreaseBet));
+        buttons.Add(Key(console, "-", L.BetDisplayPosition, L.BetDisplayWidth, -1, Fn.DecreaseBet, betPiece));
+        buttons.Add(Key(console, "+", L.BetDisplayPosition, L.BetDisplayWidth, +1, Fn.IncreaseBet, betPiece));
+        pieces.Add(betPiece);
 
-        var total = Display(console, canvas, "TOTAL BET", L.TotalBetDisplayPosition, L.TotalBetDisplayWidth, false);
+        var totalPiece = new LayoutPiece("TotalBet");
+        var total = Display(console, canvas, "TOTAL BET", L.TotalBetDisplayPosition, L.TotalBetDisplayWidth, false, totalPiece);
         displays.Add(new DisplayInfo { textObject = total, functionType = Show.TotalBet });
-        var win = Display(console, canvas, "WIN", L.WinDisplayPosition, L.WinDisplayWidth, false);
+        pieces.Add(totalPiece);
+        var winPiece = new LayoutPiece("Win");
+        var win = Display(console, canvas, "WIN", L.WinDisplayPosition, L.WinDisplayWidth, false, winPiece);
         displays.Add(new DisplayInfo { textObject = win, functionType = Show.TotalWin });
+        pieces.Add(winPiece);
 
-        buttons.Add(Button(console, "AUTO", L.AutoPosition, Fn.AutoSpin));
-        buttons.Add(Button(console, "MAX BET", L.MaxBetPosition, Fn.MaxBet));
-        buttons.Add(Button(console, "SPIN", L.SpinPosition, Fn.Spin));
+        buttons.Add(Alone(Button(console, "AUTO", L.AutoPosition, Fn.AutoSpin), pieces));
+        buttons.Add(Alone(Button(console, "MAX BET", L.MaxBetPosition, Fn.MaxBet), pieces));
+        buttons.Add(Alone(Button(console, "SPIN", L.SpinPosition, Fn.Spin), pieces));
 
         // Top bar, on the room beside the marquee.
-        buttons.Add(Button(console, "LOBBY", L.LobbyPosition, Fn.Lobby));
-        buttons.Add(Button(console, "PAY TABLE", L.PayTableButtonPosition, Fn.PayTable));
-        var coins = Display(console, balanceCanvas, "BALANCE", L.BalancePosition, L.BalanceWidth, true);
+        var topLeft = new List<LayoutPiece>();
+        buttons.Add(Alone(Button(console, "LOBBY", L.LobbyPosition, Fn.Lobby), topLeft));
+        buttons.Add(Alone(Button(console, "PAY TABLE", L.PayTableButtonPosition, Fn.PayTable), topLeft));
+        var balancePiece = new LayoutPiece("Balance");
+        var coins = Display(console, balanceCanvas, "BALANCE", L.BalancePosition, L.BalanceWidth, true, balancePiece);
 
-        Place("MessagePlate", ClassicArt.MessagePlate(L.MessageWidth), L.MessagePosition, L.ConsoleOrder, console);
+        var messagePiece = new LayoutPiece("Message");
+        messagePiece.sprites.Add(Place("MessagePlate", ClassicArt.MessagePlate(L.MessageWidth), L.MessagePosition, L.ConsoleOrder, console).transform);
         var message = CanvasText(canvas, "LastWinText", L.MessagePosition, new Vector2(L.MessageWidth - 1f, 1.1f), 0.62f, MessageColour);
-        return new ConsoleParts(buttons.ToArray(), displays.ToArray(), coins, message);
+        messagePiece.texts.Add(message);
+        return new ConsoleParts(buttons.ToArray(), displays.ToArray(), coins, message,
+            new ConsolePieces(topLeft, new[] { balancePiece }, messagePiece, pieces.ToArray()));
+    }
+
+    /// <summary>A button that the layout moves on its own.</summary>
+    private static ButtonInfo Alone(ButtonInfo button, List<LayoutPiece> pieces)
+    {
+        var piece = new LayoutPiece(button.functionType.ToString());
+        piece.sprites.Add(button.sprite.transform);
+        pieces.Add(piece);
+        return button;
+    }
+
+    /// <summary>
+    /// Puts the machine layout on <paramref name="cam"/>: the console's pieces, the settings gear after
+    /// the top bar's buttons, and whatever the machine adds (its marquee, stage, panels).
+    /// </summary>
+    internal static MachineLayoutView AddLayout(Camera cam, ConsolePieces pieces, SlotSettingUI settings, Rect stage, float reelHeight)
+    {
+        var view = cam.gameObject.AddComponent<MachineLayoutView>();
+        view.view = cam;
+        view.stage = stage;
+        view.reelHeight = reelHeight;
+        var left = new List<LayoutPiece>(pieces.TopLeft);
+        var gear = settings.transform.Find("SettingsButton")?.GetComponent<WorldAnchoredRect>();
+        if (gear != null) left.Add(new LayoutPiece("Settings") { key = gear, keyUnits = 2.6f });
+        view.topLeft = left.ToArray();
+        view.topRight = pieces.TopRight;
+        view.message = pieces.Message;
+        view.console = pieces.Console;
+        return view;
     }
 
     /// <summary>A display plate with its value text in the well; the text starts right of the coin on balances.</summary>
-    private static Text Display(Transform parent, Canvas canvas, string label, Vector3 at, float width, bool coin)
+    private static Text Display(Transform parent, Canvas canvas, string label, Vector3 at, float width, bool coin, LayoutPiece piece)
     {
-        Place("Display " + label, ClassicArt.Display(label, width, coin), at, L.ConsoleOrder, parent);
+        piece.sprites.Add(Place("Display " + label, ClassicArt.Display(label, width, coin), at, L.ConsoleOrder, parent).transform);
         Vector2 off = ClassicArt.DisplayValueOffset();
         float h = ClassicArt.DisplayValueHeight();
         float shift = coin ? h * 0.55f : 0f;
         var centre = at + new Vector3(off.x + shift, off.y, 0f);
-        return CanvasText(canvas, label + "Text", centre, new Vector2(width - 0.7f - 2f * shift, h), h * 0.78f, ValueColour);
+        var text = CanvasText(canvas, label + "Text", centre, new Vector2(width - 0.7f - 2f * shift, h), h * 0.78f, ValueColour);
+        piece.texts.Add(text);
+        return text;
     }
 
     internal static Text CanvasText(Canvas canvas, string name, Vector3 world, Vector2 size, float emHeight, Color colour)
@@ -111,11 +160,13 @@ public sealed partial class ClassicScene
     }
 
     /// <summary>A − or + key beside a display, on the side given by <paramref name="side"/>.</summary>
-    private static ButtonInfo Key(Transform parent, string label, Vector3 display, float displayWidth, int side, Fn function)
+    private static ButtonInfo Key(Transform parent, string label, Vector3 display, float displayWidth, int side, Fn function, LayoutPiece piece)
     {
         float half = ButtonArt.ButtonBodySize(label).x * 0.5f;
         var at = display + new Vector3(side * (displayWidth * 0.5f + L.KeyGap + half), 0.05f, 0f);
-        return Button(parent, label, at, function);
+        var key = Button(parent, label, at, function);
+        piece.sprites.Add(key.sprite.transform);
+        return key;
     }
 
     /// <summary>A sprite button with a collider over its body; its art dims while the machine has it grayed.</summary>

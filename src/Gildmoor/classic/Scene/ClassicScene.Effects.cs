@@ -1,4 +1,3 @@
-using Gildmoor.Art;
 using Gildmoor.Scenes;
 using L = Gildmoor.Classic.ClassicSceneLayout;
 

@@ -1,4 +1,3 @@
-using Gildmoor.Art;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Scenes.Wins;
@@ -20,22 +19,24 @@ public sealed partial class ClassicScene : MachineScene
     private SlotMachines _machine;
     private Camera _camera;
     private Canvas _console;
+    private ConsolePieces _pieces;
+    private SpriteRenderer _title, _frame;
 
     protected override Vector3 CameraPosition => L.CameraPosition;
 
-    protected override void BuildMachine(Camera cam)
+    protected override void BuildMachine(Camera camera)
     {
-        _camera = cam;
-        var machine = _machine = cam.gameObject.AddComponent<SlotMachines>();
+        _camera = camera;
+        var machine = _machine = camera.gameObject.AddComponent<SlotMachines>();
         ClassicMachineRules.Apply(machine, withArt: true);
-        machine.SlotCam = cam.gameObject;
+        machine.SlotCam = camera.gameObject;
         machine.machineTitle = Machine.Title;
 
-        BuildMachineBody(cam);
-        BuildLines(machine, cam);
-        _console = BuildCanvas("ConsoleCanvas", cam);
-        var balance = BuildCanvas("BalanceCanvas", cam);
-        BuildConsole(machine, _console, balance);
+        (_title, _frame) = BuildMachineBody(camera);
+        BuildLines(machine);
+        _console = BuildCanvas("ConsoleCanvas", camera);
+        var balance = BuildCanvas("BalanceCanvas", camera);
+        _pieces = BuildConsole(machine, _console, balance);
         BuildEffects(machine);
         BuildPayTable(machine);
     }
@@ -58,6 +59,31 @@ public sealed partial class ClassicScene : MachineScene
         boxes.covered = new[] { _console };
         BuildBonus(machine, _camera);
         machine.winPresenter = WinStage.Build(WinLayout(), machine, WinBox(machine.displayInfo), machine.LastWin, machine.coinShower);
+
+        var layout = AddLayout(_camera, _pieces, settings, StageRect(_frame), SlotMachines.RowCount * L.CellUnits);
+        layout.marquee = new LayoutPiece("Marquee");
+        layout.marquee.sprites.Add(_title.transform);
+        var freeSpins = new LayoutPiece("FreeSpins");
+        freeSpins.sprites.Add(machine.scatterObject.transform);
+        layout.aside = new[] { freeSpins };
+        layout.fitted = new[] { PayTablePiece(machine.payTableImage) };
+    }
+
+    /// <summary>The reel frame with the line-box rails on both sides.</summary>
+    internal static Rect StageRect(Renderer frame)
+    {
+        var b = frame.bounds;
+        float rail = L.LineBoxX + L.LineBoxWidthUnits * 0.5f + 0.2f;
+        return Rect.MinMaxRect(MathF.Min(b.min.x, -rail), b.min.y, MathF.Max(b.max.x, rail), b.max.y);
+    }
+
+    /// <summary>The pay table's sheet, shrunk to the view when the window is narrow.</summary>
+    internal static LayoutPiece PayTablePiece(GameObject panel)
+    {
+        // The table's animator pops the panel itself, so the layout scales the panel's parent.
+        var piece = new LayoutPiece("PayTable") { boundsFrom = panel.transform.Find("Sheet")?.GetComponent<SpriteRenderer>() };
+        piece.sprites.Add(panel.transform.parent ?? panel.transform);
+        return piece;
     }
 
     /// <summary>The WIN display's text, where win count-ups run.</summary>
@@ -83,19 +109,19 @@ public sealed partial class ClassicScene : MachineScene
     };
 
     /// <summary>Backdrop, the dark window behind the reels, and the cabinet, frame and marquee in front of the strips.</summary>
-    private static void BuildMachineBody(Camera cam)
+    private static (SpriteRenderer title, SpriteRenderer frame) BuildMachineBody(Camera cam)
     {
         var camAt = new Vector3(cam.transform.position.x, cam.transform.position.y, 0f);
-        Place("Backdrop", ClassicArt.Backdrop(), camAt + new Vector3(0f, 0f, 5f), L.BackdropOrder);
+        Place("Backdrop", ClassicArt.Backdrop(), camAt + new Vector3(0f, 0f, 5f), L.BackdropOrder).gameObject.layer = MachineLayout.RoomLayer;
         Place("ReelWindow", ClassicArt.ReelWindow(), new Vector3(0f, 0f, 1f), L.WindowOrder);
         // The strips run far above and below the window; the opaque cabinet hides them there.
-        Place("Cabinet", ClassicArt.Cabinet(), Vector3.zero, L.CabinetOrder);
-        Place("ReelFrame", ClassicArt.ReelFrame(), Vector3.zero, L.FrameOrder);
-        Place("Title", ClassicArt.Title(), L.TitlePosition, L.TitleOrder);
+        MachineLayoutView.Plinth(Place("Cabinet", ClassicArt.Cabinet(), Vector3.zero, L.CabinetOrder));
+        var frame = Place("ReelFrame", ClassicArt.ReelFrame(), Vector3.zero, L.FrameOrder);
+        return (Place("Title", ClassicArt.Title(), L.TitlePosition, L.TitleOrder), frame);
     }
 
     /// <summary>One line object per pay line (a renderer of its own and five segments) and the look they share.</summary>
-    private static void BuildLines(SlotMachines machine, Camera cam)
+    private static void BuildLines(SlotMachines machine)
     {
         var manager = new GameObject("LineManager");
         machine.lines = manager;

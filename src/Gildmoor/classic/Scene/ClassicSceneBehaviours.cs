@@ -1,6 +1,4 @@
-using Gildmoor.Art;
 using Gildmoor.Engine.UI;
-using Gildmoor.Scenes;
 
 namespace Gildmoor.Classic;
 

@@ -1,5 +1,3 @@
-using Gildmoor.Art;
-using Gildmoor.Scenes;
 using Kind = Gildmoor.Classic.IconInfo.IconType;
 using Often = Gildmoor.Classic.IconInfo.Frequency;
 

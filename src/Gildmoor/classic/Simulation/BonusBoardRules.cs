@@ -1,5 +1,3 @@
-using Gildmoor.Scenes;
-
 namespace Gildmoor.Classic.Simulation;
 
 /// <summary>

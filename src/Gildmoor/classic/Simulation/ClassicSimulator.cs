@@ -1,5 +1,4 @@
 using System.Globalization;
-using Gildmoor.Scenes;
 using Gildmoor.Simulation;
 
 namespace Gildmoor.Classic.Simulation;

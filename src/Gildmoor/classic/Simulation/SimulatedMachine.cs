@@ -81,11 +81,11 @@ internal sealed class SimulatedMachine : ISimulationKernel<SimulationTally>
         // As at machine start: a face drawn with nothing to keep, then every strip keeps the last face.
         Open(_random);
 
-        const int ReportEvery = 1024;
+        const int reportEvery = 1024;
         for (int r = 0; r < block.Rounds; r++)
         {
             PlayRound(_random, _bonusRandom, tally);
-            if ((r + 1) % ReportEvery == 0) progress.Advance(ReportEvery);
+            if ((r + 1) % reportEvery == 0) progress.Advance(reportEvery);
         }
     }
 

@@ -26,9 +26,6 @@ public static class ButtonArt
     }
 
     public static Sprite SpinButton(bool lit) => Button("SPIN", lit);
-    public static Sprite PlusButton(bool lit) => Button("+", lit);
-    public static Sprite MinusButton(bool lit) => Button("-", lit);
-    public static Sprite LobbyButton(bool lit) => Button("LOBBY", lit);
     public static Sprite CloseButton(bool lit) => Button("CLOSE", lit);
 
     /// <summary>World size of the pressable body of <see cref="Button"/>(label), without the glow margin: the size for its collider.</summary>

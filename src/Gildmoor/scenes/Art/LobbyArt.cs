@@ -1,6 +1,4 @@
 using Gildmoor.Art;
-using Gildmoor.Classic;
-using Gildmoor.Engine;
 using SkiaSharp;
 
 namespace Gildmoor.Scenes;
@@ -247,14 +245,16 @@ public static class LobbyArt
             using (var p = ArtKit.Fill(ArtKit.LinearGradient(new SKPoint(body.Left, 0), new SKPoint(body.Right, 0),
                        new[] { Palette.Night, Palette.Mix(Palette.AubergineDeep, Palette.Plum, 0.35f), Palette.Night })))
                 c.DrawRect(body, p);
-            using var flute = ArtKit.Stroke(Palette.WithAlpha(Palette.GoldLight, 0.16f), 2f);
-            for (int k = -2; k <= 2; k++) c.DrawLine(x + k * 15f, body.Top + 40f, x + k * 15f, body.Bottom - 30f, flute);
-            using var cap = ArtKit.Stroke(Palette.WithAlpha(Palette.Gold, 0.35f), 3f);
-            for (int k = 0; k < 3; k++)
+            using (var flute = ArtKit.Stroke(Palette.WithAlpha(Palette.GoldLight, 0.16f), 2f))
+                for (int k = -2; k <= 2; k++) c.DrawLine(x + k * 15f, body.Top + 40f, x + k * 15f, body.Bottom - 30f, flute);
+            using (var cap = ArtKit.Stroke(Palette.WithAlpha(Palette.Gold, 0.35f), 3f))
             {
-                float inset = k * 10f;
-                c.DrawLine(body.Left - 14f + inset, body.Top + k * 12f, body.Right + 14f - inset, body.Top + k * 12f, cap);
-                c.DrawLine(body.Left - 14f + inset, body.Bottom - k * 12f, body.Right + 14f - inset, body.Bottom - k * 12f, cap);
+                for (int k = 0; k < 3; k++)
+                {
+                    float inset = k * 10f;
+                    c.DrawLine(body.Left - 14f + inset, body.Top + k * 12f, body.Right + 14f - inset, body.Top + k * 12f, cap);
+                    c.DrawLine(body.Left - 14f + inset, body.Bottom - k * 12f, body.Right + 14f - inset, body.Bottom - k * 12f, cap);
+                }
             }
             // The lamp lights the column and the wall around it.
             var lamp = new SKPoint(x, SconceY);

@@ -1,6 +1,5 @@
 using Gildmoor.Art;
 using Gildmoor.Classic;
-using Gildmoor.Engine;
 using SkiaSharp;
 
 namespace Gildmoor.Scenes;
@@ -128,79 +127,79 @@ public static class LobbyPanels
                 ArtKit.DrawCoin(c, at, r * 1.05f);
                 return;
             case 'p':
-                {
-                    ArtKit.DrawCoin(c, new SKPoint(at.X + r * 0.55f, at.Y + r * 0.45f), r * 0.62f);
-                    using SKPath disc = ArtKit.Circle(new SKPoint(at.X - r * 0.1f, at.Y - r * 0.05f), r * 0.88f);
-                    ArtKit.DrawOutlinedText(c, disc, Palette.RubyLight, Palette.Ruby, Palette.GoldOutline, 2.5f, 1.5f);
-                    using var tb = new SKPathBuilder();
-                    var ctr = new SKPoint(at.X - r * 0.05f, at.Y - r * 0.05f);
-                    tb.AddPoly(new[] { new SKPoint(ctr.X - r * 0.3f, ctr.Y - r * 0.42f), new SKPoint(ctr.X + r * 0.45f, ctr.Y), new SKPoint(ctr.X - r * 0.3f, ctr.Y + r * 0.42f) }, true);
-                    using SKPath tri = tb.Detach();
-                    using var w = ArtKit.Fill(Palette.GoldWhite);
-                    c.DrawPath(tri, w);
-                    return;
-                }
+            {
+                ArtKit.DrawCoin(c, new SKPoint(at.X + r * 0.55f, at.Y + r * 0.45f), r * 0.62f);
+                using SKPath disc = ArtKit.Circle(new SKPoint(at.X - r * 0.1f, at.Y - r * 0.05f), r * 0.88f);
+                ArtKit.DrawOutlinedText(c, disc, Palette.RubyLight, Palette.Ruby, Palette.GoldOutline, 2.5f, 1.5f);
+                using var tb = new SKPathBuilder();
+                var ctr = new SKPoint(at.X - r * 0.05f, at.Y - r * 0.05f);
+                tb.AddPoly(new[] { new SKPoint(ctr.X - r * 0.3f, ctr.Y - r * 0.42f), new SKPoint(ctr.X + r * 0.45f, ctr.Y), new SKPoint(ctr.X - r * 0.3f, ctr.Y + r * 0.42f) }, true);
+                using SKPath tri = tb.Detach();
+                using var w = ArtKit.Fill(Palette.GoldWhite);
+                c.DrawPath(tri, w);
+                return;
+            }
             case 'q':
-                {
-                    using var o = ArtKit.Stroke(Palette.GoldOutline, r * 0.42f);
-                    using var g = ArtKit.Stroke(ArtKit.GoldShader(at.Y - r, at.Y + r), r * 0.22f);
-                    var arc = new SKRect(at.X - r * 0.8f, at.Y - r * 0.7f, at.X + r * 0.8f, at.Y + r * 0.9f);
-                    c.DrawArc(arc, -60f, 300f, false, o);
-                    c.DrawLine(at.X, at.Y - r * 0.9f, at.X, at.Y + r * 0.05f, o);
-                    c.DrawArc(arc, -60f, 300f, false, g);
-                    c.DrawLine(at.X, at.Y - r * 0.9f, at.X, at.Y + r * 0.05f, g);
-                    return;
-                }
+            {
+                using var o = ArtKit.Stroke(Palette.GoldOutline, r * 0.42f);
+                using var g = ArtKit.Stroke(ArtKit.GoldShader(at.Y - r, at.Y + r), r * 0.22f);
+                var arc = new SKRect(at.X - r * 0.8f, at.Y - r * 0.7f, at.X + r * 0.8f, at.Y + r * 0.9f);
+                c.DrawArc(arc, -60f, 300f, false, o);
+                c.DrawLine(at.X, at.Y - r * 0.9f, at.X, at.Y + r * 0.05f, o);
+                c.DrawArc(arc, -60f, 300f, false, g);
+                c.DrawLine(at.X, at.Y - r * 0.9f, at.X, at.Y + r * 0.05f, g);
+                return;
+            }
             case 'g':
-                {
-                    using SKPath gear = GearPath(at, r * 1.05f, r * 0.8f, 8);
-                    using SKPath hole = ArtKit.Circle(at, r * 0.36f);
-                    using SKPath ring = gear.Op(hole, SKPathOp.Difference) ?? gear;
-                    ArtKit.DrawOutlinedText(c, ring, Palette.GoldWhite, Palette.Gold, Palette.GoldOutline, 3f, 2f);
-                    return;
-                }
+            {
+                using SKPath gear = GearPath(at, r * 1.05f, r * 0.8f, 8);
+                using SKPath hole = ArtKit.Circle(at, r * 0.36f);
+                using SKPath ring = gear.Op(hole, SKPathOp.Difference) ?? gear;
+                ArtKit.DrawOutlinedText(c, ring, Palette.GoldWhite, Palette.Gold, Palette.GoldOutline, 3f, 2f);
+                return;
+            }
             case 't':
-                {
-                    using SKPath dial = ArtKit.Circle(at, r * 0.95f);
-                    ArtKit.DrawOutlinedText(c, dial, Palette.GoldWhite, Palette.Gold, Palette.GoldOutline, 3f, 2f);
-                    using var hand = ArtKit.Stroke(Palette.GoldOutline, r * 0.16f);
-                    c.DrawLine(at.X, at.Y, at.X, at.Y - r * 0.62f, hand);
-                    c.DrawLine(at.X, at.Y, at.X + r * 0.45f, at.Y + r * 0.12f, hand);
-                    return;
-                }
+            {
+                using SKPath dial = ArtKit.Circle(at, r * 0.95f);
+                ArtKit.DrawOutlinedText(c, dial, Palette.GoldWhite, Palette.Gold, Palette.GoldOutline, 3f, 2f);
+                using var hand = ArtKit.Stroke(Palette.GoldOutline, r * 0.16f);
+                c.DrawLine(at.X, at.Y, at.X, at.Y - r * 0.62f, hand);
+                c.DrawLine(at.X, at.Y, at.X + r * 0.45f, at.Y + r * 0.12f, hand);
+                return;
+            }
             case 'n':
-                {
-                    using var b = new SKPathBuilder();
-                    b.AddOval(new SKRect(at.X - r * 0.9f, at.Y + r * 0.35f, at.X - r * 0.2f, at.Y + r * 0.9f), SKPathDirection.Clockwise);
-                    b.AddOval(new SKRect(at.X + r * 0.2f, at.Y + r * 0.15f, at.X + r * 0.9f, at.Y + r * 0.7f), SKPathDirection.Clockwise);
-                    b.AddRect(new SKRect(at.X - r * 0.34f, at.Y - r * 0.7f, at.X - r * 0.2f, at.Y + r * 0.62f), SKPathDirection.Clockwise);
-                    b.AddRect(new SKRect(at.X + r * 0.76f, at.Y - r * 0.9f, at.X + r * 0.9f, at.Y + r * 0.42f), SKPathDirection.Clockwise);
-                    b.AddPoly(new[] { new SKPoint(at.X - r * 0.34f, at.Y - r * 0.7f), new SKPoint(at.X + r * 0.9f, at.Y - r * 0.9f), new SKPoint(at.X + r * 0.9f, at.Y - r * 0.6f), new SKPoint(at.X - r * 0.34f, at.Y - r * 0.4f) }, true);
-                    using SKPath raw = b.Detach();
-                    using SKPath note = raw.Op(raw, SKPathOp.Union) ?? raw;
-                    ArtKit.DrawOutlinedText(c, note, Palette.GoldWhite, Palette.Gold, Palette.GoldOutline, 3f, 2f);
-                    return;
-                }
+            {
+                using var b = new SKPathBuilder();
+                b.AddOval(new SKRect(at.X - r * 0.9f, at.Y + r * 0.35f, at.X - r * 0.2f, at.Y + r * 0.9f), SKPathDirection.Clockwise);
+                b.AddOval(new SKRect(at.X + r * 0.2f, at.Y + r * 0.15f, at.X + r * 0.9f, at.Y + r * 0.7f), SKPathDirection.Clockwise);
+                b.AddRect(new SKRect(at.X - r * 0.34f, at.Y - r * 0.7f, at.X - r * 0.2f, at.Y + r * 0.62f), SKPathDirection.Clockwise);
+                b.AddRect(new SKRect(at.X + r * 0.76f, at.Y - r * 0.9f, at.X + r * 0.9f, at.Y + r * 0.42f), SKPathDirection.Clockwise);
+                b.AddPoly(new[] { new SKPoint(at.X - r * 0.34f, at.Y - r * 0.7f), new SKPoint(at.X + r * 0.9f, at.Y - r * 0.9f), new SKPoint(at.X + r * 0.9f, at.Y - r * 0.6f), new SKPoint(at.X - r * 0.34f, at.Y - r * 0.4f) }, true);
+                using SKPath raw = b.Detach();
+                using SKPath note = raw.Op(raw, SKPathOp.Union) ?? raw;
+                ArtKit.DrawOutlinedText(c, note, Palette.GoldWhite, Palette.Gold, Palette.GoldOutline, 3f, 2f);
+                return;
+            }
             case 's':
+            {
+                using var b = new SKPathBuilder();
+                b.AddPoly(new[]
                 {
-                    using var b = new SKPathBuilder();
-                    b.AddPoly(new[]
-                    {
                         new SKPoint(at.X - r * 0.9f, at.Y - r * 0.3f), new SKPoint(at.X - r * 0.45f, at.Y - r * 0.3f), new SKPoint(at.X + r * 0.1f, at.Y - r * 0.8f),
                         new SKPoint(at.X + r * 0.1f, at.Y + r * 0.8f), new SKPoint(at.X - r * 0.45f, at.Y + r * 0.3f), new SKPoint(at.X - r * 0.9f, at.Y + r * 0.3f),
                     }, true);
-                    using SKPath speaker = b.Detach();
-                    ArtKit.DrawOutlinedText(c, speaker, Palette.GoldWhite, Palette.Gold, Palette.GoldOutline, 3f, 2f);
-                    using var o = ArtKit.Stroke(Palette.GoldOutline, r * 0.26f);
-                    using var g = ArtKit.Stroke(Palette.GoldLight, r * 0.13f);
-                    foreach (float k in new[] { 0.45f, 0.8f })
-                    {
-                        var arc = new SKRect(at.X + r * 0.1f - r * k, at.Y - r * k, at.X + r * 0.1f + r * k, at.Y + r * k);
-                        c.DrawArc(arc, -45f, 90f, false, o);
-                        c.DrawArc(arc, -45f, 90f, false, g);
-                    }
-                    return;
+                using SKPath speaker = b.Detach();
+                ArtKit.DrawOutlinedText(c, speaker, Palette.GoldWhite, Palette.Gold, Palette.GoldOutline, 3f, 2f);
+                using var o = ArtKit.Stroke(Palette.GoldOutline, r * 0.26f);
+                using var g = ArtKit.Stroke(Palette.GoldLight, r * 0.13f);
+                foreach (float k in new[] { 0.45f, 0.8f })
+                {
+                    var arc = new SKRect(at.X + r * 0.1f - r * k, at.Y - r * k, at.X + r * 0.1f + r * k, at.Y + r * k);
+                    c.DrawArc(arc, -45f, 90f, false, o);
+                    c.DrawArc(arc, -45f, 90f, false, g);
                 }
+                return;
+            }
         }
     }
 

@@ -1,5 +1,4 @@
 using Gildmoor.Engine.UI;
-using Gildmoor.Shell;
 
 namespace Gildmoor.Scenes.Wins;
 

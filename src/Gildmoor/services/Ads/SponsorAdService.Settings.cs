@@ -128,7 +128,7 @@ public partial class SponsorAdService
     {
         if (string.IsNullOrEmpty(key)) return "(none)";
         if (key.Length <= 8) return new string('*', key.Length);
-        return key.Substring(0, 4) + "..." + key.Substring(key.Length - 4);
+        return string.Concat(key.AsSpan(0, 4), "...", key.AsSpan(key.Length - 4));
     }
 
     private void FailPending(Slot s)

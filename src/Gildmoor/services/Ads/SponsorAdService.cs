@@ -272,7 +272,7 @@ public partial class SponsorAdService : Behaviour
         bannerListener?.OnBannerShown();
     }
 
-    private void DropLoad(Slot s)
+    private static void DropLoad(Slot s)
     {
         if (!s.loading) return;
         s.generation++;

@@ -1,6 +1,4 @@
 using Gildmoor.Art;
-using Gildmoor.Engine;
-using Gildmoor.Scenes;
 using SkiaSharp;
 
 namespace Gildmoor.Services;
@@ -101,7 +99,7 @@ public static class SponsorArt
         {
             case Motif.Reels: DrawReels(c, p, new SKRect(256, 196, 896, 440)); break;
             case Motif.Gems: DrawGems(c, new SKRect(206, 178, 946, 462)); break;
-            default: DrawCoinsAndLanterns(c, p, new SKRect(176, 176, 976, 466)); break;
+            default: DrawCoinsAndLanterns(c, new SKRect(176, 176, 976, 466)); break;
         }
         ArtKit.DrawLowRes(c, full, 0.25f, SKBlendMode.SrcOver, low => ArtKit.DrawVignette(low, full, Palette.WithAlpha(Palette.Night, 0.75f), 0.5f));
         c.Restore();
@@ -193,7 +191,7 @@ public static class SponsorArt
     }
 
     // A heap of coins between two red paper lanterns.
-    private static void DrawCoinsAndLanterns(SKCanvas c, Promo p, SKRect area)
+    private static void DrawCoinsAndLanterns(SKCanvas c, SKRect area)
     {
         DrawLantern(c, new SKPoint(area.Left + 70f, area.Top + 110f), 62f);
         DrawLantern(c, new SKPoint(area.Right - 70f, area.Top + 110f), 62f);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Gildmoor.Art;
 
 namespace Gildmoor.Services;
 

@@ -202,44 +202,44 @@ public static class StoreArt
                 ArtKit.DrawCoin(c, at, r * 1.05f);
                 return;
             case 'k':
-                {
-                    var bodyRect = new SKRect(at.X - r, at.Y - r * 0.55f, at.X + r, at.Y + r * 0.75f);
-                    using SKPath box = ArtKit.RoundRect(bodyRect, r * 0.22f);
-                    using SKPath hump = ArtKit.RoundRect(new SKRect(at.X - r * 0.4f, at.Y - r * 0.85f, at.X + r * 0.3f, at.Y - r * 0.4f), r * 0.1f);
-                    using SKPath camera = ArtKit.Union(box, hump);
-                    c.DrawPath(camera, outline);
-                    c.DrawPath(camera, gold);
-                    using SKPath lens = ArtKit.Circle(new SKPoint(at.X, at.Y + r * 0.1f), r * 0.42f);
-                    using var dark = ArtKit.Fill(Palette.SapphireDark);
-                    c.DrawPath(lens, dark);
-                    using var ring = ArtKit.Stroke(Palette.GoldOutline, r * 0.1f);
-                    c.DrawPath(lens, ring);
-                    using var glint = ArtKit.Fill(Palette.WithAlpha(SKColors.White, 0.85f));
-                    c.DrawCircle(at.X - r * 0.14f, at.Y - r * 0.04f, r * 0.12f, glint);
-                    return;
-                }
+            {
+                var bodyRect = new SKRect(at.X - r, at.Y - r * 0.55f, at.X + r, at.Y + r * 0.75f);
+                using SKPath box = ArtKit.RoundRect(bodyRect, r * 0.22f);
+                using SKPath hump = ArtKit.RoundRect(new SKRect(at.X - r * 0.4f, at.Y - r * 0.85f, at.X + r * 0.3f, at.Y - r * 0.4f), r * 0.1f);
+                using SKPath camera = ArtKit.Union(box, hump);
+                c.DrawPath(camera, outline);
+                c.DrawPath(camera, gold);
+                using SKPath lens = ArtKit.Circle(new SKPoint(at.X, at.Y + r * 0.1f), r * 0.42f);
+                using var dark = ArtKit.Fill(Palette.SapphireDark);
+                c.DrawPath(lens, dark);
+                using var ring = ArtKit.Stroke(Palette.GoldOutline, r * 0.1f);
+                c.DrawPath(lens, ring);
+                using var glint = ArtKit.Fill(Palette.WithAlpha(SKColors.White, 0.85f));
+                c.DrawCircle(at.X - r * 0.14f, at.Y - r * 0.04f, r * 0.12f, glint);
+                return;
+            }
             case 's':
-                {
-                    using SKPath star = ArtKit.StarPath(at, r * 1.1f, r * 0.48f, 5);
-                    c.DrawPath(star, outline);
-                    c.DrawPath(star, gold);
-                    return;
-                }
+            {
+                using SKPath star = ArtKit.StarPath(at, r * 1.1f, r * 0.48f, 5);
+                c.DrawPath(star, outline);
+                c.DrawPath(star, gold);
+                return;
+            }
             case 'r':
-                {
-                    var arc = new SKRect(at.X - r * 0.8f, at.Y - r * 0.8f, at.X + r * 0.8f, at.Y + r * 0.8f);
-                    using var thick = ArtKit.Stroke(Palette.GoldOutline, r * 0.42f);
-                    using var band = ArtKit.Stroke(ArtKit.GoldShader(at.Y - r, at.Y + r), r * 0.22f);
-                    c.DrawArc(arc, 20f, 290f, false, thick);
-                    c.DrawArc(arc, 20f, 290f, false, band);
-                    using var b = new SKPathBuilder();
-                    var tip = new SKPoint(at.X + r * 0.75f, at.Y + r * 0.28f);
-                    b.AddPoly(new[] { new SKPoint(tip.X - r * 0.42f, tip.Y - r * 0.05f), new SKPoint(tip.X + r * 0.36f, tip.Y - r * 0.1f), new SKPoint(tip.X, tip.Y + r * 0.45f) }, true);
-                    using SKPath head = b.Detach();
-                    c.DrawPath(head, outline);
-                    c.DrawPath(head, gold);
-                    return;
-                }
+            {
+                var arc = new SKRect(at.X - r * 0.8f, at.Y - r * 0.8f, at.X + r * 0.8f, at.Y + r * 0.8f);
+                using var thick = ArtKit.Stroke(Palette.GoldOutline, r * 0.42f);
+                using var band = ArtKit.Stroke(ArtKit.GoldShader(at.Y - r, at.Y + r), r * 0.22f);
+                c.DrawArc(arc, 20f, 290f, false, thick);
+                c.DrawArc(arc, 20f, 290f, false, band);
+                using var b = new SKPathBuilder();
+                var tip = new SKPoint(at.X + r * 0.75f, at.Y + r * 0.28f);
+                b.AddPoly(new[] { new SKPoint(tip.X - r * 0.42f, tip.Y - r * 0.05f), new SKPoint(tip.X + r * 0.36f, tip.Y - r * 0.1f), new SKPoint(tip.X, tip.Y + r * 0.45f) }, true);
+                using SKPath head = b.Detach();
+                c.DrawPath(head, outline);
+                c.DrawPath(head, gold);
+                return;
+            }
         }
     }
 }

@@ -196,7 +196,7 @@ public class DemoCheckout : Behaviour
     }
 
     // The art has a glow margin round each button; only the body takes presses.
-    private Rect ButtonBody(Rect drawn)
+    private static Rect ButtonBody(Rect drawn)
     {
         float m = drawn.height * 0.22f;
         return new Rect(drawn.x + m, drawn.y + m, drawn.width - 2f * m, drawn.height - 2f * m);

@@ -1,5 +1,4 @@
 using Gildmoor.Cascade;
-using Gildmoor.Classic;
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
 using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;

@@ -1,7 +1,6 @@
 using Gildmoor.Cascade;
 using Gildmoor.Cascade.Simulation;
 using Gildmoor.Classic;
-using Gildmoor.Tests.Support;
 using static Gildmoor.Tests.Support.CascadeFixture;
 
 namespace Gildmoor.Tests.Cascade;
@@ -91,7 +90,7 @@ public class SimulatorTests
     [Fact]
     public void The_report_states_return_chains_and_free_spins()
     {
-        var output = new StringWriter();
+        using var output = new StringWriter();
         CascadeSimulator.Run(20_000, 2, 2, output, null);
         string text = output.ToString();
         Assert.Matches(@"Return to player:\s+\d+\.\d\d%\s+\(95% interval", text);

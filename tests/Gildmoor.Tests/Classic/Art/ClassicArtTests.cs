@@ -1,6 +1,4 @@
-using Gildmoor.Art;
 using Gildmoor.Classic;
-using Gildmoor.Engine;
 using Gildmoor.Scenes;
 using Gildmoor.Tests.Support;
 

@@ -2,7 +2,6 @@ using Gildmoor.Classic;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
-using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Classic;
 

@@ -3,7 +3,6 @@ using Gildmoor.Classic;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
-using Gildmoor.Tests.Support;
 using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
 using Row = Gildmoor.Classic.LineNumbersInfo.slot;
 using Show = Gildmoor.Classic.DisplayInfo.FunctionType;
@@ -12,10 +11,8 @@ namespace Gildmoor.Tests.Classic;
 
 public class ClassicSceneTests
 {
-    private const float HalfWidth = ClassicSceneLayout.SafeWidth / 2f, HalfHeight = ClassicSceneLayout.SafeHeight / 2f;
-
     /// <summary>Art made to run past the view: the room behind, the cabinet hiding the strips, the curtain.</summary>
-    private static readonly string[] Oversize = { "Backdrop", "Cabinet", "LoadingCurtain", "BonusBackground" };
+    private static readonly string[] Oversize = { "Backdrop", "Cabinet", "CabinetPlinth", "LoadingCurtain", "BonusBackground" };
 
     private static GameHost Open(out SlotMachines machine, int width = 1280, int height = 720)
     {
@@ -34,7 +31,7 @@ public class ClassicSceneTests
     private static void Press(GameHost host, SlotMachines m, Fn f) => host.ClickWorld(Button(m, f).sprite.transform.position);
 
     [Fact]
-    public void SceneIsRegisteredAndOpensWithItsDisplaysShown()
+    public void Scene_is_registered_and_opens_with_its_displays_shown()
     {
         using var host = Open(out var m);
 
@@ -54,7 +51,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void EveryButtonNamesAMachineOperationAndIsHitWhereItIsDrawn()
+    public void Every_button_names_a_machine_operation_and_is_hit_where_it_is_drawn()
     {
         using var host = Open(out var m);
         var cam = Camera.main;
@@ -82,7 +79,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void ButtonsChangeTheDisplaysTheyBelongTo()
+    public void Buttons_change_the_displays_they_belong_to()
     {
         using var host = Open(out var m);
 
@@ -98,7 +95,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void SpinTakesTheBetAndStopsTheReelsLeftToRightWithinThreeSeconds()
+    public void Spin_takes_the_bet_and_stops_the_reels_left_to_right_within_three_seconds()
     {
         using var host = Open(out var m);
         Press(host, m, Fn.Spin);
@@ -124,7 +121,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void PayTableOpensOverTheMachineAndCloses()
+    public void Pay_table_opens_over_the_machine_and_closes()
     {
         using var host = Open(out var m);
         Press(host, m, Fn.PayTable);
@@ -154,7 +151,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void LobbyButtonLowersTheCurtainAndOpensTheLobby()
+    public void Lobby_button_lowers_the_curtain_and_opens_the_lobby()
     {
         using var host = Open(out var m);
         Press(host, m, Fn.Lobby);
@@ -167,12 +164,16 @@ public class ClassicSceneTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    public void EverythingThePlayerSeesStaysInsideTheSafeArea(int width, int height)
+    [InlineData(720, 1280)]
+    public void Everything_the_player_sees_stays_inside_the_view(int width, int height)
     {
         using var host = Open(out var m, width, height);
+        // The room keeps the fitted camera; the machine's camera shows the laid-out view.
+        var room = host.Find("Room Camera").GetComponent<Camera>();
+        Assert.Equal(AspectCamera.SizeFor(width, height), room.orthographicSize, 2);
+        var view = Component.FindObjectOfType<MachineLayoutView>().Plan.view;
         var cam = Camera.main;
-        var centre = cam.transform.position;
-        Assert.Equal(width * 9 == height * 16 ? 14.3f : 18.01f, cam.orthographicSize, 2);
+        Assert.Equal(view.height / 2f, cam.orthographicSize, 3);
         Press(host, m, Fn.PayTable);
         host.RunFor(0.5f);
         m.scatterObject.SetActive(true);
@@ -185,15 +186,16 @@ public class ClassicSceneTests
             foreach (var r in go.GetComponents<Renderer>())
             {
                 if (r is ParticleSystem || !r.enabled) continue;
-                Inside(go.name, r.bounds.min, r.bounds.max, centre);
+                Inside(go.name, r.bounds.min, r.bounds.max, view);
                 checkedRenderers++;
             }
             var rt = go.GetComponent<RectTransform>();
-            if (rt != null && go.GetComponent<Text>() != null)
+            if (rt != null && go.GetComponent<Text>() != null && go.GetComponentInParent<ClassicCanvasFit>() != null)
             {
-                var at = rt.anchoredPosition / ClassicCanvasFit.UnitsPerWorldUnit;
+                // Console texts are placed in hundredths of a world unit about the view's centre.
+                var at = view.center + rt.anchoredPosition / ClassicCanvasFit.UnitsPerWorldUnit;
                 var half = rt.sizeDelta / (2f * ClassicCanvasFit.UnitsPerWorldUnit);
-                Inside(go.name, new Vector3(centre.x + at.x - half.x, centre.y + at.y - half.y, 0f), new Vector3(centre.x + at.x + half.x, centre.y + at.y + half.y, 0f), centre);
+                Inside(go.name, new Vector3(at.x - half.x, at.y - half.y, 0f), new Vector3(at.x + half.x, at.y + half.y, 0f), view);
             }
         }
         Assert.True(checkedRenderers > 60, $"only {checkedRenderers} renderers checked");
@@ -202,20 +204,19 @@ public class ClassicSceneTests
         foreach (var line in ClassicPayLines.Create())
         {
             var half = new Vector3(m.linesInfo.lineBoxSize.x / ppu / 2f, m.linesInfo.lineBoxSize.y / ppu / 2f, 0f);
-            Inside("line box", line.lineBoxPosition - half, line.lineBoxPosition + half, centre);
+            Inside("line box", line.lineBoxPosition - half, line.lineBoxPosition + half, view);
         }
     }
 
-    private static void Inside(string what, Vector3 min, Vector3 max, Vector3 centre)
+    private static void Inside(string what, Vector3 min, Vector3 max, Rect view)
     {
         const float slack = 0.01f;
-        Assert.True(min.x >= centre.x - HalfWidth - slack && max.x <= centre.x + HalfWidth + slack
-            && min.y >= centre.y - HalfHeight - slack && max.y <= centre.y + HalfHeight + slack,
-            $"{what} spans ({min.x:0.00}, {min.y:0.00})..({max.x:0.00}, {max.y:0.00}), outside the safe area around ({centre.x}, {centre.y})");
+        Assert.True(min.x >= view.xMin - slack && max.x <= view.xMax + slack && min.y >= view.yMin - slack && max.y <= view.yMax + slack,
+            $"{what} spans ({min.x:0.00}, {min.y:0.00})..({max.x:0.00}, {max.y:0.00}), outside the view {view}");
     }
 
     [Fact]
-    public void PayLinesHaveDistinctColoursShapesAndRails()
+    public void Pay_lines_have_distinct_colours_shapes_and_rails()
     {
         var lines = ClassicPayLines.Create();
         Assert.True(lines.Length >= 20);
@@ -250,7 +251,7 @@ public class ClassicSceneTests
     }
 
     [Fact]
-    public void SymbolTableHasNineDrawableSymbolsAndAHarmlessLastEntry()
+    public void Symbol_table_has_nine_drawable_symbols_and_a_harmless_last_entry()
     {
         var table = ClassicSymbolTable.Create(withArt: true);
         Assert.Equal(ClassicSymbolTable.Drawable + 1, table.Length);

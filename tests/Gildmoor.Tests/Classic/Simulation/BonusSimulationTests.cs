@@ -1,7 +1,5 @@
-using Gildmoor.Classic.Simulation;
 using Gildmoor.Classic;
-using Gildmoor.Scenes;
-using Gildmoor.Tests.Support;
+using Gildmoor.Classic.Simulation;
 
 namespace Gildmoor.Tests.Classic;
 
@@ -40,19 +38,19 @@ public class BonusSimulationTests
     [InlineData(new[] { 1f, 1f, 1f }, 5, 3)]
     public void The_simulated_board_pays_as_many_picks_as_the_rules_expect(float[] weights, int slots, int picks)
     {
-        const int Games = 1_000_000;
+        const int games = 1_000_000;
         var board = new SimulatedBonusBoard(new BonusBoardRules(slots, picks, weights));
         var random = new RandomSource(17);
         long paid = 0, coins = 0;
-        for (int g = 0; g < Games; g++)
+        for (int g = 0; g < games; g++)
         {
             coins += board.Play(1f, 20, random, out int p);
             paid += p;
         }
         double expected = ExpectedPaidPicks(weights, slots, picks);
-        double mean = (double)paid / Games;
+        double mean = (double)paid / games;
         // Paying picks per game lie in 0..picks, so the spread of the mean is at most picks ÷ 2√n.
-        Assert.InRange(mean, expected - 5 * picks / (2 * Math.Sqrt(Games)), expected + 5 * picks / (2 * Math.Sqrt(Games)));
+        Assert.InRange(mean, expected - 5 * picks / (2 * Math.Sqrt(games)), expected + 5 * picks / (2 * Math.Sqrt(games)));
         // A paying pick at 1 per line on 20 lines averages 549.5 + the mean of ⌊20 ÷ d⌋ (6).
         if (paid > 10_000) Assert.InRange((double)coins / paid, 555.5 - 6, 555.5 + 6);
     }
@@ -99,7 +97,7 @@ public class BonusSimulationTests
         Assert.Equal(ClassicPayTable.MeasuredReturn + ClassicPayTable.MeasuredBonusShare, ClassicPayTable.MeasuredTotalReturn, 4);
         Assert.Contains("bonus game 1.67%", ClassicPayTable.ReturnNote());
 
-        var report = new StringWriter();
+        using var report = new StringWriter();
         ClassicSimulator.WriteReport(r, report);
         Assert.Contains("  bonus game:", report.ToString());
         Assert.Contains("With the bonus:", report.ToString());

@@ -1,16 +1,14 @@
-using Gildmoor.Classic.Simulation;
 using Gildmoor.Classic;
+using Gildmoor.Classic.Simulation;
 using Gildmoor.Cli;
 using Gildmoor.Simulation;
-using Gildmoor.Scenes;
-using Gildmoor.Tests.Support;
 
 namespace Gildmoor.Tests.Classic;
 
 public class SimulatorTests
 {
     [Fact]
-    public void SameSeedGivesTheSameFiguresWhateverTheWorkers()
+    public void Same_seed_gives_the_same_figures_whatever_the_workers()
     {
         var one = ClassicSimulator.Run(150_000, 11, 1, null, null);
         var four = ClassicSimulator.Run(150_000, 11, 4, null, null);
@@ -23,7 +21,7 @@ public class SimulatorTests
     }
 
     [Fact]
-    public void SceneMachineReturnsWithinTheTargetBand()
+    public void Scene_machine_returns_within_the_target_band()
     {
         var r = ClassicSimulator.Run(400_000, 2, 0, null, null);
 
@@ -39,7 +37,7 @@ public class SimulatorTests
     }
 
     [Fact]
-    public void TheTablesLastEntryNeverShowsAndTheOthersShowAtTheirWeights()
+    public void The_tables_last_entry_never_shows_and_the_others_show_at_their_weights()
     {
         var r = ClassicSimulator.Run(100_000, 5, 0, null, null);
         long cells = 0;
@@ -56,7 +54,7 @@ public class SimulatorTests
     }
 
     [Fact]
-    public void ReturnMatchesTheExactExpectationOfASmallTable()
+    public void Return_matches_the_exact_expectation_of_a_small_table()
     {
         // Two equally likely symbols (plus the undrawn last entry): a line pays A's run of 3, 4
         // or 5 from the left. Per line: 1/16 × 1 + 1/32 × 2 + 1/32 × 4 = 0.25 of the bet.
@@ -80,7 +78,7 @@ public class SimulatorTests
     }
 
     [Fact]
-    public void OneSymbolPaysItsFiveOnEveryLineOfEverySpin()
+    public void One_symbol_pays_its_five_on_every_line_of_every_spin()
     {
         static SlotMachines Machine()
         {
@@ -96,10 +94,10 @@ public class SimulatorTests
     }
 
     [Fact]
-    public void ReportAndProgressBarAreWritten()
+    public void Report_and_progress_bar_are_written()
     {
-        var output = new StringWriter();
-        var progress = new StringWriter();
+        using var output = new StringWriter();
+        using var progress = new StringWriter();
         ClassicSimulator.Run(70_000, 2, 2, output, progress);
 
         string report = output.ToString();
@@ -116,7 +114,7 @@ public class SimulatorTests
     }
 
     [Fact]
-    public void ProgressLineShowsBarPercentAndCount()
+    public void Progress_line_shows_bar_percent_and_count()
     {
         string line = ConsoleProgressBar.Format(250, 1000, 1.0);
         Assert.StartsWith("[#######-----------------------]", line);
@@ -126,14 +124,14 @@ public class SimulatorTests
     }
 
     [Fact]
-    public void NoSpinsIsRefused()
+    public void No_spins_is_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => ClassicSimulator.Run(0, 1, 1, null, null));
         Assert.Throws<ArgumentOutOfRangeException>(() => ClassicSimulator.Run(-5, 1, 1, null, null));
     }
 
     [Fact]
-    public void CommandLineRunsTheSimulationInsteadOfTheWindow()
+    public void Command_line_runs_the_simulation_instead_of_the_window()
     {
         var c = CommandLine.Parse(new[] { "--simulate", "classic", "--spins", "40000", "--seed", "3" });
         Assert.NotNull(c.Tool);
@@ -141,8 +139,8 @@ public class SimulatorTests
         Assert.Equal(3, c.Seed);
 
         var (stdout, stderr) = (Console.Out, Console.Error);
-        var output = new StringWriter();
-        var progress = new StringWriter();
+        using var output = new StringWriter();
+        using var progress = new StringWriter();
         int code;
         try
         {
@@ -176,11 +174,11 @@ public class SimulatorTests
     }
 
     [Fact]
-    public void PlainSimulationDefaultsToTenMillionSpinsAndSeedOne()
+    public void Plain_simulation_defaults_to_ten_million_spins_and_seed_one()
     {
         var c = CommandLine.Parse(new[] { "--simulate", "classic" });
-        Assert.Equal(ClassicSimulationCommand.DefaultSpins, c.Spins);
+        Assert.Equal(SimulationRunner.DefaultSpins, c.Spins);
         Assert.Null(c.Seed);
-        Assert.Equal(1, ClassicSimulationCommand.DefaultSeed);
+        Assert.Equal(1, SimulationRunner.DefaultSeed);
     }
 }

@@ -1,0 +1,256 @@
+using Gildmoor.Engine.UI;
+
+namespace Gildmoor.Scenes;
+
+/// <summary>
+/// A control or plate the machine layout moves and scales as one: its sprites (with their colliders),
+/// the canvas texts that sit on it, and a UI key kept over a world point (the settings gear).
+/// </summary>
+public sealed class LayoutPiece
+{
+    public string name;
+    public readonly List<Transform> sprites = new();
+    public readonly List<Text> texts = new();
+    public WorldAnchoredRect key;
+    /// <summary>World size of the key when it stands in the piece on its own.</summary>
+    public float keyUnits = 2f;
+    /// <summary>The renderer whose bounds are the piece's, when its moved object has none of its own.</summary>
+    public Renderer boundsFrom;
+
+    [NonSerialized] internal bool captured;
+    [NonSerialized] internal Vector2 homeCentre, homeSize;
+    [NonSerialized] internal Vector3[] spriteHome, spriteScale;
+    [NonSerialized] internal Vector2[] textHome, textSize;
+    [NonSerialized] internal int[] textFont;
+
+    public LayoutPiece(string name) { this.name = name; }
+
+    /// <summary>World rectangle the piece covers now.</summary>
+    public Rect Bounds
+    {
+        get
+        {
+            if (boundsFrom != null)
+            {
+                var f = boundsFrom.bounds;
+                return Rect.MinMaxRect(f.min.x, f.min.y, f.max.x, f.max.y);
+            }
+            bool any = false;
+            float x0 = 0, y0 = 0, x1 = 0, y1 = 0;
+            foreach (var t in sprites)
+            {
+                var r = t.GetComponent<SpriteRenderer>();
+                if (r == null || r.sprite == null) continue;
+                var b = r.bounds;
+                if (!any) { x0 = b.min.x; y0 = b.min.y; x1 = b.max.x; y1 = b.max.y; any = true; }
+                else { x0 = MathF.Min(x0, b.min.x); y0 = MathF.Min(y0, b.min.y); x1 = MathF.Max(x1, b.max.x); y1 = MathF.Max(y1, b.max.y); }
+            }
+            if (!any && key != null)
+            {
+                float h = keyUnits * 0.5f;
+                return Rect.MinMaxRect(key.world.x - h, key.world.y - h, key.world.x + h, key.world.y + h);
+            }
+            return any ? Rect.MinMaxRect(x0, y0, x1, y1) : default;
+        }
+    }
+
+    internal void Capture(Vector3 canvasOrigin)
+    {
+        if (captured) return;
+        var b = Bounds;
+        homeCentre = b.center;
+        homeSize = b.size;
+        spriteHome = new Vector3[sprites.Count];
+        spriteScale = new Vector3[sprites.Count];
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            spriteHome[i] = sprites[i].position;
+            spriteScale[i] = sprites[i].localScale;
+        }
+        textHome = new Vector2[texts.Count];
+        textSize = new Vector2[texts.Count];
+        textFont = new int[texts.Count];
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var rt = texts[i].rectTransform;
+            // Canvas units are hundredths of a world unit about the camera's home.
+            textHome[i] = new Vector2(canvasOrigin.x, canvasOrigin.y) + rt.anchoredPosition / UnitsPerWorldUnit;
+            textSize[i] = rt.sizeDelta;
+            textFont[i] = texts[i].fontSize;
+        }
+        captured = true;
+    }
+
+    public const float UnitsPerWorldUnit = 100f;
+
+    /// <summary>Moves the piece so its centre is <paramref name="centre"/>, at <paramref name="scale"/> of its built size.</summary>
+    internal void Apply(Vector2 centre, float scale, Vector2 viewCentre)
+    {
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            Vector3 h = spriteHome[i];
+            var at = centre + (new Vector2(h.x, h.y) - homeCentre) * scale;
+            sprites[i].position = new Vector3(at.x, at.y, h.z);
+            sprites[i].localScale = spriteScale[i] * scale;
+        }
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var rt = texts[i].rectTransform;
+            var at = centre + (textHome[i] - homeCentre) * scale;
+            // The canvas centre is the view's centre, whatever the camera's own position.
+            rt.anchoredPosition = (at - viewCentre) * UnitsPerWorldUnit;
+            rt.sizeDelta = textSize[i] * scale;
+            texts[i].fontSize = Math.Max(1, (int)MathF.Round(textFont[i] * scale));
+        }
+        if (key != null)
+        {
+            var off = sprites.Count == 0 ? Vector2.zero : new Vector2(key.world.x, key.world.y) - homeCentre;
+            var at = centre + off * scale;
+            key.world = new Vector3(at.x, at.y, key.world.z);
+            key.worldHeight = keyUnits * scale;
+        }
+    }
+
+    internal void ApplyKeyHome()
+    {
+        if (key != null && sprites.Count == 0) key.worldHeight = keyUnits;
+    }
+}
+
+/// <summary>
+/// Lays the machine out for the window (<see cref="MachineLayout"/>) when it starts and whenever the
+/// window changes shape: moves the pieces, then points the machine's camera at the planned view. The
+/// machine and its reels live on the camera's object, so the camera never moves: its size sets the
+/// zoom and a shifted viewport puts the planned view's centre in the middle of the window.
+/// </summary>
+public class MachineLayoutView : Behaviour
+{
+    public Camera view;
+    /// <summary>Reel window with its rails, in world units; it does not move.</summary>
+    public Rect stage;
+    public float reelHeight;
+    public LayoutPiece[] topLeft = Array.Empty<LayoutPiece>();
+    public LayoutPiece[] topRight = Array.Empty<LayoutPiece>();
+    public LayoutPiece marquee;
+    public LayoutPiece message;
+    public LayoutPiece[] console = Array.Empty<LayoutPiece>();
+    /// <summary>Pieces that stand beside the stage when there is room, else above it (the free-spin panel).</summary>
+    public LayoutPiece[] aside = Array.Empty<LayoutPiece>();
+    /// <summary>Panels shown over the machine, shrunk to fit the view and centred on it (the pay table).</summary>
+    public LayoutPiece[] fitted = Array.Empty<LayoutPiece>();
+
+    [NonSerialized] private EngineRuntime _runtime;
+    [NonSerialized] private MachineLayoutSpec _spec;
+    public MachineLayoutPlan Plan { get; private set; }
+
+    protected override void Start()
+    {
+        Layout();
+        _runtime = EngineRuntime.Current;
+        _runtime.ScreenResized += Layout;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_runtime != null) _runtime.ScreenResized -= Layout;
+    }
+
+    public void Layout()
+    {
+        if (view == null) return;
+        var origin = view.transform.position;
+        if (_spec == null)
+        {
+            foreach (var p in All()) p.Capture(origin);
+            _spec = new MachineLayoutSpec
+            {
+                stage = stage,
+                reelHeight = reelHeight,
+                topLeft = Sizes(topLeft),
+                topRight = Sizes(topRight),
+                marquee = marquee != null ? marquee.homeSize : Vector2.zero,
+                message = message != null ? message.homeSize : Vector2.zero,
+                console = Sizes(console),
+            };
+        }
+        var plan = Plan = MachineLayout.Solve(_spec, Screen.width, Screen.height);
+        Vector2 c = plan.view.center;
+        float k = plan.controlScale;
+        for (int i = 0; i < topLeft.Length; i++) topLeft[i].Apply(plan.topLeft[i], k, c);
+        for (int i = 0; i < topRight.Length; i++) topRight[i].Apply(plan.topRight[i], k, c);
+        for (int i = 0; i < console.Length; i++) console[i].Apply(plan.console[i], k, c);
+        marquee?.Apply(plan.marquee, plan.marqueeScale, c);
+        message?.Apply(plan.message, k, c);
+        PlaceAside(plan, k, c);
+        foreach (var p in fitted)
+        {
+            float s = MathF.Min(1f, MathF.Min(plan.view.width * 0.96f / p.homeSize.x, plan.view.height * 0.94f / p.homeSize.y));
+            p.Apply(c, s, c);
+        }
+
+        view.orthographicSize = plan.view.height * 0.5f;
+        float ppu = Screen.height / plan.view.height;
+        float ox = -(c.x - origin.x) * ppu / Math.Max(1, Screen.width);
+        float oy = -(c.y - origin.y) * ppu / Math.Max(1, Screen.height);
+        view.rect = new Rect(ox, oy, 1f, 1f);
+    }
+
+    private void PlaceAside(MachineLayoutPlan plan, float k, Vector2 c)
+    {
+        float left = stage.xMin - plan.view.xMin;
+        foreach (var p in aside)
+        {
+            var size = p.homeSize * k;
+            Vector2 at = left >= size.x + 2f * MachineLayout.Margin
+                ? new Vector2(plan.view.xMin + left * 0.5f, stage.center.y)
+                : new Vector2(stage.xMin + size.x * 0.5f, stage.yMax + MachineLayout.Gap + size.y * 0.5f);
+            p.Apply(at, k, c);
+        }
+    }
+
+    /// <summary>
+    /// A block in the colour of the cabinet's foot that carries it down past the bottom of a tall
+    /// view, so strips and dropped symbols below the cabinet stay hidden there too.
+    /// </summary>
+    public static SpriteRenderer Plinth(SpriteRenderer cabinet)
+    {
+        var tex = cabinet.sprite.texture;
+        // Mean of the art's bottom row (images are stored top row first).
+        float r = 0, g = 0, b = 0, n = 0;
+        for (int x = tex.width / 4; x < tex.width * 3 / 4; x++)
+        {
+            var c = tex.GetPixel(x, tex.height - 1);
+            if (c.a < 0.5f) continue;
+            r += c.r; g += c.g; b += c.b; n++;
+        }
+        var colour = n > 0 ? new Color(r / n, g / n, b / n, 1f) : new Color(0.1f, 0.04f, 0.12f, 1f);
+        var box = cabinet.bounds;
+        var go = new GameObject("CabinetPlinth");
+        const float depth = 40f;
+        go.transform.position = new Vector3(box.center.x, box.min.y - depth * 0.5f + 0.02f, cabinet.transform.position.z);
+        go.transform.localScale = new Vector3(box.size.x, depth, 1f);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = Sprite.Create(Texture2D.whiteTexture, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1f);
+        sr.color = colour;
+        sr.sortingOrder = cabinet.sortingOrder;
+        return sr;
+    }
+
+    private IEnumerable<LayoutPiece> All()
+    {
+        foreach (var p in topLeft) yield return p;
+        foreach (var p in topRight) yield return p;
+        if (marquee != null) yield return marquee;
+        if (message != null) yield return message;
+        foreach (var p in console) yield return p;
+        foreach (var p in aside) yield return p;
+        foreach (var p in fitted) yield return p;
+    }
+
+    private static Vector2[] Sizes(LayoutPiece[] pieces)
+    {
+        var s = new Vector2[pieces.Length];
+        for (int i = 0; i < s.Length; i++) s[i] = pieces[i].homeSize;
+        return s;
+    }
+}
