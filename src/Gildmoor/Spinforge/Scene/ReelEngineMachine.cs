@@ -1,5 +1,4 @@
 using Gildmoor.Engine.UI;
-using Spinforge.Art;
 
 namespace Spinforge.Scene;
 

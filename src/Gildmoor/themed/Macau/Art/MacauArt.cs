@@ -85,7 +85,7 @@ public static class MacauArt
             case "chip":
                 Tile(c, new SKColor(0x2A, 0x12, 0x20), new SKColor(0x12, 0x06, 0x0E));
                 using (var edge = ArtKit.Fill(Palette.Ruby)) c.DrawCircle(centre, 50, edge);
-                using (var notch = ArtKit.Stroke(SKColors.White, 12) ){ notch.PathEffect = SKPathEffect.CreateDash(new[] { 14f, 12f }, 0); c.DrawCircle(centre, 44, notch); }
+                using (var notch = ArtKit.Stroke(SKColors.White, 12)) { notch.PathEffect = SKPathEffect.CreateDash(new[] { 14f, 12f }, 0); c.DrawCircle(centre, 44, notch); }
                 using (var inner = ArtKit.Fill(ArtKit.RadialGradient(centre, 34, new[] { Palette.RubyLight, Palette.Ruby }))) c.DrawCircle(centre, 32, inner);
                 using (var ring = ArtKit.Stroke(Palette.GoldLight, 3)) c.DrawCircle(centre, 32, ring);
                 break;
