@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Gildmoor.Cascade;
 using Gildmoor.Classic;
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
@@ -7,19 +8,44 @@ using Gildmoor.Shell;
 namespace Gildmoor.Bench;
 
 /// <summary>
-/// The hard-kill run: a child process plays the classic machine on auto spin as fast as it can and
+/// The hard-kill run: a child process plays a machine (classic or cascade) on auto spin as fast as it can and
 /// is killed with SIGKILL at a random moment; the parent then reads the save file the kill left,
 /// starts the game on it (which completes any cut-off round) and checks that nothing was lost.
 /// The child keeps a ledger (one unbuffered line per idle, settled state: spins played and balance),
 /// so a save file holding a charged spin without its result, or a balance no settled state had,
-/// shows up. Usage: Gildmoor.Bench killrun [RUNS] [SEED]
+/// shows up. Usage: Gildmoor.Bench killrun [RUNS] [SEED] [classic|cascade]
 /// </summary>
 public static class KillRun
 {
     private const string LedgerName = "ledger.txt";
 
-    public static int Parent(int runs, int seed)
+    /// <summary>A machine the child can play: its scene, and whether it stands settled (nothing in play, nothing owed).</summary>
+    private sealed record Machine(string Name, string Scene, Func<Func<bool>> Settled);
+
+    private static readonly Machine[] Machines =
     {
+        new("classic", ClassicScene.SceneName, () =>
+        {
+            var m = Component.FindObjectOfType<SlotMachines>();
+            m.isAutoSpin = true;
+            return () => !m.spinning && m.OpenRound == null && !m.inBonusGame;
+        }),
+        new("cascade", CascadeScene.SceneName, () =>
+        {
+            var m = Component.FindObjectOfType<DropSlots>();
+            m.isAutoSpin = true;
+            return () => !m.dropping && !m.spinning && !m.generatingSymbols && m.OpenRound == null;
+        }),
+    };
+
+    public static string[] MachineNames => Machines.Select(m => m.Name).ToArray();
+
+    private static Machine Find(string name) => Array.Find(Machines, m => m.Name == name)
+        ?? throw new ArgumentException($"killrun knows the machines {string.Join(", ", MachineNames)}; got \"{name}\"");
+
+    public static int Parent(int runs, int seed, string machine = "classic")
+    {
+        Find(machine);
         string dir = Path.Combine(Path.GetTempPath(), "gildmoor-killrun-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var random = new System.Random(seed);
@@ -30,8 +56,10 @@ public static class KillRun
         for (int run = 0; run < runs; run++)
         {
             var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            if (!string.Equals(Path.GetFileNameWithoutExtension(self), "Gildmoor.Bench", StringComparison.Ordinal)) psi.ArgumentList.Add(dll);
+            // Run through "dotnet" unless this is the bench's own launcher ("Gildmoor.Bench" has no extension to strip).
+            if (Path.GetFileName(self) is not ("Gildmoor.Bench" or "Gildmoor.Bench.exe")) psi.ArgumentList.Add(dll);
             psi.ArgumentList.Add("killchild");
+            psi.ArgumentList.Add(machine);
             psi.ArgumentList.Add(dir);
             psi.ArgumentList.Add((seed * 1000 + run).ToString(CultureInfo.InvariantCulture));
             using var child = Process.Start(psi);
@@ -49,7 +77,7 @@ public static class KillRun
             if (check.recoveredCoins >= 0) { recovered++; coinsRecovered += check.recoveredCoins; }
             if (check.why.Length > 0) { lostSpins++; coinsLost += check.lost; Console.Error.WriteLine($"run {run}: {check.why}"); }
         }
-        Console.WriteLine($"hard-kill run: {runs} kills, {runs - unreadable} files readable, {midRound} kills cut a round open, {recovered} rounds completed at start (+{coinsRecovered} coins), " +
+        Console.WriteLine($"hard-kill run ({machine}): {runs} kills, {runs - unreadable} files readable, {midRound} kills cut a round open, {recovered} rounds completed at start (+{coinsRecovered} coins), " +
                           $"{unsettledAfter} rounds still open after start, {lostSpins} files in a state no settled play had ({coinsLost} coins short of the settled state)");
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return unreadable + unsettledAfter + lostSpins == 0 ? 0 : 1;
@@ -105,22 +133,22 @@ public static class KillRun
         return (readable, before, after, recoveredCoins, lost, why);
     }
 
-    /// <summary>The child: the classic machine on auto spin, frames as fast as they come, until killed.</summary>
-    public static int Child(string dir, int seed)
+    /// <summary>The child: the machine on auto spin, frames as fast as they come, until killed.</summary>
+    public static int Child(string machine, string dir, int seed)
     {
+        var played = Find(machine);
         using var ledger = new FileStream(Path.Combine(dir, LedgerName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1, FileOptions.None);
         using var host = new GameHost(GameScenes.CreateRegistry(), seed, dir);
-        host.LoadScene(ClassicScene.SceneName);
+        host.LoadScene(played.Scene);
         host.Step();
-        var m = Component.FindObjectOfType<SlotMachines>();
-        m.isAutoSpin = true;
+        var settled = played.Settled();
         Console.WriteLine("ready");
         Console.Out.Flush();
         string last = null;
         while (true)
         {
             host.Step(Benchmark.Frame);
-            if (m.spinning || m.OpenRound != null || m.inBonusGame) continue;
+            if (!settled()) continue;
             string state = $"{PlayerPrefs.GetInt(SlotMachines.SpinTimesKey, 0)} {DataManager.Instance.Coins}";
             if (state == last) continue;
             last = state;

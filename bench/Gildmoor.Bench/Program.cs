@@ -29,9 +29,10 @@ public static class Program
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (args.Length >= 1 && args[0] == "killrun")
-            return KillRun.Parent(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
-        if (args.Length == 3 && args[0] == "killchild")
-            return KillRun.Child(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+            return KillRun.Parent(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1,
+                args.Length > 3 ? args[3] : "classic");
+        if (args.Length == 4 && args[0] == "killchild")
+            return KillRun.Child(args[1], args[2], int.Parse(args[3], CultureInfo.InvariantCulture));
         var all = All();
         if (args.Length == 1 && (args[0] == "--list" || args[0] == "--help"))
         {

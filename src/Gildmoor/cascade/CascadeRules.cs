@@ -73,13 +73,12 @@ public static class CascadeRules
     public static float CollectStep(LineInfo[] lines, PayoutOrder order, bool[] marks)
     {
         Array.Clear(marks);
-        float step = 0f;
+        float step = LinePayout.Total(lines);
         if (lines == null) return step;
         bool fromRight = order == PayoutOrder.fromRight;
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
-            if (line.winningValue > 0f) step += line.winningValue;
             if (!line.winner) continue;
             if (line.winningValue > 0f)
             {

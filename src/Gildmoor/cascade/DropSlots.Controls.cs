@@ -264,10 +264,12 @@ public partial class DropSlots
             return;
         }
         scatterTimer -= Time.deltaTime;
-        if (scatterTimer >= 0f || !BeginSpin(0f)) return;
+        if (scatterTimer >= 0f || !SpinMayStart(0f)) return;
         scatterTimer = FreeSpinHold;
+        // Used before the spin starts, so the journal's record of it no longer counts it as owed.
         scattersLeft -= 1;
         if (scattersLeft == 0 && scatterObject != null) scatterObject.SetActive(false);
+        BeginSpin(0f);
     }
 
     /// <summary>

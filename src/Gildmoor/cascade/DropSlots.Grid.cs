@@ -145,7 +145,6 @@ public partial class DropSlots
         wallet.ResetFluxCoins();
         if (particlePay != null) Util.Emit(particlePay, SpinBurstParticles);
         ShowBalance();
-        PlayerPrefs.Save();
 
         totalPayout = 0f;
         spinWin = 0f;
@@ -154,6 +153,14 @@ public partial class DropSlots
         cascadeStep = 0;
         dropping = true;
         DisableAllVisuals();
+
+        // The spin's result is fixed with its charge, from the ids, before any new symbol shows:
+        // the journal saves both in one write. The old symbols still stand until the doors open.
+        PopulateFaceIcons(true);
+        CalculatePayout();
+        GridDecided(charged: (int)Deduction);
+        PlayerPrefs.Save();
+
         UpdateText();
         DarkenButtons();
         generatingSymbols = true;
@@ -165,9 +172,6 @@ public partial class DropSlots
         }
         yield return DoorsOpenTime;
 
-        // The spin's result is fixed here, from the ids, before any new symbol shows.
-        PopulateFaceIcons(true);
-        CalculatePayout();
         StartCoroutine(GenerateNewColumns());
         for (int i = 0; i < Columns && i < trapDoors.Length; i++)
             if (trapDoors[i] != null) trapDoors[i].gameObject.SetActive(true);

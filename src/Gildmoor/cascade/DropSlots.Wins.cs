@@ -84,6 +84,7 @@ public partial class DropSlots
         totalPayout = 0f;
         PopulateFaceIcons(false);
         CalculatePayout();
+        GridDecided();
         ArmSettleCheck();
         _destroySymbols = false;
         yield return null;
@@ -113,10 +114,12 @@ public partial class DropSlots
     private void PayStep(float step)
     {
         var wallet = Wallet();
+        int credited = 0;
         if (wallet != null)
         {
-            wallet.AddCoins((int)step);
-            PlaySession.Won((int)step);
+            credited = (int)step;
+            wallet.AddCoins(credited);
+            PlaySession.Won(credited);
             wallet.ResetFluxCoins();
         }
         ShowBalance();
@@ -131,6 +134,8 @@ public partial class DropSlots
             isAddCoins = false;
         }
         else PlayerPrefs.SetInt(LastWinKey, (int)totalPayout);
+        _stepDue = 0;
+        JournalRound(credited: credited);
         PlayerPrefs.Save();
     }
 
@@ -197,6 +202,8 @@ public partial class DropSlots
         }
         if (scattersLeft == 0) LightenButtons();
         dropping = false;
+        _stepDue = 0;
+        JournalRound();
         // The chain's total is the spin's win; the WIN box is blank by now, so the count runs in the banner.
         if (winPresenter != null && spinWin > 0f)
             winPresenter.Celebrate(spinWin, _spinCost, ((long)spinWin).ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -157,11 +157,12 @@ public partial class DropSlots : Behaviour, IMachineDisplays, IClickable, IKeybo
         PlayEffect(static fx => fx.Drop);
     }
 
-    /// <summary>Scene start: the welcome line.</summary>
+    /// <summary>Scene start: the welcome line, or the note of a round completed for the player.</summary>
     protected sealed override void Start()
     {
         if (LastWin != null)
             LastWin.text = PlayerPrefs.GetInt(LastWinKey, 0) <= 0 ? "WELCOME TO SLOT MACHINE!" : " WELCOME BACK!!!";
+        SpinJournal.ShowPlateNote(JournalName, LastWin);
     }
 
     /// <summary>Frame step: input, the winning-line blink, free spins, automatic spins and, last, the settle check.</summary>

@@ -36,6 +36,19 @@ public sealed class LinePayout
         }
     }
 
+    /// <summary>
+    /// What an evaluated face's lines won together, summed in line order as the credit sums them;
+    /// the wallet takes the whole coins of it.
+    /// </summary>
+    public static float Total(LineInfo[] lines)
+    {
+        float win = 0f;
+        if (lines == null) return win;
+        for (int i = 0; i < lines.Length; i++)
+            if (lines[i].winningValue > 0f) win += lines[i].winningValue;
+        return win;
+    }
+
     /// <summary>Cells of the face that show a symbol of <paramref name="kind"/>.</summary>
     public static int Count(int[] face, IconInfo[] icons, Kind kind)
     {

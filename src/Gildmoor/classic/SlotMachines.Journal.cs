@@ -11,32 +11,27 @@ public partial class SlotMachines
     /// <summary>The machine's name in the journal.</summary>
     public const string JournalName = Simulation.ClassicRoundFinisher.MachineName;
 
-    private RoundRecord _round;
-    private string _roundText;
     // Decided and not yet in the wallet: the spin's line wins until the fifth reel stops, and a
     // bonus pick between its count and its credit (a second for the last one).
     private int _spinWinDue, _bonusCreditDue;
     private int _bonusOpened;
+    private RoundKeeper _keeper;
+
+    private RoundKeeper Keeper => _keeper ??= new RoundKeeper(JournalName, FillRound);
 
     /// <summary>The round this machine has open in the journal, or null.</summary>
-    public RoundRecord OpenRound => _round;
+    public RoundRecord OpenRound => _keeper?.Open;
 
     /// <summary>The start-up note of a round completed for the player, on the machine's own plate.</summary>
-    private void ShowRecoveryNote()
-    {
-        string note = SpinJournal.TakePlateNote(JournalName);
-        if (note != null && LastWin != null) LastWin.text = note;
-    }
+    private void ShowRecoveryNote() => SpinJournal.ShowPlateNote(JournalName, LastWin);
 
     /// <summary>Line wins of the face just evaluated, truncated as the fifth reel's stop credits them.</summary>
-    private int DecidedLineWin()
-    {
-        float win = 0f;
-        var lines = linesInfo?.lineInfo ?? Array.Empty<LineInfo>();
-        for (int l = 0; l < lines.Length; l++)
-            if (lines[l].winningValue > 0f) win += lines[l].winningValue;
-        return (int)win;
-    }
+    private int DecidedLineWin() => (int)LinePayout.Total(linesInfo?.lineInfo);
+
+    private int FreeSpinsOwed => scattersLeft + (spinning ? tempScatter : 0);
+    private int BonusGamesOwed => tempBonusState > 2 ? 1 : 0;
+    private int BonusPicksOwed => inBonusGame && tempBonusState == 0 && picks > 0 ? picks : 0;
+    private int CoinsOwed => DataManager.Saturate((long)_spinWinDue + _bonusCreditDue);
 
     /// <summary>
     /// Writes what the round owes now and asks for the save; closes the round when nothing is owed.
@@ -44,34 +39,16 @@ public partial class SlotMachines
     /// </summary>
     private void JournalRound(int charged = 0, int credited = 0, bool mustSave = false)
     {
-        int freeSpins = scattersLeft + (spinning ? tempScatter : 0);
-        int bonusGames = tempBonusState > 2 ? 1 : 0;
-        int bonusPicks = inBonusGame && tempBonusState == 0 && picks > 0 ? picks : 0;
-        int owed = DataManager.Saturate((long)_spinWinDue + _bonusCreditDue);
-        bool open = spinning || owed > 0 || freeSpins > 0 || bonusGames > 0 || bonusPicks > 0;
-        if (_round != null && !ReferenceEquals(SpinJournal.Current, _round))
-        {
-            // Completed by the journal meanwhile (a new runtime, another machine's round): start afresh.
-            _round = null;
-            _roundText = null;
-        }
-        if (!open)
-        {
-            if (_round == null) return;
-            SpinJournal.Settle(_round);
-            _round = null;
-            _roundText = null;
-            return;
-        }
+        bool open = spinning || CoinsOwed > 0 || FreeSpinsOwed > 0 || BonusGamesOwed > 0 || BonusPicksOwed > 0;
+        Keeper.Keep(open, charged, credited, mustSave);
+    }
 
-        bool begin = _round == null;
-        _round ??= new RoundRecord { machine = JournalName };
-        var r = _round;
-        r.charge = DataManager.Saturate((long)r.charge + charged);
-        r.paid = DataManager.Saturate((long)r.paid + credited);
-        r.owed = owed;
-        r.freeSpins = freeSpins;
-        r.bonusGames = bonusGames;
+    private void FillRound(RoundRecord r)
+    {
+        int bonusPicks = BonusPicksOwed;
+        r.owed = CoinsOwed;
+        r.freeSpins = FreeSpinsOwed;
+        r.bonusGames = BonusGamesOwed;
         r.bonusPicks = bonusPicks;
         r.betPerLine = BetPerLine();
         r.lines = lineCount;
@@ -79,13 +56,5 @@ public partial class SlotMachines
         r.state = bonusPicks > 0
             ? Simulation.ClassicRoundFinisher.WriteBoard(BonusPickSlot.isReward, ClassicBonusRules.SlotCount - _bonusOpened, bonusWinnings)
             : "";
-        var wallet = DataManager.Instance;
-        if (wallet != null) r.balanceAfterCharge = wallet.Coins;
-
-        string text = r.Write();
-        if (!begin && !mustSave && text == _roundText) return;
-        _roundText = text;
-        if (begin) SpinJournal.Begin(r);
-        else SpinJournal.Progress(r);
     }
 }

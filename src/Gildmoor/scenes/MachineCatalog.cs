@@ -81,7 +81,7 @@ public sealed class MachineCatalog
         new MachineEntry(1, ClassicArt.MachineTitle, ClassicArt.Tile, musicTrack: 4, typeof(ClassicScene),
             new MachineSimulator(ClassicSimulationCommand.MachineName, ClassicSimulationCommand.Run), new ClassicRoundFinisher()),
         new MachineEntry(2, "Gem Cascade", MachineTiles.Cascade, musicTrack: DropSlots.MachineMusicTrack, typeof(CascadeScene),
-            new MachineSimulator(CascadeSimulator.MachineName, CascadeSimulator.Command)),
+            new MachineSimulator(CascadeSimulator.MachineName, CascadeSimulator.Command), new CascadeRoundFinisher()),
         new MachineEntry(3, "Macau Nights", MachineTiles.Macau, musicTrack: 3, typeof(Gildmoor.Themed.Macau.Scene.MacauScene),
             Spinforge.Simulation.ReelEngineSimulation.Simulator(Gildmoor.Themed.Macau.Scene.MacauMachine.SimulatorName, () => Gildmoor.Themed.Macau.Scene.MacauMachine.Build(null, Gildmoor.Themed.Macau.Scene.MacauMachine.Rules()))),
         new MachineEntry(4, "Story Tales", MachineTiles.Story, musicTrack: 2))
@@ -128,11 +128,11 @@ public sealed class MachineCatalog
         return null;
     }
 
-    /// <summary>The finisher of journaled rounds named <paramref name="machine"/>, or null.</summary>
-    public IRoundFinisher RoundFinisher(string machine)
+    /// <summary>The line whose finisher plays journaled rounds named <paramref name="machine"/>, or null.</summary>
+    public MachineEntry Journaled(string machine)
     {
         foreach (var m in _machines)
-            if (m.Rounds != null && string.Equals(m.Rounds.Machine, machine, StringComparison.Ordinal)) return m.Rounds;
+            if (m.Rounds != null && string.Equals(m.Rounds.Machine, machine, StringComparison.Ordinal)) return m;
         return null;
     }
 

@@ -111,6 +111,25 @@ public static class PlaySession
         Write();
     }
 
+    /// <summary>A free spin of the machine in play, played out of sight (a round completed for the player).</summary>
+    public static void FreeSpin()
+    {
+        Own();
+        Spin(_spinMachine, 0);
+    }
+
+    /// <summary>
+    /// A round cut off in an earlier session is completed now: what it credits counts with the
+    /// <paramref name="won"/> coins it had already paid, on <paramref name="machine"/>. Its spins and
+    /// wager were counted when they started.
+    /// </summary>
+    public static void Resume(string machine, long won)
+    {
+        Own();
+        _spinMachine = machine ?? "";
+        _spinWin = Math.Max(0, won);
+    }
+
     /// <summary>Counts one frame of play time; the session clock calls it.</summary>
     public static void Tick(double seconds)
     {

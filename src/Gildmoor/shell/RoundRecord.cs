@@ -36,11 +36,14 @@ public sealed class RoundRecord
     public int lines;
     /// <summary>Counter increments the round still owes (a play counter written when the reels stop, say).</summary>
     public readonly SortedDictionary<string, int> counters = new(StringComparer.Ordinal);
-    /// <summary>The machine's own notes for playing out the rest (the face, a bonus board's state...).</summary>
+    /// <summary>
+    /// The machine's own notes for playing out the rest (a bonus board's state, a cascade's grid...);
+    /// empty when the rest is only the counts above.
+    /// </summary>
     public string state = "";
 
     /// <summary>Whether anything beyond coins is still to be played.</summary>
-    public bool OwesPlay => freeSpins > 0 || bonusGames > 0 || bonusPicks > 0;
+    public bool OwesPlay => freeSpins > 0 || bonusGames > 0 || bonusPicks > 0 || !string.IsNullOrEmpty(state);
 
     /// <summary>Sets a counter increment the round owes; 0 or less removes it.</summary>
     public void Owe(string counter, int increment)

@@ -9,6 +9,12 @@ public interface IRoundFinisher
 {
     /// <summary>The machine's name in the journal (<see cref="RoundRecord.machine"/>).</summary>
     string Machine { get; }
+    /// <summary>The machine's stored last win, set to what a completed round paid in all.</summary>
+    string LastWinKey { get; }
+    /// <summary>
+    /// Plays the rest; every spin it plays and coin it credits goes to the play ledger as well
+    /// (<see cref="RoundPlay"/>). Returns the coins it credited.
+    /// </summary>
     long PlayOut(RoundRecord round, DataManager wallet, RandomSource random);
 }
 
@@ -107,6 +113,9 @@ public static class SpinJournal
             return;
         }
         Own();
+        // The ledger counted the round's spin and wager when it started; what it pays now counts with it.
+        var line = Gildmoor.Scenes.MachineCatalog.Game.Journaled(round.machine);
+        PlaySession.Resume(line?.Title ?? round.machine, round.paid);
         long added = Complete(round, "cut off when the game last stopped");
         if (added < 0) return;
         _plateMachine = round.machine;
@@ -137,6 +146,13 @@ public static class SpinJournal
     }
 
     public static string Note(long coins) => CompletedNote + CoinFormat.N0(coins);
+
+    /// <summary>Puts the start-up note of a round completed for the player on <paramref name="machine"/>'s plate, if there is one.</summary>
+    public static void ShowPlateNote(string machine, Gildmoor.Engine.UI.Text plate)
+    {
+        string note = TakePlateNote(machine);
+        if (note != null && plate != null) plate.text = note;
+    }
 
     // ---- internals ------------------------------------------------------------------------------
 
@@ -169,26 +185,26 @@ public static class SpinJournal
             Debug.Log($"Spin journal: no coin wallet to complete the {round.machine} round; it stays in the save file");
             return -1;
         }
-        long added = 0;
-        if (round.owed > 0)
-        {
-            wallet.AddCoins(round.owed);
-            added += round.owed;
-            round.paid = DataManager.Saturate((long)round.paid + round.owed);
-            round.owed = 0;
-        }
-        foreach (var kv in round.counters)
-            PlayerPrefs.SetInt(kv.Key, DataManager.Saturate((long)PlayerPrefs.GetInt(kv.Key, 0) + kv.Value));
+        long added = RoundPlay.Credit(wallet, round.owed);
+        round.paid = DataManager.Saturate((long)round.paid + round.owed);
+        round.owed = 0;
+        foreach (var kv in round.counters) RoundPlay.Count(kv.Key, kv.Value);
         round.counters.Clear();
 
+        var finisher = Gildmoor.Scenes.MachineCatalog.Game.Journaled(round.machine)?.Rounds;
         string unplayed = null;
         if (round.OwesPlay)
         {
-            var finisher = Gildmoor.Scenes.MachineCatalog.Game.RoundFinisher(round.machine);
-            if (finisher != null) added += finisher.PlayOut(round, wallet, EngineRuntime.Current.Random);
-            else unplayed = $"; {round.freeSpins} free spins, {round.bonusGames} bonus games and {round.bonusPicks} picks could not be played: no machine \"{round.machine}\"";
+            if (finisher != null)
+            {
+                added += finisher.PlayOut(round, wallet, EngineRuntime.Current.Random);
+                if (round.OwesPlay) unplayed = $"; \"{round.state}\" could not be played";
+            }
+            else unplayed = $"; {round.freeSpins} free spins, {round.bonusGames} bonus games, {round.bonusPicks} picks and \"{round.state}\" could not be played: no machine \"{round.machine}\"";
         }
         if (unplayed != null) PlayerPrefs.SetString(SetAsideKey, round.Write());
+        // What the machine would show as its last win had the round been watched to its end.
+        if (finisher != null && round.paid > 0) PlayerPrefs.SetInt(finisher.LastWinKey, round.paid);
         if (ReferenceEquals(_open, round)) _open = null;
         PlayerPrefs.DeleteKey(JournalKey);
         PlayerPrefs.Save();

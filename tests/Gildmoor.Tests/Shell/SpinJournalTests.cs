@@ -11,25 +11,9 @@ public class SpinJournalTests
     private const int BetIndex = 3;   // 5 coins per line
     private const int Stake = 45;     // on all nine lines
 
-    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "gildmoor-journal-" + Guid.NewGuid().ToString("N"));
+    private static string NewFolder() => HardKill.NewFolder();
 
-    /// <summary>
-    /// What a kill -9 leaves: the save file as the disk held it at that frame. The host is then
-    /// disposed (which would settle the round) and the file put back as the kill left it.
-    /// </summary>
-    private static void Kill(GameHost host)
-    {
-        // Whatever the frames so far asked to save has reached the disk.
-        for (int i = 0; i < 5 && (i == 0 || host.Runtime.Prefs.IsDirty); i++)
-        {
-            host.Step();
-            host.Runtime.Prefs.WaitForWrites();
-        }
-        string file = host.Runtime.Prefs.FilePath;
-        byte[] onDisk = File.ReadAllBytes(file);
-        host.Dispose();
-        File.WriteAllBytes(file, onDisk);
-    }
+    private static void Kill(GameHost host) => HardKill.Kill(host);
 
     /// <summary>Spins <paramref name="face"/> at 5 a line on all lines; the line win it decided.</summary>
     private static int SpinFace(RiggedMachine m, int[] face)
@@ -38,6 +22,14 @@ public class SpinJournalTests
         m.nextFace = face;
         m.Spin();
         return (int)m.spins[^1].win;
+    }
+
+    /// <summary>Every coin since the first start went through a wager or a win the play ledger counted, and so did every spin.</summary>
+    private static void LedgerIsExact()
+    {
+        var t = PlaySession.Totals;
+        Assert.Equal(Start + t.Won - t.Wagered, DataManager.Instance.Coins);
+        Assert.Equal(PlayerPrefs.GetInt(SlotMachines.SpinTimesKey), t.PaidSpins + t.FreeSpins);
     }
 
     private static int Saved(string folder, string key)
@@ -88,6 +80,9 @@ public class SpinJournalTests
             Assert.Equal(scatterGames, PlayerPrefs.GetInt(SlotMachines.ScatterGamesKey));
             Assert.Equal(bonusGames, PlayerPrefs.GetInt(SlotMachines.BonusGamesKey));
             Assert.Equal(wallet.Coins, PlayerPrefs.GetInt(DataManager.CoinsKey));
+            // The last win is what the round paid in all, and the ledger holds the recovered coins and spins.
+            Assert.Equal(added > 0 ? added : 0, PlayerPrefs.GetInt(SlotMachines.LastWinSlotKey, 0));
+            LedgerIsExact();
             Assert.Empty(Errors(again));
         }
         finally { Directory.Delete(folder, true); }
@@ -125,6 +120,7 @@ public class SpinJournalTests
         Assert.Equal(SpinJournal.Note(win), PlayerNotice.Latest);
         Assert.False(PlayerPrefs.HasKey(SpinJournal.JournalKey));
         Assert.Equal(1, PlayerPrefs.GetInt(SlotMachines.SpinTimesKey));
+        LedgerIsExact();
     }
 
     [Fact]
@@ -142,6 +138,7 @@ public class SpinJournalTests
         Assert.Equal(1, PlayerPrefs.GetInt(SlotMachines.ScatterGamesKey));
         Assert.False(PlayerPrefs.HasKey(SpinJournal.JournalKey));
         Assert.StartsWith(SpinJournal.CompletedNote, PlayerNotice.Latest);
+        LedgerIsExact();
     }
 
     [Fact]
@@ -161,6 +158,7 @@ public class SpinJournalTests
         Assert.True(wallet.Coins >= afterOnePick + 200, $"{wallet.Coins - afterOnePick} paid for two picks");
         Assert.Equal(1, PlayerPrefs.GetInt(SlotMachines.BonusGamesKey));
         Assert.False(PlayerPrefs.HasKey(SpinJournal.JournalKey));
+        LedgerIsExact();
     }
 
     [Fact]

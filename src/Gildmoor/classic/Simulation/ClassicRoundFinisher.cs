@@ -13,6 +13,7 @@ public sealed class ClassicRoundFinisher : IRoundFinisher
 {
     public const string MachineName = ClassicSimulationCommand.MachineName;
     public string Machine => MachineName;
+    public string LastWinKey => SlotMachines.LastWinSlotKey;
     /// <summary>A runaway series of re-won free spins still ends; far beyond any real one.</summary>
     private const int MaxFreeSpins = 100_000;
 
@@ -39,13 +40,13 @@ public sealed class ClassicRoundFinisher : IRoundFinisher
         {
             round.freeSpins--;
             played++;
-            AddCounter(SlotMachines.SpinTimesKey);
+            RoundPlay.FreeSpin(SlotMachines.SpinTimesKey);
             added += Credit(wallet, machine.PlaySpin(random, out int more, out bool bonus));
             if (bonus) added += PlayBonus(machine, wallet, random);
             if (more > 0)
             {
                 round.freeSpins += more;
-                if (!bonus) AddCounter(SlotMachines.ScatterGamesKey);
+                if (!bonus) RoundPlay.Count(SlotMachines.ScatterGamesKey);
             }
         }
         if (round.freeSpins > 0) Debug.Log($"Stopped playing out free spins after {played}; {round.freeSpins} were dropped");
@@ -73,17 +74,9 @@ public sealed class ClassicRoundFinisher : IRoundFinisher
 
     private static long PlayBonus(SimulatedMachine machine, DataManager wallet, RandomSource random)
     {
-        AddCounter(SlotMachines.BonusGamesKey);
+        RoundPlay.Count(SlotMachines.BonusGamesKey);
         return Credit(wallet, machine.PlayBonusRest(ClassicBonusRules.MachinePicks, ClassicBonusRules.SlotCount, false, 0f, random));
     }
 
-    private static long Credit(DataManager wallet, long coins)
-    {
-        int c = DataManager.Saturate(coins);
-        if (c > 0) wallet.AddCoins(c);
-        return c;
-    }
-
-    private static void AddCounter(string key)
-        => PlayerPrefs.SetInt(key, DataManager.Saturate((long)PlayerPrefs.GetInt(key, 0) + 1));
+    private static long Credit(DataManager wallet, long coins) => RoundPlay.Credit(wallet, coins);
 }
