@@ -18,6 +18,7 @@ public static class Program
         if (cl.Tool != null) return cl.Tool(cl);
         Gildmoor.Rewards.TimeManager.urlOverride = cl.TimeUrl;
         Gildmoor.Classic.SlotMachines.debugFace = cl.DebugFace;
+        Spinforge.SlotDebug.keysFromCommandLine = cl.DebugKeys;
         DesktopAudio.Install();
         return DesktopHost.Run(WindowOptions(cl), scenes, GameBoot.Configure);
     }
@@ -65,6 +66,7 @@ public static class Program
             Stats = cl.Stats,
             Verbose = cl.Verbose,
             Click = cl.Click,
+            Key = cl.Key,
         };
     }
 }

@@ -81,11 +81,11 @@ public sealed class ReelEngineScene : SceneDefinition
         var free = K.Node(canvas, "FreeSpins", K.Top, new Vector2(-300f, -130f), new Vector2(360f, 60f));
         ui.goFreeSpin = free.gameObject;
         K.Label(free, "Caption", "FREE SPINS", 30, caption, TextAnchor.MiddleRight, K.Center, new Vector2(-40f, 0f), new Vector2(240f, 50f));
-        ui.textFreeSpin = K.Label(free, "Count", "0", 40, value, TextAnchor.MiddleLeft, K.Center, new Vector2(110f, 0f), new Vector2(120f, 50f));
+        ui.textFreeSpin = K.Label(free, "Count", "0", 40, value, TextAnchor.MiddleLeft, K.Center, new Vector2(160f, 0f), new Vector2(120f, 50f));
         var bonus = K.Node(canvas, "Bonus", K.Top, new Vector2(300f, -130f), new Vector2(360f, 60f));
         ui.goBonus = bonus.gameObject;
         K.Label(bonus, "Caption", "BONUS ROUNDS", 30, caption, TextAnchor.MiddleRight, K.Center, new Vector2(-30f, 0f), new Vector2(260f, 50f));
-        ui.textBonus = K.Label(bonus, "Count", "0", 40, value, TextAnchor.MiddleLeft, K.Center, new Vector2(130f, 0f), new Vector2(120f, 50f));
+        ui.textBonus = K.Label(bonus, "Count", "0", 40, value, TextAnchor.MiddleLeft, K.Center, new Vector2(180f, 0f), new Vector2(120f, 50f));
 
         K.Label(canvas, "Keys", "SPACE spin / stop    UP DOWN lines    LEFT RIGHT bet    A auto", 22, caption, TextAnchor.MiddleCenter, bottom, new Vector2(0f, 22f), new Vector2(1400f, 30f));
     }

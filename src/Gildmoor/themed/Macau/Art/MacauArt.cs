@@ -26,6 +26,20 @@ public static class MacauArt
     public static Sprite Plate(int w, int h) => Cached($"plate/{w}x{h}", w, h, c => DrawPlate(c, w, h));
     public static Sprite Border() => Cached("border", SymbolSize, SymbolSize, DrawBorder);
     public static Sprite BoardCell() => Cached("boardcell", SymbolSize, SymbolSize, DrawBoardCell);
+    public static Sprite MarkHalo() => Cached("markhalo", SymbolSize, SymbolSize, c =>
+    {
+        var r = new SKRect(14, 14, SymbolSize - 14, SymbolSize - 14);
+        using SKPath path = ArtKit.RoundRect(r, 20);
+        // A ring only: the halo is drawn over the mark, whose picture must stay clear.
+        using (var glow = ArtKit.Stroke(new SKColor(0xFF, 0xD0, 0x50, 0xE0), 10))
+        {
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, ArtKit.Sigma(8));
+            c.DrawPath(path, glow);
+        }
+        using var rim = ArtKit.Stroke(ArtKit.GoldShader(r.Top, r.Bottom), 5);
+        c.DrawPath(path, rim);
+    });
+
     public static Sprite Glow() => Cached("glow", 96, 256, DrawGlowColumn);
     public static Sprite Badge() => Cached("badge", 64, 64, c => { using var f = ArtKit.Fill(SKColors.White); c.DrawCircle(32, 32, 28, f); });
     public static Sprite Coin() => Cached("coin", 64, 64, c => ArtKit.DrawCoin(c, new SKPoint(32, 32), 28));

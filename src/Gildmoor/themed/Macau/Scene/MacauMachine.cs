@@ -63,12 +63,27 @@ public static class MacauMachine
         frames.gameObject.SetActive(false);
 
         // The board: its children are the 15 cells, row after row, each off until a card marks it.
+        // A mark sits a little inside its cell on a gold halo, so it reads as the board's and not a reel's.
         var board = Overlay(slot.transform, "Board", screen);
         for (int i = 0; i < MacauMode.Columns * MacauMode.Rows; i++)
         {
-            var cell = Cell(board, "Cell" + i, i, step, size).gameObject.AddComponent<Image>();
+            var rt = Cell(board, "Cell" + i, i, step, size * 0.9f);
+            var halo = new GameObject("Halo");
+            halo.transform.SetParent(rt.transform, false);
+            var haloRect = halo.AddComponent<RectTransform>();
+            haloRect.anchorMin = Vector2.zero;
+            haloRect.anchorMax = Vector2.one;
+            haloRect.sizeDelta = new Vector2(26f, 26f);
+            var glow = halo.AddComponent<Image>();
+            glow.sprite = MacauArt.MarkHalo();
+            glow.raycastTarget = false;
+            glow.enabled = false;
+            var cell = rt.gameObject.AddComponent<Image>();
             cell.raycastTarget = false;
             cell.enabled = false;
+            var mark = rt.gameObject.AddComponent<CellMark>();
+            mark.cell = cell;
+            mark.halo = glow;
         }
 
         var cards = new GameObject("Cards");
@@ -89,8 +104,9 @@ public static class MacauMachine
         macau.fxCash = CoinBurst(slot.transform);
         macau.anticipation = Anticipation(slot.transform, screen, step, slot.reels.Length);
         slot.macauMode = macau;
-        var show = frames.gameObject.AddComponent<BoardFrames>();
+        var show = board.gameObject.AddComponent<BoardFrames>();
         show.slot = slot;
+        show.frames = frames.gameObject;
         return macau;
     }
 
@@ -149,6 +165,7 @@ public static class MacauMachine
     {
         var root = Overlay(parent, "Anticipation", screen);
         var show = root.gameObject.AddComponent<AnticipationShow>();
+        show.slot = parent.GetComponent<CustomSlot>();
         show.glows = new Image[reels];
         for (int i = 0; i < reels; i++)
         {
@@ -176,13 +193,28 @@ public static class MacauMachine
 public class BoardFrames : Behaviour
 {
     public CustomSlot slot;
+    public GameObject frames;
 
     protected override void Awake()
     {
         slot.callbacks.onSlotModeChange.AddListener(OnModeChange);
     }
 
-    private void OnModeChange(SlotModeInfo info) => gameObject.SetActive(slot.modes.current == slot.modes.freeSpinMode);
+    private void OnModeChange(SlotModeInfo info) => frames.SetActive(slot.modes.current == slot.modes.freeSpinMode);
+}
+
+/// <summary>A board cell's halo follows its mark: shown with it and fading with it.</summary>
+public class CellMark : Behaviour
+{
+    public Image cell;
+    public Image halo;
+
+    protected override void LateUpdate()
+    {
+        if (halo.enabled != cell.enabled) halo.enabled = cell.enabled;
+        float a = cell.color.a;
+        if (halo.color.a != a) halo.color = new Color(1f, 1f, 1f, a);
+    }
 }
 
 /// <summary>
@@ -191,6 +223,7 @@ public class BoardFrames : Behaviour
 /// </summary>
 public class AnticipationShow : Behaviour
 {
+    public CustomSlot slot;
     public Image[] glows = Array.Empty<Image>();
     public AudioClip riser;
     [NonSerialized] private float _shown;
@@ -204,7 +237,7 @@ public class AnticipationShow : Behaviour
     protected override void Update()
     {
         _shown += Time.deltaTime;
-        var macau = GetComponentInParent<CustomSlot>();
+        var macau = slot;
         // Builds over the first second, then breathes.
         float strength = MathF.Min(1f, _shown) * (0.65f + 0.35f * MathF.Sin(_shown * 9f));
         for (int i = 0; i < glows.Length; i++)

@@ -51,8 +51,9 @@ public sealed class MacauRules
         };
         r.freeSpinMode.swaps.Add(('P', ' '));
         r.freeSpinMode.swaps.Add(('H', ' '));
-        // No bonus rounds on this machine: the default mode stands in for the bonus mode.
-        r.bonusMode.mode = r.defaultMode.mode;
+        // No symbol awards bonus rounds here, so this mode is never entered; it is its own so the
+        // interface never takes the default mode for a bonus round.
+        r.bonusMode.mode = new SlotMode { costPerLine = 0, forcePlay = true };
 
         var m = new MacauRules { machine = r };
         m.cards.Add(new CardDef { name = "Card10", pay = 10, tint = new SKColor(0x12, 0x8A, 0x5A) });
