@@ -44,7 +44,7 @@ public class ReelEngineWindowTests
         Assert.True(Changed(p, q, new Rect(0, reels.yMin, reels.xMin - 100, reels.height)) < 0.02, "the backdrop changed");
     }
 
-    private static double Changed(Png a, Png b, Rect area)
+    internal static double Changed(Png a, Png b, Rect area)
     {
         int changed = 0, total = 0;
         for (int y = (int)area.yMin + 4; y < (int)area.yMax - 4; y += 2)

@@ -1,0 +1,80 @@
+using Gildmoor.Engine;
+using Gildmoor.Engine.UI;
+using Gildmoor.Scenes;
+using Gildmoor.Themed.Macau.Scene;
+using Spinforge;
+
+namespace Gildmoor.Desktop.Tests;
+
+/// <summary>"Macau Nights" in a real window: the board pays out after a series of free spins, coins flying to the coin readout.</summary>
+public class MacauWindowTests
+{
+    private const int W = 1280, H = 720;
+    private const string Scene = "SlotMachine_3";
+    private const double KeyAt = 2.0;
+
+    /// <summary>The reel window and the coin readout in window pixels from the top-left, and when the pay-out runs, as a headless run of the same scene sees them.</summary>
+    private static (Rect reels, Rect coins, double from, double to) Plan()
+    {
+        SlotDebug.keysFromCommandLine = true;
+        try
+        {
+            using var host = new GameHost(GameScenes.CreateRegistry(), 3, width: W, height: H);
+            host.LoadScene(Scene);
+            host.Step();
+            var ui = Component.FindObjectOfType<MacauUI>();
+            double t = 0;
+            for (; t < KeyAt; t += 1 / 60.0) host.Step(1 / 60f);
+            host.PressKey(KeyCode.F11);
+            double from = -1, to = -1;
+            for (; t < 60 && to < 0; t += 1 / 60.0)
+            {
+                host.Step(1 / 60f);
+                if (from < 0 && ui.macau.isPaying) from = t;
+                if (from >= 0 && !ui.macau.isPaying) to = t;
+            }
+            Rect r = ui.slot.mainScreen.GetScreenRect(), c = ui.textMoney.GetComponent<RectTransform>().GetScreenRect();
+            return (new Rect(r.xMin, H - r.yMax, r.width, r.height), new Rect(c.xMin, H - c.yMax, c.width, c.height), from, to);
+        }
+        finally
+        {
+            SlotDebug.keysFromCommandLine = false;
+        }
+    }
+
+    [WindowFact]
+    public void After_the_free_spins_the_marked_board_pays_out_with_coins_flying_to_the_coin_readout()
+    {
+        var (reels, coins, from, to) = Plan();
+        Assert.True(from > KeyAt && to > from + 2, $"no pay-out in the headless run ({from:F1}–{to:F1} s)");
+        double shot = from + Math.Min(2.5, (to - from) / 2);
+        using var dir = new GameProcess.TempDir();
+        string idle = dir.File("idle.png"), paying = dir.File("paying.png");
+        string[] common = { "--scene", Scene, "--size", $"{W}x{H}", "--seed", "3", "--debug-keys" };
+        string after = shot.ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+        var a = GameProcess.Run(common.Concat(new[] { "--data-dir", dir.File("d1"), "--screenshot", idle, "--after", after }));
+        var b = GameProcess.Run(common.Concat(new[] { "--data-dir", dir.File("d2"), "--key", "F11@" + KeyAt.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", paying, "--after", after }));
+        Assert.True(a.ExitCode == 0, a.Stderr);
+        Assert.True(b.ExitCode == 0, b.Stderr);
+
+        Png p = Png.Read(idle), q = Png.Read(paying);
+        // The board's marks and the empty cells' outlines stand over the reels.
+        Assert.True(ReelEngineWindowTests.Changed(p, q, reels) > 0.2, "the reel window shows no board");
+        // Coins in the air between the board and the coin readout, where the idle machine shows the backdrop.
+        var path = new Rect(coins.center.x, reels.center.y, reels.center.x - coins.center.x, coins.yMin - reels.center.y);
+        int idleGold = Gold(p, path), payingGold = Gold(q, path);
+        Assert.True(payingGold > idleGold + 150, $"no coins in flight ({idleGold} gold pixels idle, {payingGold} paying)");
+    }
+
+    private static int Gold(Png png, Rect area)
+    {
+        int n = 0;
+        for (int y = (int)area.yMin; y < (int)area.yMax; y++)
+            for (int x = (int)area.xMin; x < (int)area.xMax; x++)
+            {
+                var (r, g, b, _) = png[x, y];
+                if (r > 200 && g > 140 && b < 110 && r - b > 120) n++;
+            }
+        return n;
+    }
+}
