@@ -21,6 +21,8 @@ public static class Program
         new SceneBench("lobby", LobbyScene.SceneName, "the idle lobby", 300),
         new ReelEngineBench(playing: false),
         new ReelEngineBench(playing: true),
+        new MacauBench(paying: false),
+        new MacauBench(paying: true),
         new GiftFetchBench(),
         new BigPrefsBench(),
     };

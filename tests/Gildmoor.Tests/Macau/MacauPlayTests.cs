@@ -84,4 +84,28 @@ public class MacauPlayTests
         // At most the three cells of column 1 each series.
         Assert.InRange(tally.boardIncome, 0, 2 * 3 * 250);
     }
+
+    [Fact]
+    public void The_scene_opens_from_the_catalog_idle_with_the_wallet_shown_and_nothing_missing()
+    {
+        using var host = new GameHost(Gildmoor.Scenes.GameScenes.CreateRegistry(), 7);
+        host.LoadScene("SlotMachine_3");
+        host.Step();
+        var ui = Component.FindObjectOfType<MacauUI>();
+        Until(host, () => ui.slot.isIdle, 10f, "the machine");
+        // The curtain lifts before the keys reach the machine.
+        host.RunUntil(() => false, 4f, Frame);
+        Assert.Equal(CoinFormat.N0(DataManager.Instance.Coins), ui.textMoney.text);
+        Assert.False(ui.goFreeSpin.activeSelf);
+        Assert.False(ui.goBonus.activeSelf);
+        Assert.False(ui.goBoard.activeSelf);
+        Assert.False(ui.slot.macauMode.anticipation.activeSelf);
+        Assert.DoesNotContain(host.Log, l => l.Contains("missing") || l.Contains("Error") || l.Contains("no coin wallet"));
+        host.PressKey(KeyCode.RightArrow);
+        Assert.Equal(2, ui.slot.gameInfo.bet);
+        int coins = DataManager.Instance.Coins;
+        host.PressKey(KeyCode.Space);
+        host.Step();
+        Assert.Equal(coins - 200, DataManager.Instance.Coins);
+    }
 }
