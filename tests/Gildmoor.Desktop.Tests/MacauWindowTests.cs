@@ -11,7 +11,7 @@ public class MacauWindowTests
 {
     private const int W = 1280, H = 720;
     private const string Scene = "SlotMachine_3";
-    private const double KeyAt = 2.0;
+    private const double KeyAt = 4.0;
 
     /// <summary>The reel window and the coin readout in window pixels from the top-left, and when the pay-out runs, as a headless run of the same scene sees them.</summary>
     private static (Rect reels, Rect coins, double from, double to) Plan()

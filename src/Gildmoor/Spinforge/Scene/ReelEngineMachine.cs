@@ -81,6 +81,33 @@ public static class ReelEngineMachine
         return ' ';
     }
 
+    /// <summary>
+    /// The full show of a machine that players see: a short entry and exit (a fade and a small
+    /// grow), the demo intro the first time the machine opens (every line flashing, every symbol
+    /// turning), and lines that flash and trace their path when switched on.
+    /// </summary>
+    public static void Dress(CustomSlot slot)
+    {
+        slot.debug.skipIntro = false;
+        var e = slot.effects;
+        foreach (var t in new[] { e.transitionIn, e.transitionOut })
+        {
+            t.disableTransition = false;
+            t.duration = 0.6f;
+            t.wait = 0.2f;
+            t.fade = 0f;
+            t.fadeEase = Ease.OutQuad;
+            t.scale = new Vector3(0.92f, 0.92f, 1f);
+            t.scaleEase = Ease.OutBack;
+        }
+        e.introAnimation.introType = SlotEffectManager.IntroEffect.IntroType.Demo;
+        e.introAnimation.playOnlyOnce = true;
+        e.introAnimation.wait = 0.3f;
+        e.introAnimation.duration = 1.2f;
+        e.lineSwitchEffect.iconDuration = 0.8f;
+        e.lineSwitchEffect.pathDuration = 1.2f;
+    }
+
     /// <summary>Switches on the first <see cref="ReelEngineRules.linesOnAtStart"/> lines once the machine has opened.</summary>
     public static void OpenLines(CustomSlot slot, int count)
     {

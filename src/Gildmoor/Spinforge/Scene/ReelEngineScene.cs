@@ -42,6 +42,7 @@ public sealed class ReelEngineScene : SceneDefinition
         ui.betList = new List<int> { 1, 2, 5, 10 };
         ui.targetFrameRate = 60;
         Controls(canvas, ui, slot, rules, ReelEngineArt.Window, Gold, Soft);
+        ReelEngineMachine.Dress(slot);
 
         slot.gameObject.SetActive(true);
     }

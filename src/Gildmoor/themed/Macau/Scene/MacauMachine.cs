@@ -37,6 +37,20 @@ public static class MacauMachine
         return rules;
     }
 
+    /// <summary>
+    /// The machine's hit shows: a pulse from the left for short lines, a pulse and a full turn of
+    /// every symbol for four, and a bigger, slower one for five of a kind.
+    /// </summary>
+    public static void HitEffects(CustomSlot slot)
+    {
+        var list = slot.effects.symbolHitEffects;
+        list.Clear();
+        list.Add(new SlotEffectManager.SymbolHitEffect { id = "Pulse", duration = 1f, delay = 0.08f, scale = new Vector3(1.18f, 1.18f, 1f), rotation = Vector3.zero });
+        list.Add(new SlotEffectManager.SymbolHitEffect { id = "Turn", ifChainsAtLeast = 4, duration = 1.3f, delay = 0.1f, scale = new Vector3(1.25f, 1.25f, 1f) });
+        list.Add(new SlotEffectManager.SymbolHitEffect { id = "Grand", ifChainsAtLeast = 5, duration = 1.8f, delay = 0.12f, scale = new Vector3(1.4f, 1.4f, 1f), rotationEase = Ease.OutBack });
+        slot.effects.lineHitEffect.iconScale = new Vector3(1.35f, 1.35f, 1f);
+    }
+
     /// <summary>The machine, switched off, with its add-on attached.</summary>
     public static CustomSlot Build(Transform parent, MacauRules rules)
     {

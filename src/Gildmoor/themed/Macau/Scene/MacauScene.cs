@@ -47,6 +47,8 @@ public sealed class MacauScene : MachineScene
         ui.targetFrameRate = 60;
         ui.macau = slot.macauMode;
         ReelEngineScene.Controls(canvas, ui, slot, r, MacauArt.Plate, Gold, Blush);
+        ReelEngineMachine.Dress(slot);
+        MacauMachine.HitEffects(slot);
         // The coins of each paid board cell fly into the coin readout.
         slot.macauMode.fxCash.GetComponent<CoinFly>().endPos = ui.textMoney.transform;
 
