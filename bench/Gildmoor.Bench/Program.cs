@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gildmoor.Bench.Benchmarks;
+using Gildmoor.Bench.Simulation;
 using Gildmoor.Playground;
 using Gildmoor.Scenes;
 
@@ -9,6 +10,7 @@ namespace Gildmoor.Bench;
 /// Headless benchmarks of the engine and the game. Usage:
 ///   dotnet run -c Release --project bench/Gildmoor.Bench -- [names...]
 /// With no names every benchmark runs; --list shows them. Prints one table row per benchmark.
+/// "simulate ..." times the payout simulator instead (spins per second per core).
 /// </summary>
 public static class Program
 {
@@ -25,11 +27,15 @@ public static class Program
         new MacauBench(paying: true),
         new GiftFetchBench(),
         new BigPrefsBench(),
+        new SpinStartBench(),
     };
 
     public static int Main(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        // The art draws with the machine's fonts, as in the game.
+        Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
+        if (args.Length > 0 && args[0] == SimulationBench.Name) return SimulationBench.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "killrun")
             return KillRun.Parent(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1,
                 args.Length > 3 ? args[3] : "classic");
@@ -40,6 +46,7 @@ public static class Program
         {
             Console.WriteLine("usage: Gildmoor.Bench [names...]   (no names: all)");
             foreach (var b in all) Console.WriteLine($"  {b.Name,-11} {b.Description}");
+            Console.WriteLine($"or:    Gildmoor.Bench {SimulationBench.Usage}");
             return 0;
         }
         var chosen = new List<Benchmark>();

@@ -1,3 +1,4 @@
+using Gildmoor.Desktop.Platform;
 using Gildmoor.Desktop.Text;
 using Raylib_cs;
 
@@ -6,7 +7,8 @@ namespace Gildmoor.Desktop;
 /// <summary>
 /// The game in a real window: opens it, runs the engine's frames with the wall clock, draws each
 /// frame's draw list, feeds input, and closes down cleanly (preferences saved) when the window
-/// closes or the game quits.
+/// closes, the game quits or the system asks the process to stop. The exit status is non-zero
+/// when that last save failed.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -23,6 +25,9 @@ public sealed class DesktopHost : IDisposable
     public static DesktopHost Current { get; private set; }
 
     private readonly DesktopOptions _options;
+    private readonly DesktopOs _os;
+    private ShutdownSignals _signals;
+    private WindowsSessionEnd _sessionEnd;
     private readonly DesktopInput _input = new();
     private readonly FrameStats _stats = new();
     private DrawListRenderer _renderer;
@@ -34,11 +39,19 @@ public sealed class DesktopHost : IDisposable
     public Engine.EngineRuntime Runtime => _runtime;
     public TextRenderer Text => _renderer?.Text;
 
-    private DesktopHost(DesktopOptions options) { _options = options; }
+    private DesktopHost(DesktopOptions options, DesktopOs os) { _options = options; _os = os; }
+
+    /// <summary>The desktop the host runs on.</summary>
+    public DesktopOs Os => _os;
 
     /// <summary>Runs the game until its window closes; returns the process exit code.</summary>
-    public static int Run(DesktopOptions options, Engine.SceneRegistry scenes, Action<Engine.EngineRuntime> configure)
+    /// <param name="options">How to open the window; null for the defaults.</param>
+    /// <param name="scenes">The scenes the game can load.</param>
+    /// <param name="configure">Set-up run once the runtime exists, before the first scene loads.</param>
+    /// <param name="os">The desktop's rules; null for this machine's.</param>
+    public static int Run(DesktopOptions options, Engine.SceneRegistry scenes, Action<Engine.EngineRuntime> configure, DesktopOs os = null)
     {
+        os ??= DesktopOs.Current;
         options ??= new DesktopOptions();
         scenes ??= new Engine.SceneRegistry();
         if (!scenes.Contains(options.Scene))
@@ -46,18 +59,24 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"Unknown scene \"{options.Scene}\"; known scenes: {string.Join(", ", scenes.Names.OrderBy(n => n, StringComparer.Ordinal))}");
             return ExitNoDisplay;
         }
-        // Checked before the window library is touched: it crashes without a display.
-        string problem = DisplayCheck.Problem();
+        // Checked before the window library is touched: on Linux it crashes without a usable display.
+        string problem = os.DisplayProblem();
         if (problem != null)
         {
             Console.Error.WriteLine(problem);
             return ExitNoDisplay;
         }
         if (Current != null) throw new InvalidOperationException("a game window is already open");
-        using var host = new DesktopHost(options);
+        using var host = new DesktopHost(options, os);
         Current = host;
+        host._signals = new ShutdownSignals(os.Kind);
         try { return host.RunWindow(scenes, configure); }
-        finally { Current = null; }
+        finally
+        {
+            host._signals.Finished();
+            host._signals.Dispose();
+            Current = null;
+        }
     }
 
     private int RunWindow(Engine.SceneRegistry scenes, Action<Engine.EngineRuntime> configure)
@@ -66,12 +85,7 @@ public sealed class DesktopHost : IDisposable
         double t0 = FrameStats.MsSinceProcessStart();
         TraceLevel.Set(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title ?? "");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Gildmoor could not open its window (no usable OpenGL 3.3 display).");
-            return ExitNoDisplay;
-        }
+        if (!OpenWindow()) return ExitNoDisplay;
         double t1 = FrameStats.MsSinceProcessStart();
         _stats.WindowMs = t1 - t0;
         int code = ExitOk;
@@ -82,6 +96,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (settings panel, quit question, closing a break)
             Rlgl.DisableBackfaceCulling();
             Start(scenes, configure);
+            if (_os.Kind == Engine.OsKind.Windows) WatchSessionEnd();
             _stats.RuntimeMs = FrameStats.MsSinceProcessStart() - t1;
             code = Loop();
         }
@@ -94,20 +109,41 @@ public sealed class DesktopHost : IDisposable
         {
             // A game that could not keep the player's progress must not report success.
             if (!Stop() && code == ExitOk) code = ExitFailed;
+            _sessionEnd?.Dispose();
+            _sessionEnd = null;
             Raylib.CloseWindow();
         }
         if (stats) Console.Error.WriteLine(_stats.Report());
         return code;
     }
 
+    public const string NoWindowMessage = "Gildmoor could not open its window (no usable OpenGL 3.3 display).";
+
+    // Where nothing can be probed beforehand (Windows, macOS), the window library's own failure is the check.
+    private bool OpenWindow()
+    {
+        try
+        {
+            Raylib.InitWindow(_options.Width, _options.Height, _options.Title ?? "Gildmoor");
+            if (Raylib.IsWindowReady()) return true;
+            Console.Error.WriteLine(NoWindowMessage);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Console.Error.WriteLine($"Gildmoor could not load its window library ({e.Message}).");
+        }
+        return false;
+    }
+
     private void Start(Engine.SceneRegistry scenes, Action<Engine.EngineRuntime> configure)
     {
-        var text = TextRenderer.Create(line => Console.Error.WriteLine(line), _options.FontFile);
+        var text = TextRenderer.Create(line => Console.Error.WriteLine(line), _options.FontFile, _os.Fonts);
         _renderer = new DrawListRenderer(text);
         var textures = _renderer.Textures;
+        var note = _options.StatsNote;
         _stats.Extra = () => string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "font {0}; {1} glyph atlases built in {2:F0} ms; {3} texture uploads",
-            text.FontPath ?? "built-in", text.AtlasBuilds, text.AtlasBuildMs, textures.Uploads);
+            "font {0} (fallback {4}); {1} glyph atlases built in {2:F0} ms; {3} texture uploads{5}",
+            text.FontPath ?? "built-in", text.AtlasBuilds, text.AtlasBuildMs, textures.Uploads, text.FallbackPath ?? "none", note != null ? "; " + note() : "");
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         var ro = new Engine.RuntimeOptions
         {
@@ -116,12 +152,13 @@ public sealed class DesktopHost : IDisposable
             EchoLog = _options.Verbose, RealTimeFollowsFrames = false,
         };
         if (_options.Seed.HasValue) ro.Seed = _options.Seed.Value;
-        var platform = new DesktopPlatform(CaptureFrame);
+        var platform = new DesktopPlatform(CaptureFrame, _os);
         _runtime = new Engine.EngineRuntime(ro)
         {
             Platform = platform,
             ShareSheet = new DesktopShareSheet(platform),
             TextMetrics = text.Metrics,
+            FontSupport = text.Support,
         };
         configure?.Invoke(_runtime);
         RuntimeStarted?.Invoke(_runtime);
@@ -132,7 +169,7 @@ public sealed class DesktopHost : IDisposable
     {
         var rt = _runtime;
         double shotAt = -1;
-        while (!Raylib.WindowShouldClose() && !rt.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !rt.QuitRequested && !_signals.Requested && _sessionEnd?.Ended != true)
         {
             float dt = Raylib.GetFrameTime();
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -161,7 +198,19 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             if (_drawnFrames == 1) _stats.FirstFrameMs = FrameStats.MsSinceProcessStart();
         }
+        if (_signals.Signal is { } signal) rt.Log.Write($"Stopping on {signal}.");
+        if (_sessionEnd?.Ended == true) rt.Log.Write("Stopping: the Windows session ended.");
         return ExitOk;
+    }
+
+    private unsafe void WatchSessionEnd()
+    {
+        _sessionEnd = new WindowsSessionEnd((IntPtr)Raylib.GetWindowHandle(), () =>
+        {
+            // Called from the window's message pump between frames; the system may end the process soon after.
+            try { _runtime?.Prefs.Save(); }
+            catch (Exception e) { Console.Error.WriteLine("Could not save as the session ended: " + e.Message); }
+        });
     }
 
     private int _clickStage;
@@ -248,7 +297,12 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Shuts the runtime (saving preferences) and the renderer down; a second call does nothing.</summary>
-    public void Dispose() => _ = Stop();
+    public void Dispose()
+    {
+        _ = Stop();
+        _sessionEnd?.Dispose();
+        _sessionEnd = null;
+    }
 
     /// <summary>Shuts the game down; false when its final save failed (the reason is printed).</summary>
     private bool Stop()

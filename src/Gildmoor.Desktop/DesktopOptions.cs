@@ -27,6 +27,8 @@ public sealed class DesktopOptions
     public string FontFile;
     /// <summary>Prints start-up time and frame costs to stderr at exit.</summary>
     public bool Stats;
+    /// <summary>More start-up facts for the stats report (the game's art cache, say); read at exit.</summary>
+    public Func<string> StatsNote;
     /// <summary>Echoes the engine log to stderr.</summary>
     public bool Verbose;
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Raylib_cs;
 
 namespace Gildmoor.Desktop;
@@ -62,17 +61,16 @@ public sealed unsafe class TextureCache : IDisposable
     private Raylib_cs.Texture2D Upload(Engine.Texture2D t)
     {
         Raylib_cs.Texture2D gpu;
-        byte[] buf = Premultiplied(t, out int n);
-        try
+        int levels = t.Bilinear && Math.Max(t.width, t.height) >= MipmapMinSize ? MipLevels(t.width, t.height) : 1;
+        byte[] buf = Premultiplied(t, MipChainBytes(t.width, t.height, levels));
+        // The smaller levels are made here rather than by the driver: a software renderer
+        // (a virtual screen) takes a quarter of a second for the lobby's art that way.
+        if (levels > 1) FillMipChain(buf, t.width, t.height, levels);
+        fixed (byte* p = buf)
         {
-            fixed (byte* p = buf)
-            {
-                var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu = Raylib.LoadTextureFromImage(img);
-            }
+            var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(img);
         }
-        finally { ArrayPool<byte>.Shared.Return(buf); }
-        if (t.Bilinear && Math.Max(t.width, t.height) >= MipmapMinSize) Raylib.GenTextureMipmaps(ref gpu);
         // With mipmaps the library picks the nearest level: full sharpness near 1:1, no shimmer far below it.
         Raylib.SetTextureFilter(gpu, t.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
@@ -82,34 +80,106 @@ public sealed unsafe class TextureCache : IDisposable
 
     private void Refresh(Engine.Texture2D t, Raylib_cs.Texture2D gpu)
     {
-        byte[] buf = Premultiplied(t, out _);
-        try
-        {
-            fixed (byte* p = buf) Raylib.UpdateTexture(gpu, p);
-        }
-        finally { ArrayPool<byte>.Shared.Return(buf); }
+        byte[] buf = Premultiplied(t, t.pixels.Length);
+        fixed (byte* p = buf) Raylib.UpdateTexture(gpu, p);
         if (gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref gpu);
         Uploads++;
     }
 
-    private static byte[] Premultiplied(Engine.Texture2D t, out int n)
+    /// <summary>Levels of a full chain down to 1×1, as the window library counts them.</summary>
+    public static int MipLevels(int w, int h) => 1 + (int)Math.Log2(Math.Max(1, Math.Max(w, h)));
+
+    /// <summary>Bytes of <paramref name="levels"/> RGBA levels, each half the last (rounded down, at least 1).</summary>
+    public static int MipChainBytes(int w, int h, int levels)
+    {
+        long total = 0;
+        for (int i = 0; i < levels; i++) total += 4L * Math.Max(1, w >> i) * Math.Max(1, h >> i);
+        return checked((int)total);
+    }
+
+    /// <summary>
+    /// Levels 1 and on of <paramref name="buf"/> from level 0 by 2×2 box filtering of the
+    /// premultiplied pixels. Halving rounds down, so an odd side leaves its last row or column out;
+    /// a side already one pixel long is read twice.
+    /// </summary>
+    public static void FillMipChain(byte[] buf, int w, int h, int levels)
+    {
+        int src = 0;
+        int sw = w, sh = h;
+        for (int level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, w >> level), dh = Math.Max(1, h >> level);
+            int dst = src + sw * sh * 4;
+            int from = src, width = sw, height = sh;
+            InBands(dh, dw, (y0, y1) => HalveRows(buf, from, width, height, dst, dw, y0, y1));
+            src = dst;
+            sw = dw;
+            sh = dh;
+        }
+    }
+
+    private static void HalveRows(byte[] buf, int src, int sw, int sh, int dst, int dw, int firstRow, int endRow)
+    {
+        for (int y = firstRow; y < endRow; y++)
+        {
+            int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+            int row0 = src + y0 * sw * 4, row1 = src + y1 * sw * 4, o = dst + y * dw * 4;
+            for (int x = 0; x < dw; x++)
+            {
+                int a = Math.Min(2 * x, sw - 1) * 4, b = Math.Min(2 * x + 1, sw - 1) * 4;
+                for (int c = 0; c < 4; c++)
+                    buf[o + 4 * x + c] = (byte)((buf[row0 + a + c] + buf[row0 + b + c] + buf[row1 + a + c] + buf[row1 + b + c] + 2) >> 2);
+            }
+        }
+    }
+
+    // Rows of work at which splitting across cores pays for itself.
+    private const int PixelsPerBand = 64 * 1024;
+
+    /// <summary>Runs <paramref name="body"/> over rows [0, <paramref name="rows"/>) in bands, on several cores when the picture is big.</summary>
+    private static void InBands(int rows, int rowPixels, Action<int, int> body)
+    {
+        int bandRows = Math.Max(1, PixelsPerBand / Math.Max(1, rowPixels));
+        int bands = (rows + bandRows - 1) / bandRows;
+        if (bands <= 1) { body(0, rows); return; }
+        Parallel.For(0, bands, b => body(b * bandRows, Math.Min(rows, (b + 1) * bandRows)));
+    }
+
+    /// <summary>The texture's pixels premultiplied, at the start of a pooled buffer of at least <paramref name="size"/> bytes.</summary>
+    private byte[] Premultiplied(Engine.Texture2D t, int size)
     {
         byte[] src = t.pixels;
-        n = src.Length;
-        byte[] dst = ArrayPool<byte>.Shared.Rent(n);
-        for (int i = 0; i < n; i += 4)
+        byte[] dst = Scratch(Math.Max(src.Length, size));
+        int w = t.width;
+        InBands(t.height, w, (y0, y1) =>
         {
-            int a = src[i + 3];
-            dst[i] = (byte)((src[i] * a + 127) / 255);
-            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            dst[i + 3] = (byte)a;
-        }
+            for (int i = y0 * w * 4, end = y1 * w * 4; i < end; i += 4)
+            {
+                int a = src[i + 3];
+                dst[i] = (byte)((src[i] * a + 127) / 255);
+                dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+                dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+                dst[i + 3] = (byte)a;
+            }
+        });
         return dst;
+    }
+
+    // One buffer for every upload, kept while uploads go on: a pool would hold a buffer of every
+    // size it ever lent (tens of megabytes after the first frame) for the rest of the run.
+    private byte[] _scratch;
+    private long _scratchUsed;
+
+    private byte[] Scratch(int size)
+    {
+        if (_scratch == null || _scratch.Length < size) _scratch = GC.AllocateUninitializedArray<byte>(size);
+        _scratchUsed = _frame;
+        return _scratch;
     }
 
     private void Sweep()
     {
+        if (_frame - _scratchUsed >= SweepEveryFrames) _scratch = null;
         foreach (var kv in _map)
             if (!Engine.EngineObject.IsAlive(kv.Key) || _frame - kv.Value.LastUsed > UnusedFramesBeforeUnload) _drop.Add(kv.Key);
         for (int i = 0; i < _drop.Count; i++)

@@ -1,3 +1,4 @@
+using Gildmoor.Art;
 using Gildmoor.Cli;
 using Gildmoor.Desktop;
 using Gildmoor.Desktop.Audio;
@@ -20,7 +21,13 @@ public static class Program
         Gildmoor.Classic.SlotMachines.debugFace = cl.DebugFace;
         Spinforge.SlotDebug.keysFromCommandLine = cl.DebugKeys;
         DesktopAudio.Install();
-        return DesktopHost.Run(WindowOptions(cl), scenes, GameBoot.Configure);
+        Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
+        GameBoot.StartWarmUp();
+        var options = WindowOptions(cl);
+        options.StatsNote = GameBoot.ArtCacheNote;
+        try { return DesktopHost.Run(options, scenes, GameBoot.Configure); }
+        // Art drawn in this run reaches the disk even when the run was short.
+        finally { ArtDiskCache.Current?.Flush(); }
     }
 
     /// <summary>

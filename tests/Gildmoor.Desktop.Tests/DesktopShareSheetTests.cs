@@ -64,7 +64,7 @@ public class DesktopShareSheetTests
         {
             Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", value);
             string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(expected ?? Path.Combine(home, "Pictures"), UserFolders.Pictures());
+            Assert.Equal(expected ?? Path.Combine(home, "Pictures"), UserFolders.PicturesOf(HostSystem.Current));
         }
         finally { Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", before); }
     }

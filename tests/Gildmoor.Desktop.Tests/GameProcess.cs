@@ -11,6 +11,14 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
+    private static readonly Lazy<string> SharedCache = new(() =>
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "gildmoor-desktop-test-cache-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(dir, true); } catch (IOException) { } };
+        return dir;
+    });
+
     /// <summary>The game's assembly: GILDMOOR_GAME_DLL when set, else the one built beside the tests.</summary>
     public static string GameDll
     {
@@ -45,7 +53,17 @@ public static class GameProcess
         return RunDll(ProbeDll, args, null, timeoutMs, $"the {name} probe");
     }
 
-    private static Result RunDll(string dll, IEnumerable<string> args, Action<IDictionary<string, string>> environment, int timeoutMs, string what)
+    /// <summary>Starts the built game without waiting for it; the caller ends it.</summary>
+    public static Process Start(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null)
+    {
+        string dll = GameDll;
+        Assert.True(File.Exists(dll), $"game assembly not found at {dll}");
+        var p = Process.Start(StartInfo(dll, args, environment))!;
+        p.StandardInput.Close();
+        return p;
+    }
+
+    private static ProcessStartInfo StartInfo(string dll, IEnumerable<string> args, Action<IDictionary<string, string>> environment)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -65,11 +83,36 @@ public static class GameProcess
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DOTNET_NOLOGO"] = "1";
+        // The game keeps drawn art in the user's cache folder; the tests' runs share one of their own.
+        psi.Environment["XDG_CACHE_HOME"] = SharedCache.Value;
         environment?.Invoke(psi.Environment);
+        return psi;
+    }
+
+    private static Result RunDll(string dll, IEnumerable<string> args, Action<IDictionary<string, string>> environment, int timeoutMs, string what)
+        => Run(StartInfo(dll, args, environment), timeoutMs, what);
+
+    /// <summary>
+    /// Runs any program (Wine with the Windows build, say) with its output captured, or not captured
+    /// for a program that leaves helpers running on its output (wineboot's services).
+    /// </summary>
+    public static Result RunProgram(string program, IEnumerable<string> args, Action<IDictionary<string, string>> environment, int timeoutMs, string what, bool captureOutput = true)
+    {
+        var psi = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = captureOutput, RedirectStandardError = captureOutput, RedirectStandardInput = true, UseShellExecute = false,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        environment?.Invoke(psi.Environment);
+        return Run(psi, timeoutMs, what);
+    }
+
+    private static Result Run(ProcessStartInfo psi, int timeoutMs, string what)
+    {
         using var p = Process.Start(psi)!;
         p.StandardInput.Close();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = psi.RedirectStandardOutput ? p.StandardOutput.ReadToEndAsync() : Task.FromResult("");
+        var stderr = psi.RedirectStandardError ? p.StandardError.ReadToEndAsync() : Task.FromResult("");
         if (!p.WaitForExit(timeoutMs))
         {
             try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }

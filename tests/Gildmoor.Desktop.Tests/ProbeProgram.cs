@@ -17,6 +17,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The art draws with the fonts the window finds, as in the game.
+        Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
         string probe = null, output = null, font = null;
         for (int i = 0; i < args.Length; i++)
         {

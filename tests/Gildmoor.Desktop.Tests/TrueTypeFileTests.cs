@@ -5,7 +5,7 @@ namespace Gildmoor.Desktop.Tests;
 
 public class TrueTypeFileTests
 {
-    private static string FontOrSkip() => FontLocator.Find();
+    private static string FontOrSkip() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Bold?.Path;
 
     /// <summary>
     /// Layout reads advances from the font file; the rasteriser reads them too (truncated to whole
@@ -52,7 +52,7 @@ public class TrueTypeFileTests
     [InlineData(200)]
     public void ATruncatedFileIsRefusedClearly(int keep)
     {
-        string path = FontLocator.Find();
+        string path = Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Bold?.Path;
         byte[] bytes = path == null ? new byte[] { 0, 1, 0, 0, 0, 5, 0, 0, 0, 0, 0, 0, 0, 0 } : File.ReadAllBytes(path);
         var cut = bytes.AsSpan(0, Math.Min(keep, bytes.Length)).ToArray();
         Assert.Throws<InvalidDataException>(() => new TrueTypeFile(cut));
@@ -76,6 +76,6 @@ public sealed class FontFactAttribute : FactAttribute
 {
     public FontFactAttribute()
     {
-        if (FontLocator.Find() == null) Skip = "no TrueType font on this system (install fonts-dejavu-core)";
+        if (Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Bold?.Path == null) Skip = "no TrueType font on this system (install fonts-dejavu-core)";
     }
 }

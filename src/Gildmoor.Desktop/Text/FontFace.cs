@@ -27,12 +27,15 @@ public sealed class TrueTypeFace : FontFace
         _file = file;
         _perUnit = 1f / file.UnitsPerEm;
         RasterSizePerEm = (file.Ascender - file.Descender) * _perUnit;
+        AscenderPerEm = file.Ascender * _perUnit;
         LineHeightPerEm = (file.Ascender - file.Descender + Math.Max(0, file.LineGap)) * _perUnit;
         Array.Fill(_bmp, -1f);
     }
 
     public override float RasterSizePerEm { get; }
     public override float LineHeightPerEm { get; }
+    /// <summary>Line top to baseline, in ems.</summary>
+    public float AscenderPerEm { get; }
 
     public override float Advance(int codepoint)
     {

@@ -8,6 +8,7 @@ namespace Gildmoor.Desktop.Text;
 public sealed class TrueTypeFile
 {
     private readonly byte[] _data;
+    private readonly int _face;
     private readonly int _hmtx, _numHMetrics;
     private readonly int _cmapFormat, _cmapAt;
 
@@ -17,11 +18,14 @@ public sealed class TrueTypeFile
     public int Descender { get; }
     public int LineGap { get; }
 
-    public TrueTypeFile(byte[] data)
+    /// <param name="data">The whole font file.</param>
+    /// <param name="index">Which face of a collection (.ttc); 0 for a plain font file.</param>
+    public TrueTypeFile(byte[] data, int index = 0)
     {
         _data = data ?? throw new ArgumentNullException(nameof(data));
         if (data.Length < 12) throw new InvalidDataException("font file is too short");
-        uint tag = U32(0);
+        _face = FaceOffset(data, index);
+        uint tag = U32(_face);
         if (tag != 0x00010000 && tag != 0x4F54544F /* OTTO */ && tag != 0x74727565 /* true */)
             throw new InvalidDataException("not a TrueType or OpenType font");
         int head = Table("head"), hhea = Table("hhea");
@@ -35,6 +39,78 @@ public sealed class TrueTypeFile
         _numHMetrics = U16(hhea + 34);
         if (_numHMetrics == 0) throw new InvalidDataException("font has no horizontal metrics");
         (_cmapFormat, _cmapAt) = PickCharMap(cmap);
+    }
+
+    public static TrueTypeFile Load(Gildmoor.Desktop.Platform.FontFile f) => new(File.ReadAllBytes(f.Path), f.Index);
+
+    private const uint CollectionTag = 0x74746366; // ttcf
+
+    public static bool IsCollection(byte[] data) => data != null && data.Length >= 12 && Be32(data, 0) == CollectionTag;
+
+    // Where a face's table directory starts: 0 in a plain file, the face's entry in a collection.
+    private static int FaceOffset(byte[] data, int index)
+    {
+        if (!IsCollection(data))
+        {
+            if (index != 0) throw new InvalidDataException($"face {index} asked of a file that is not a font collection");
+            return 0;
+        }
+        uint faces = Be32(data, 8);
+        if (index < 0 || index >= faces) throw new InvalidDataException($"the collection has {faces} faces, not face {index}");
+        if (12 + (long)(index + 1) * 4 > data.Length) throw new InvalidDataException("font collection header runs past the end of the file");
+        uint at = Be32(data, 12 + index * 4);
+        if (at + 12L > data.Length) throw new InvalidDataException("font collection face lies past the end of the file");
+        return (int)at;
+    }
+
+    /// <summary>
+    /// One face as a font file of its own: collections (.ttc) share tables between faces with
+    /// offsets from the start of the collection, and the rasteriser reads plain files only.
+    /// </summary>
+    public static byte[] Standalone(byte[] data, int index)
+    {
+        if (!IsCollection(data))
+        {
+            if (index != 0) throw new InvalidDataException($"face {index} asked of a file that is not a font collection");
+            return data;
+        }
+        int face = FaceOffset(data, index);
+        int count = Be16(data, face + 4);
+        int dirSize = 12 + count * 16;
+        if (face + (long)dirSize > data.Length) throw new InvalidDataException("font table directory runs past the end of the file");
+        long total = dirSize;
+        for (int i = 0; i < count; i++)
+        {
+            int rec = face + 12 + i * 16;
+            uint off = Be32(data, rec + 8), len = Be32(data, rec + 12);
+            if (off + (long)len > data.Length) throw new InvalidDataException("font table runs past the end of the file");
+            total += (len + 3) & ~3L;
+        }
+        if (total > int.MaxValue) throw new InvalidDataException("font face is too large");
+        var output = new byte[total];
+        Array.Copy(data, face, output, 0, dirSize);
+        int pos = dirSize;
+        for (int i = 0; i < count; i++)
+        {
+            int rec = 12 + i * 16;
+            uint off = Be32(data, face + rec + 8), len = Be32(data, face + rec + 12);
+            Array.Copy(data, off, output, pos, len);
+            output[rec + 8] = (byte)(pos >> 24); output[rec + 9] = (byte)(pos >> 16);
+            output[rec + 10] = (byte)(pos >> 8); output[rec + 11] = (byte)pos;
+            pos += (int)((len + 3) & ~3u);
+        }
+        return output;
+    }
+
+    /// <summary>Whether every character of the text (spaces aside) has a glyph.</summary>
+    public bool Covers(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = Codepoints.At(text, ref i, text.Length);
+            if (cp > 32 && GlyphIndex(cp) == 0) return false;
+        }
+        return true;
     }
 
     /// <summary>Glyph index of a character; 0 (the missing glyph) when the font lacks it.</summary>
@@ -53,11 +129,11 @@ public sealed class TrueTypeFile
 
     private int Table(string name)
     {
-        int count = U16(4);
+        int count = U16(_face + 4);
         uint want = (uint)(name[0] << 24 | name[1] << 16 | name[2] << 8 | name[3]);
         for (int i = 0; i < count; i++)
         {
-            int rec = 12 + i * 16;
+            int rec = _face + 12 + i * 16;
             if (U32(rec) == want) return (int)U32(rec + 8);
         }
         throw new InvalidDataException($"font has no '{name}' table");
@@ -129,6 +205,18 @@ public sealed class TrueTypeFile
     }
 
     private int S16(int at) => (short)U16(at);
+
+    private static uint Be32(byte[] d, int at)
+    {
+        if (at < 0 || at + 4 > d.Length) throw new InvalidDataException("font header runs past the end of the file");
+        return (uint)(d[at] << 24 | d[at + 1] << 16 | d[at + 2] << 8 | d[at + 3]);
+    }
+
+    private static int Be16(byte[] d, int at)
+    {
+        if (at < 0 || at + 2 > d.Length) throw new InvalidDataException("font header runs past the end of the file");
+        return d[at] << 8 | d[at + 1];
+    }
 
     private uint U32(int at)
     {

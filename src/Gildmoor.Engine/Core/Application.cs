@@ -10,12 +10,14 @@ public static class Application
     public static string persistentDataPath => EngineRuntime.Current?.DataDirectory;
     public static string temporaryCachePath => EngineRuntime.Current?.CacheDirectory ?? Path.GetTempPath();
     /// <summary>Where pictures for the player go (shared screenshots); may not exist yet.</summary>
-    public static string picturesPath => EngineRuntime.Current?.PicturesDirectory ?? UserFolders.Pictures();
+    public static string picturesPath => EngineRuntime.Current?.PicturesDirectory ?? UserFolders.PicturesOf(HostSystem.Current);
     /// <summary>The application id the game set on the runtime; null until it does.</summary>
     public static string identifier => EngineRuntime.Current?.ApplicationIdentifier;
     /// <summary>The game's version, empty when it has none.</summary>
     public static string version => EngineRuntime.Current?.ApplicationVersion ?? "";
     public static RuntimePlatform platform => EngineRuntime.Current?.RuntimePlatform ?? EngineRuntime.HostPlatform();
+    /// <summary>What the window's fonts can show (Japanese, say).</summary>
+    public static FontSupport fontSupport => EngineRuntime.Current?.FontSupport ?? FontSupport.Full;
     public static int targetFrameRate { get; set; } = -1;
     public static void Quit() => EngineRuntime.Current?.RequestQuit();
     /// <summary>Hands the address to the platform's URL handler (the desktop opens the browser).</summary>
@@ -62,7 +64,7 @@ public sealed partial class EngineRuntime
     /// <summary>Where pictures for the player go; the user's pictures folder unless the host names another.</summary>
     public string PicturesDirectory
     {
-        get => _picturesDirectory ?? UserFolders.Pictures();
+        get => _picturesDirectory ?? UserFolders.PicturesOf(HostSystem.Current);
         set => _picturesDirectory = value;
     }
 

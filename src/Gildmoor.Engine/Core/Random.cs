@@ -27,13 +27,29 @@ public sealed class RandomSource
         return x ^ (x >> 31);
     }
 
-    public ulong NextUInt64()
+    public ulong NextUInt64() => Step(ref _s0, ref _s1);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static ulong Step(ref ulong s0, ref ulong s1)
     {
-        ulong x = _s0, y = _s1;
-        _s0 = y;
+        ulong x = s0, y = s1;
+        s0 = y;
         x ^= x << 23;
-        _s1 = x ^ y ^ (x >> 17) ^ (y >> 26);
-        return _s1 + y;
+        s1 = x ^ y ^ (x >> 17) ^ (y >> 26);
+        return s1 + y;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="destination"/> with the next draws, the same numbers as as many calls of
+    /// <see cref="NextUInt64"/>; the state stays in registers for the whole span, so long runs of
+    /// draws (the payout simulators') cost a fraction of separate calls.
+    /// </summary>
+    public void Fill(Span<ulong> destination)
+    {
+        ulong s0 = _s0, s1 = _s1;
+        for (int i = 0; i < destination.Length; i++) destination[i] = Step(ref s0, ref s1);
+        _s0 = s0;
+        _s1 = s1;
     }
 
     /// <summary>Uniform in [min, max); returns min when max ≤ min.</summary>
@@ -48,7 +64,13 @@ public sealed class RandomSource
     public float Range(float min, float max) => min + (max - min) * value;
 
     /// <summary>Uniform in [0, 1], both ends reachable.</summary>
-    public float value => (float)((NextUInt64() >> 40) / (double)((1UL << 24) - 1));
+    public float value => UnitFromBits(NextUInt64());
+
+    /// <summary>Bits of <see cref="value"/>: it reads the top 24 bits of one draw.</summary>
+    public const int UnitBits = 24;
+
+    /// <summary>The <see cref="value"/> a draw of <paramref name="bits"/> gives.</summary>
+    public static float UnitFromBits(ulong bits) => (float)((bits >> (64 - UnitBits)) / (double)((1UL << UnitBits) - 1));
 }
 
 public static class Random

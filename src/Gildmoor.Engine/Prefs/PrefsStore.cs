@@ -232,11 +232,12 @@ public sealed class PrefsStore
         Harvest();
     }
 
-    /// <summary>
-    /// The user's data folder for <paramref name="application"/>: $XDG_DATA_HOME/application when that
-    /// is set to an absolute path, else ~/.local/share/application.
-    /// </summary>
-    public static string DefaultDirectory(string application) => UserFolders.Data(application);
+    /// <summary>The user's data folder for <paramref name="application"/> by the system's conventions (on Linux $XDG_DATA_HOME/application, else ~/.local/share/application).</summary>
+    public static string DefaultDirectory(string application)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(application);
+        return UserFolders.For(HostSystem.Current, application).Data;
+    }
 
     // ---- changes ----------------------------------------------------------------------------
 

@@ -59,6 +59,8 @@ public sealed class CommandLine
     public long Spins = Gildmoor.Simulation.SimulationRunner.DefaultSpins;
     /// <summary>Workers of a payout simulation; 0 runs one per core.</summary>
     public int Threads;
+    /// <summary>Replay the machine's exact draw of every strip cell instead of the fast path (--exact).</summary>
+    public bool Exact;
 
     private readonly HashSet<string> _given = new(StringComparer.Ordinal);
     public bool Given(string option) => _given.Contains(option);
@@ -85,6 +87,8 @@ public sealed class CommandLine
             Requires = "--simulate", Apply = (c, v) => c.Spins = Gildmoor.Simulation.SimulationRunner.ParseSpins(v) },
         new() { Name = "--threads", ValueName = "N", Help = "worker threads of the simulation (default: one per core); the figures do not depend on it",
             Requires = "--simulate", Apply = (c, v) => c.Threads = Gildmoor.Simulation.SimulationRunner.ParseThreads(v) },
+        new() { Name = "--exact", Help = "simulate with the machine's own draw of every strip cell (slow; for checking the fast path; machines without a fast path always do)",
+            Requires = "--simulate", Apply = (c, _) => c.Exact = true },
         new() { Name = "--click", ValueName = "X,Y@SECONDS", Help = "press and release the primary button at window pixel X,Y (from the top-left) that many seconds after the first frame",
             Apply = (c, v) => c.Click = ClickAt(v) },
         new() { Name = "--verbose", Help = "print the engine log (per-operation debug lines) to stderr",

@@ -86,6 +86,7 @@ public partial class CustomSlot
         int last = PlayerPrefs.GetInt(LastWinKey, 0);
         if (last == 0) LastWin.text = "!!!! GOOD LUCK !!!!";
         else if (last >= 1) LastWin.text = "YOUR LAST WIN: " + CoinFormat.N0(last);
+        ShowRecoveryNote();
     }
 
     /// <summary>The spin / stop control.</summary>
@@ -130,8 +131,11 @@ public partial class CustomSlot
         start.Append(Util.Tween(mode.reelAccelerateTime, OnIntroComplete, null));
         AddEvent(start);
 
+        DecideRound();
         gameInfo.OnStartSpin();
-        gameInfo.AddBalance(-gameInfo.roundCost, null);
+        int cost = gameInfo.roundCost;
+        gameInfo.AddBalance(-cost, null);
+        OnRoundPaid(cost);
 
         if (duration > 0f) AddEvent(Util.Sequence(duration, null, StopSpin));
     }
@@ -215,6 +219,7 @@ public partial class CustomSlot
             case Symbol.PayType.FreesSpin: AddFreeSpin(info.payout); break;
             case Symbol.PayType.Bonus: AddBonus(info.payout); break;
         }
+        OnHitPaid(info);
         var sequence = Tweens.Sequence();
         info.sequence = sequence;
         AddEvent(sequence);

@@ -198,6 +198,7 @@ public partial class CustomSlot : Behaviour
     private void SwitchState(State next)
     {
         state = next;
+        if (next == State.NotStarted) OnRoundOver();
         callbacks.onSlotStateChange.Invoke();
     }
 

@@ -70,6 +70,7 @@ public class GameInfo
         _balance += amount;
         slot.callbacks.onAddBalance.Invoke(new BalanceInfo(amount, info));
         if (DataManager.Instance != null) DataManager.Instance.AddCoins(amount);
+        slot.OnCredited(amount);
     }
 
     public void AddHit()

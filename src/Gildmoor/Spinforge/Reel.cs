@@ -12,6 +12,11 @@ public class Reel : Behaviour
     public int lastSymbol = -1;
     public Symbol[] symbols = Array.Empty<Symbol>();
     public List<SymbolHolder> holders = new();
+    /// <summary>
+    /// Strip place the round decided for this reel (shown in the first visible row, the next places
+    /// below it), or −1 when the stop itself decides. The stop lands every holder on its row's place.
+    /// </summary>
+    [NonSerialized] public int landing = -1;
 
     /// <summary>Height of one row step (symbol plus spacing).</summary>
     public float spacing => slot.layoutRow.cellSize.y;
@@ -69,16 +74,28 @@ public class Reel : Behaviour
     }
 
     /// <summary>
-    /// Starts the reel: the notification, then every holder speeds up. The strip goes on from a
-    /// random place, unseen while the holders race, so where a reel stops is a fair draw and not a
-    /// function of how long it spun.
+    /// Starts the reel: the notification, then every holder speeds up. Without a decided landing
+    /// the strip goes on from a random place, unseen while the holders race, so where a reel stops
+    /// is a fair draw and not a function of how long it spun.
     /// </summary>
     public void Spin()
     {
-        if (symbols.Length > 0) lastSymbol = Random.Range(0, symbols.Length);
+        if (landing < 0 && symbols.Length > 0) lastSymbol = Random.Range(0, symbols.Length);
         slot.callbacks.onReelStart.Invoke(new ReelInfo(this));
         float speed = slot.currentMode.reelMaxSpeed;
         for (int i = 0; i < holders.Count; i++) holders[i].Accelerate(speed);
+    }
+
+    /// <summary>The row a holder resting at <paramref name="y"/> is in (beyond the last row for a holder about to come round).</summary>
+    internal int RowAt(float y) => (int)Math.Round(-y / spacing, MidpointRounding.ToEven);
+
+    /// <summary>The strip place row <paramref name="row"/> shows once the reel has landed.</summary>
+    internal int LandingPlace(int row)
+    {
+        int len = symbols.Length;
+        if (len == 0) return 0;
+        int v = (landing + row - slot.config.hiddenTopRows) % len;
+        return v < 0 ? v + len : v;
     }
 
     /// <summary>Stops every holder on a row, then the notification.</summary>
@@ -93,7 +110,10 @@ public class Reel : Behaviour
             float y = holder.y;
             int k = (int)(y / h + (y < 0f ? 0f : 1f) - d);
             float r = (-y) % h;
-            holder.Stop(h * k - h * (r > h / 2f ? 2f : 1f));
+            float dest = h * k - h * (r > h / 2f ? 2f : 1f);
+            // The decided place goes up while the holder still races, not when it comes to rest.
+            if (landing >= 0) holder.Land(RowAt(dest));
+            holder.Stop(dest);
         }
         slot.callbacks.onReelStop.Invoke(new ReelInfo(this));
     }

@@ -12,6 +12,8 @@ public class SlotDebug
     /// <summary>No intro; transitions complete at once.</summary>
     public bool skipIntro;
     public bool useDebugKeys;
+    /// <summary>Strip places the next spin lands on, one per reel, instead of drawn ones; used once.</summary>
+    [NonSerialized] public int[] nextStops;
 
     /// <summary>Machines built from now on answer their debug keys (the hidden --debug-keys).</summary>
     public static bool keysFromCommandLine;

@@ -49,10 +49,10 @@ public class SymbolHolder : Behaviour
         return this;
     }
 
-    /// <summary>Takes the next symbol of the strip.</summary>
-    internal void SetNextItem()
+    /// <summary>Takes the next symbol of the strip, or the strip place <paramref name="place"/> a landing reel gives it.</summary>
+    internal void SetNextItem(int place = -1)
     {
-        int position = reel.lastSymbol + 1;
+        int position = place >= 0 ? place : reel.lastSymbol + 1;
         if (position >= reel.symbols.Length) position = 0;
         symbolIndex = position;
         reel.lastSymbol = position;
@@ -104,7 +104,7 @@ public class SymbolHolder : Behaviour
             float cycle = reel.maxY;
             float remaining = left - move.Elapsed();
             y -= cycle;
-            SetNextItem();
+            SetNextItem(reel.landing >= 0 ? reel.LandingPlace(reel.RowAt(dest - cycle)) : -1);
             MoveTo(dest - cycle, time, remaining, ease);
         });
         move.OnComplete(SnapToRow);
@@ -126,6 +126,17 @@ public class SymbolHolder : Behaviour
         if (n > 0 && k + n <= last && !machine.config.isRowValid(k) && machine.config.isRowValid(k + n)) k = Unwrap(k, n);
         y = -h * k;
         if (k <= last && k >= 0 && machine.rows.Length > 0) machine.rows[k].holders[reel.index] = this;
+        // Normally already so; a frame that caught the overshoot differently must not change the face.
+        if (reel.landing >= 0) Land(k);
+    }
+
+    /// <summary>Shows the strip place its landing reel decided for row <paramref name="row"/>.</summary>
+    internal void Land(int row)
+    {
+        int place = reel.LandingPlace(row);
+        if (place == symbolIndex) return;
+        symbolIndex = place;
+        ShowSymbol();
     }
 
     // The reverse of a wrap: one cycle down, and the strip place it showed before it wrapped.

@@ -2,12 +2,16 @@ namespace Gildmoor.Art;
 
 /// <summary>
 /// Generated art is built the first time it is asked for and kept for the rest of the run. Main thread
-/// only, like everything else that touches the engine.
+/// only, like everything else that touches the engine. A key must name everything its picture
+/// depends on besides the code (a size, a label, a state): the disk cache reuses a picture across
+/// starts by its key alone.
 /// </summary>
 public static class ArtCache
 {
     private static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Texture2D> Textures = new(StringComparer.Ordinal);
+    // Items being built, innermost last, each with the number of pictures it has rendered so far.
+    private static readonly List<(string key, int renders)> Building = new();
 
     public static int Count => Sprites.Count + Textures.Count;
 
@@ -19,9 +23,26 @@ public static class ArtCache
     {
         if (cache.TryGetValue(CheckKey(key), out T found)) return found;
         if (build == null) throw new ArgumentNullException(nameof(build));
-        found = build() ?? throw new InvalidOperationException($"{what} '{key}' was built as null");
+        Building.Add((what + ":" + key, 0));
+        try { found = build(); }
+        finally { Building.RemoveAt(Building.Count - 1); }
+        if (found == null) throw new InvalidOperationException($"{what} '{key}' was built as null");
         cache[key] = found;
         return found;
+    }
+
+    /// <summary>
+    /// A name for the next picture the item being built renders: its key and the picture's number
+    /// within it, the same at every start since the art code draws the same things in the same
+    /// order. Null outside a build (such pictures are not kept on disk).
+    /// </summary>
+    internal static string NextRenderSlot()
+    {
+        int last = Building.Count - 1;
+        if (last < 0) return null;
+        var (key, renders) = Building[last];
+        Building[last] = (key, renders + 1);
+        return key + "#" + renders.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Forgets everything; the next request builds afresh.</summary>

@@ -38,12 +38,30 @@ public static class ArtImage
         return new Texture2D(w, h, rgba) { name = name ?? "" };
     }
 
-    /// <summary>Draws into a fresh transparent w×h canvas and returns the result as a texture.</summary>
+    /// <summary>
+    /// Draws into a fresh transparent w×h canvas and returns the result as a texture; with a disk
+    /// cache in use, a picture stored by an earlier start is read instead of drawn.
+    /// </summary>
     public static Texture2D Render(int w, int h, string name, Action<SKCanvas> draw)
     {
         if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
             throw new ArgumentOutOfRangeException(nameof(w), $"art '{name}' must be 1..{MaxSide} px on each side, got {w}x{h}");
         if (draw == null) throw new ArgumentNullException(nameof(draw));
+        var disk = ArtDiskCache.Current;
+        string slot = disk != null ? ArtCache.NextRenderSlot() : null;
+        if (slot != null)
+        {
+            slot += FormattableString.Invariant($" {w}x{h} {name}");
+            var stored = disk.Load(slot, w, h, name);
+            if (stored != null) return stored;
+        }
+        var texture = Draw(w, h, name, draw);
+        if (slot != null) disk.Store(slot, texture);
+        return texture;
+    }
+
+    private static Texture2D Draw(int w, int h, string name, Action<SKCanvas> draw)
+    {
         // Skia's native channel order blends several times faster than RGBA; ToTexture reorders once at the end.
         using var bmp = new SKBitmap(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))

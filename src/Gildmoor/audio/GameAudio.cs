@@ -7,8 +7,25 @@ public static class GameAudio
     private static AudioClip[] _music;
     private static Dictionary<string, AudioClip> _byName;
 
-    public static AudioClip[] Effects => _effects ??= Wrap(SoundBank.BuildEffects());
-    public static AudioClip[] Music => _music ??= Wrap(MusicBank.BuildMusic());
+    // Synthesis started early on other threads (Prepare); taken, or done here, on first use.
+    private static Task<SynthClip[]> _effectsBuild, _musicBuild;
+
+    public static AudioClip[] Effects => _effects ??= Wrap(Take(ref _effectsBuild, SoundBank.BuildEffects));
+    public static AudioClip[] Music => _music ??= Wrap(Take(ref _musicBuild, MusicBank.BuildMusic));
+
+    /// <summary>Starts synthesizing the effects and the music in the background, so the first scene finds them ready.</summary>
+    public static void Prepare()
+    {
+        _effectsBuild ??= Task.Run(SoundBank.BuildEffects);
+        _musicBuild ??= Task.Run(MusicBank.BuildMusic);
+    }
+
+    private static SynthClip[] Take(ref Task<SynthClip[]> started, Func<SynthClip[]> build)
+    {
+        var task = started;
+        started = null;
+        return task != null ? task.GetAwaiter().GetResult() : build();
+    }
 
     public static AudioClip Effect(string name)
     {

@@ -61,6 +61,28 @@ public sealed class LinePayout
     /// <summary>Free spins that <paramref name="scatters"/> scatter symbols win: 3 win 3, 4 win 8, 5 win 15; fewer win none.</summary>
     public static int FreeSpinsFor(int scatters) => scatters >= 3 ? scatters * (scatters - 2) : 0;
 
+    /// <summary>Three bonus symbols anywhere on the face start the bonus game.</summary>
+    public static bool WinsBonusGame(int bonuses) => bonuses >= 3;
+
+    /// <summary>
+    /// The multiplier of a run of <paramref name="n"/> cells paid by <paramref name="icon"/>; false
+    /// when such a line does not pay. Only normal symbols and wilds pay; a run of two pays only with
+    /// a two-multiplier above 0, longer runs pay whatever their multiplier.
+    /// </summary>
+    public static bool RunMultiplier(IconInfo icon, int n, out float multiplier)
+    {
+        multiplier = 0f;
+        if (icon.iconType != Kind.Normal && icon.iconType != Kind.Wild) return false;
+        switch (n)
+        {
+            case 2 when icon.xTwo > 0f: multiplier = icon.xTwo; return true;
+            case 3: multiplier = icon.xThree; return true;
+            case 4: multiplier = icon.xFour; return true;
+            case 5: multiplier = icon.xFive; return true;
+            default: return false;
+        }
+    }
+
     /// <summary>Evaluates the first <paramref name="lineCount"/> lines in place (all lines reset first).</summary>
     public void Evaluate(LineInfo[] lines, int lineCount, int[] face, IconInfo[] icons, PayoutOrder order, float bet)
     {
@@ -89,17 +111,7 @@ public sealed class LinePayout
         p.ID = PayingSymbol();
         p.amount = RunLength(p.ID);
 
-        var icon = icons[p.ID];
-        if (icon.iconType != Kind.Normal && icon.iconType != Kind.Wild) return;
-        float multiplier;
-        switch (p.amount)
-        {
-            case 2 when icon.xTwo > 0f: multiplier = icon.xTwo; break;
-            case 3: multiplier = icon.xThree; break;
-            case 4: multiplier = icon.xFour; break;
-            case 5: multiplier = icon.xFive; break;
-            default: return;
-        }
+        if (!RunMultiplier(icons[p.ID], p.amount, out float multiplier)) return;
 
         line.winningValue = multiplier * bet;
         line.winner = true;
@@ -150,9 +162,22 @@ public static class SymbolDraw
         while (true)
         {
             int s = random.Range(0, symbols - 1);
-            int f = (int)table[s].frequency;
-            if (f < 0) f = 0;
-            if (random.value < 1f / (f + 1)) return s;
+            if (Keeps(table, s, random.value)) return s;
         }
     }
+
+    /// <summary>
+    /// Whether the draw keeps candidate <paramref name="s"/> for the uniform number <paramref name="u"/>;
+    /// true for every <paramref name="u"/> below some bound. The payout simulators' cell tables are
+    /// built from this test, so they cannot drift from the draw.
+    /// </summary>
+    public static bool Keeps(IconInfo[] table, int s, float u)
+    {
+        int f = (int)table[s].frequency;
+        if (f < 0) f = 0;
+        return u < 1f / (f + 1);
+    }
+
+    /// <summary>How many entries the draw picks its candidates from: all but the table's last, at least one.</summary>
+    public static int Candidates(IconInfo[] table) => Math.Max(1, (table?.Length ?? 0) - 1);
 }

@@ -25,7 +25,7 @@ public partial class SlotMachines
 
         int scatters = LinePayout.Count(faceIcons, iconInfo, IconInfo.IconType.Scatter);
         if (scatters >= 3) tempScatter = LinePayout.FreeSpinsFor(scatters);
-        if (LinePayout.Count(faceIcons, iconInfo, IconInfo.IconType.Bonus) >= 3) tempBonusState = 3;
+        if (LinePayout.WinsBonusGame(LinePayout.Count(faceIcons, iconInfo, IconInfo.IconType.Bonus))) tempBonusState = 3;
 
         _linePayout.Evaluate(lines, lineCount, faceIcons, iconInfo, payoutOrder, BetPerLine());
     }
@@ -34,7 +34,7 @@ public partial class SlotMachines
     /// Bet per line: the bet table at the truncated bet index, kept inside the table so a bet
     /// index past its end reads the last bet instead of failing mid-spin.
     /// </summary>
-    protected float BetPerLine() => BetTable.At(betAmounts, (int)currentBet);
+    protected internal float BetPerLine() => BetTable.At(betAmounts, (int)currentBet);
 
     /// <summary>The row a line crosses on reel 0 to 4.</summary>
     protected static LineNumbersInfo.slot RowOf(LineNumbersInfo shape, int reel) => PayLineLayout.RowOf(shape, reel);

@@ -83,11 +83,13 @@ public sealed class MachineCatalog
         new MachineEntry(2, "Gem Cascade", MachineTiles.Cascade, musicTrack: DropSlots.MachineMusicTrack, typeof(CascadeScene),
             new MachineSimulator(CascadeSimulator.MachineName, CascadeSimulator.Command), new CascadeRoundFinisher()),
         new MachineEntry(3, "Macau Nights", MachineTiles.Macau, musicTrack: 3, typeof(Gildmoor.Themed.Macau.Scene.MacauScene),
-            Spinforge.Simulation.ReelEngineSimulation.Simulator(Gildmoor.Themed.Macau.Scene.MacauMachine.SimulatorName, () => Gildmoor.Themed.Macau.Scene.MacauMachine.Build(null, Gildmoor.Themed.Macau.Scene.MacauMachine.Rules()))),
+            Spinforge.Simulation.ReelEngineSimulation.Simulator(Gildmoor.Themed.Macau.Scene.MacauMachine.SimulatorName, Gildmoor.Themed.Macau.Scene.MacauMachine.BuildAsPlayed),
+            new Spinforge.Simulation.ReelEngineRoundFinisher(Gildmoor.Themed.Macau.Scene.MacauMachine.MachineName, Gildmoor.Themed.Macau.Scene.MacauMachine.BuildAsPlayed)),
         new MachineEntry(4, "Story Tales", MachineTiles.Story, musicTrack: 2))
     {
         // Opened by name only (--scene), never from the lobby.
         Development = { Spinforge.Simulation.ReelEngineSimulation.Simulator(Spinforge.Scene.ReelEngineScene.SceneName, Spinforge.Scene.ReelEngineRules.Plain) },
+        DevelopmentRounds = { new Spinforge.Simulation.ReelEngineRoundFinisher(Spinforge.Scene.ReelEngineScene.SceneName, Spinforge.Scene.ReelEngineRules.Plain) },
     };
 
     private readonly MachineEntry[] _machines;
@@ -114,6 +116,9 @@ public sealed class MachineCatalog
     /// <summary>Simulations of machines that have no lobby tile (development machines), after the catalog's own.</summary>
     public List<MachineSimulator> Development { get; } = new();
 
+    /// <summary>Finishers of journaled rounds of machines that have no lobby tile, after the catalog's own.</summary>
+    public List<IRoundFinisher> DevelopmentRounds { get; } = new();
+
     /// <summary>The line whose scene class is <paramref name="scene"/>, or null.</summary>
     public MachineEntry Find(Type scene)
     {
@@ -133,6 +138,16 @@ public sealed class MachineCatalog
     {
         foreach (var m in _machines)
             if (m.Rounds != null && string.Equals(m.Rounds.Machine, machine, StringComparison.Ordinal)) return m;
+        return null;
+    }
+
+    /// <summary>The finisher of journaled rounds named <paramref name="machine"/>: a catalog line's, else a development machine's; or null.</summary>
+    public IRoundFinisher RoundFinisher(string machine)
+    {
+        var line = Journaled(machine);
+        if (line != null) return line.Rounds;
+        foreach (var d in DevelopmentRounds)
+            if (string.Equals(d.Machine, machine, StringComparison.Ordinal)) return d;
         return null;
     }
 

@@ -191,7 +191,7 @@ public static class SpinJournal
         foreach (var kv in round.counters) RoundPlay.Count(kv.Key, kv.Value);
         round.counters.Clear();
 
-        var finisher = Gildmoor.Scenes.MachineCatalog.Game.Journaled(round.machine)?.Rounds;
+        var finisher = Gildmoor.Scenes.MachineCatalog.Game.RoundFinisher(round.machine);
         string unplayed = null;
         if (round.OwesPlay)
         {

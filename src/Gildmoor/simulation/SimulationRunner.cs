@@ -116,12 +116,18 @@ public static class SimulationRunner
             {
                 var kernel = newKernel();
                 var progress = new SimulationProgress(Progress);
+                // Counted into by this thread alone, spin after spin. The tallies that queue for the
+                // total pass between workers, and one made beside another worker's would share its
+                // cache lines; they only receive a block's counts once, at its end.
+                var own = _newTally();
                 while (Take(out long b, out TTally tally))
                 {
                     int n = (int)Math.Min(_blockRounds, _rounds - b * _blockRounds);
-                    tally.Clear();
-                    kernel.Run(new SimulationBlock(b, n, _seed), tally, progress);
+                    own.Clear();
+                    kernel.Run(new SimulationBlock(b, n, _seed), own, progress);
                     progress.EndBlock(n);
+                    tally.Clear();
+                    tally.Add(own);
                     Finish(b, tally);
                 }
             }

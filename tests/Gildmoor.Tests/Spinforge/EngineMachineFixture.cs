@@ -21,6 +21,14 @@ public sealed class EngineMachineScene : SceneDefinition
     }
 }
 
+/// <summary>Somewhere else to go: a scene with only the wallet.</summary>
+public sealed class ElsewhereScene : SceneDefinition
+{
+    public const string SceneName = "Elsewhere";
+    public override string Name => SceneName;
+    public override void Build() => new GameObject("DataManager").AddComponent<DataManager>();
+}
+
 public static class EngineMachine
 {
     public const float Frame = 1f / 60f;
@@ -29,18 +37,20 @@ public static class EngineMachine
     /// Opens a machine of <paramref name="rules"/> with every line on and the wallet at
     /// <paramref name="coins"/>; the first round has started when this returns.
     /// </summary>
-    public static GameHost Open(out CustomSlot slot, ReelEngineRules rules = null, Action<CustomSlot> adjust = null, int coins = 100_000, int seed = 5, bool activate = true)
+    public static GameHost Open(out CustomSlot slot, ReelEngineRules rules = null, Action<CustomSlot> adjust = null, int? coins = 100_000, int seed = 5, bool activate = true, string dataDirectory = null)
     {
         var reg = new SceneRegistry();
         reg.Register<EngineMachineScene>();
+        reg.Register<ElsewhereScene>();
         EngineMachineScene.Rules = rules;
         EngineMachineScene.Adjust = adjust;
-        var host = new GameHost(reg, seed);
+        var host = new GameHost(reg, seed, dataDirectory);
         try
         {
             host.LoadScene("EngineMachine");
             host.Step(Frame);
-            DataManager.Instance.Coins = coins;
+            // A reopened save keeps its balance.
+            if (coins != null) DataManager.Instance.Coins = coins.Value;
             slot = Component.FindObjectOfType<CustomSlot>();
             if (activate)
             {

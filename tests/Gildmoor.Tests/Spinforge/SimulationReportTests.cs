@@ -234,5 +234,10 @@ public class SimulationReportTests
         Assert.True(paidRounds + freeRounds + bonusRounds >= 1000);
         Assert.True(freeRounds > 0 && bonusRounds > 0, $"free {freeRounds}, bonus {bonusRounds}: both modes should come up in a thousand rounds");
         Assert.True(wins > 0);
+        // The play figures saw every round and every credit, and the journal is closed.
+        var f = PlaySession.Session;
+        Assert.Equal((paidRounds, (long)freeRounds + bonusRounds, cost, wins), (f.PaidSpins, f.FreeSpins, f.Wagered, f.Won));
+        Assert.Null(SpinJournal.Current);
+        Assert.DoesNotContain(host.Log, l => l.Contains("was decided at"));
     }
 }

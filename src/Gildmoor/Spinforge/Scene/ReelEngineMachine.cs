@@ -22,6 +22,8 @@ public static class ReelEngineMachine
         rootRect.anchorMin = rootRect.anchorMax = Centre;
         var slot = root.AddComponent<CustomSlot>();
         slot.slot = slot;
+        // Its rounds go to the journal under the name its round finisher is found by.
+        slot.journalName = name;
         slot.layout.slot = slot;
         slot.symbolGen.slot = slot;
         slot.debug.slot = slot;

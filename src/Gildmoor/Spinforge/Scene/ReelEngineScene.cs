@@ -32,6 +32,7 @@ public sealed class ReelEngineScene : SceneDefinition
         backdrop.raycastTarget = false;
 
         var slot = ReelEngineMachine.Build(canvas.transform, rules);
+        slot.machineTitle = "Reel Engine";
         var rootRect = slot.GetComponent<RectTransform>();
         rootRect.anchoredPosition = new Vector2(0f, 40f);
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gildmoor.Simulation;
 
 namespace Spinforge.Simulation;
@@ -38,8 +39,12 @@ public sealed class ReelEngineProgram
     /// <summary>The card board of a machine with the Macau add-on switched on, else null.</summary>
     public readonly CardBoardProgram board;
 
-    /// <summary>Compiles the generator's set-up; call after its simulation set-up ran.</summary>
-    public ReelEngineProgram(SymbolGen gen)
+    /// <summary>
+    /// Compiles the generator's set-up; call after its simulation set-up ran. With
+    /// <paramref name="linesOn"/> only those lines (by number from 0) play and are paid for, as in a
+    /// round played with fewer lines; without it every line does.
+    /// </summary>
+    public ReelEngineProgram(SymbolGen gen, bool[] linesOn = null)
     {
         var slot = gen.slot;
         var known = new List<Symbol>(gen.symbolManager.symbols);
@@ -71,7 +76,7 @@ public sealed class ReelEngineProgram
                 if (strip.Length == 0) throw new InvalidOperationException($"{slot.name}: reel {r + 1} has an empty strip");
                 strips[m][r] = strip;
             }
-            costPerSpin[m] = gen.CostPerSpin(modes[m]);
+            costPerSpin[m] = linesOn == null ? gen.CostPerSpin(modes[m]) : modes[m].costPerLine * Count(linesOn, gen.lines.Length);
         }
         var macau = slot.macauMode;
         if (macau != null && macau.isEnable && macau.macauCards.Length > 0)
@@ -117,15 +122,24 @@ public sealed class ReelEngineProgram
         }
 
         var fitting = new List<int>();
-        foreach (var line in gen.lines)
+        var all = gen.lines;
+        for (int l = 0; l < all.Length; l++)
         {
-            if (!gen.LineFits(line)) continue;
+            var line = all[l];
+            if (!gen.LineFits(line) || (linesOn != null && (l >= linesOn.Length || !linesOn[l]))) continue;
             for (int r = 0; r < reels; r++) fitting.Add(line.paths[r]);
         }
         paths = fitting.ToArray();
         lineCount = fitting.Count / Math.Max(1, reels);
         cells = new int[paths.Length];
         for (int i = 0; i < paths.Length; i++) cells[i] = (i % reels) * rows + paths[i];
+    }
+
+    private static int Count(bool[] on, int lines)
+    {
+        int n = 0;
+        for (int i = 0; i < on.Length && i < lines; i++) if (on[i]) n++;
+        return n;
     }
 
     /// <summary>The pay of a chain, clamped to the table's last entry.</summary>
@@ -272,6 +286,7 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
             _freeStrips = new int[program.reels][];
             for (int r = 0; r < program.reels; r++) _freeStrips[r] = new int[program.board.plain[r].Length + program.rows];
             _cells = new int[program.board.columns * program.board.rows];
+            Array.Fill(_cells, -1);
         }
     }
 
@@ -286,16 +301,35 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
     {
         var random = new RandomSource(block.Seed(0));
         Reset();
-        int done = 0;
-        for (int i = 0; i < block.Rounds; i++)
+        for (int left = block.Rounds; left > 0;)
         {
-            Spin(random, tally);
-            if (++done == 4096)
-            {
-                progress?.Advance(done);
-                done = 0;
-            }
+            int n = Math.Min(left, 4096);
+            Play(random, n, tally);
+            left -= n;
+            progress?.Advance(n);
         }
+    }
+
+    // Straight to optimised code: a run of a fraction of a second must not spend it in the first tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Play(RandomSource random, int spins, ReelEngineTally tally)
+    {
+        for (int i = 0; i < spins; i++) Spin(random, tally);
+    }
+
+    /// <summary>Free spins and bonus rounds the machine owes; <see cref="PlayOwed"/> plays them.</summary>
+    public (int freeSpins, int bonuses) owed
+    {
+        get => (_freeSpins, _bonuses);
+        set => (_freeSpins, _bonuses) = (Math.Max(0, value.freeSpins), Math.Max(0, value.bonuses));
+    }
+
+    /// <summary>Plays the next owed round (bonus rounds first) into <paramref name="tally"/>; false when none is owed.</summary>
+    public bool PlayOwed(RandomSource random, ReelEngineTally tally)
+    {
+        if (_freeSpins < 1 && _bonuses < 1) return false;
+        Spin(random, tally);
+        return true;
     }
 
     /// <summary>Plays <paramref name="spins"/> spins from a fresh machine (no free spins or bonus rounds owed).</summary>
@@ -305,6 +339,7 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
         for (long i = 0; i < spins; i++) Spin(random, tally);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Spin(RandomSource random, ReelEngineTally t)
     {
         var p = _p;
@@ -437,6 +472,7 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
         _freeSpins = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Score(ReelEngineTally t, int symbol, int chains)
     {
         var p = _p;

@@ -21,7 +21,7 @@ public sealed class ClassicRoundFinisher : IRoundFinisher
     {
         ArgumentNullException.ThrowIfNull(round);
         ArgumentNullException.ThrowIfNull(wallet);
-        var machine = new SimulatedMachine(ClassicSimulator.SceneMachine(), BonusBoardRules.Scene());
+        var machine = new ExactClassicKernel(ClassicSimulator.SceneMachine(), BonusBoardRules.Scene());
         machine.SetStake(round.betPerLine, round.lines);
         long added = 0;
 
@@ -72,7 +72,7 @@ public sealed class ClassicRoundFinisher : IRoundFinisher
         if (float.TryParse(parts[2], NumberStyles.Float, inv, out float w) && float.IsFinite(w)) winnings = w;
     }
 
-    private static long PlayBonus(SimulatedMachine machine, DataManager wallet, RandomSource random)
+    private static long PlayBonus(ExactClassicKernel machine, DataManager wallet, RandomSource random)
     {
         RoundPlay.Count(SlotMachines.BonusGamesKey);
         return Credit(wallet, machine.PlayBonusRest(ClassicBonusRules.MachinePicks, ClassicBonusRules.SlotCount, false, 0f, random));

@@ -11,6 +11,8 @@ public sealed record ClassicSimulationResult
     public long FreeSpins { get; init; }
     public int Seed { get; init; }
     public int Workers { get; init; }
+    /// <summary>The machine's own draw of every strip cell rather than the fast path.</summary>
+    public bool Exact { get; init; }
     public float BetPerLine { get; init; }
     public int Lines { get; init; }
     /// <summary>Coins one paid spin costs.</summary>
@@ -25,6 +27,8 @@ public sealed record ClassicSimulationResult
     /// <summary>95 % confidence interval of <see cref="ReturnToPlayer"/>, over independent rounds.</summary>
     public double ReturnLow { get; init; }
     public double ReturnHigh { get; init; }
+    /// <summary>Standard error of <see cref="ReturnToPlayer"/> over rounds.</summary>
+    public double ReturnStandardError { get; init; }
     public double LineShare => Staked == 0 ? 0.0 : (double)LineReturn / Staked;
     public double FreeSpinShare => Staked == 0 ? 0.0 : (double)FreeSpinReturn / Staked;
 
@@ -47,6 +51,7 @@ public sealed record ClassicSimulationResult
     public double TotalReturnToPlayer { get; init; }
     public double TotalReturnLow { get; init; }
     public double TotalReturnHigh { get; init; }
+    public double TotalReturnStandardError { get; init; }
     /// <summary>Largest round win with the round's bonus games.</summary>
     public long MaxTotalRoundWin { get; init; }
     /// <summary>Largest win of one round (a paid spin and its free spins), in coins.</summary>

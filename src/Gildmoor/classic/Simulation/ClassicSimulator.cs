@@ -8,12 +8,17 @@ namespace Gildmoor.Classic.Simulation;
 /// <para>
 /// The engine runs one runtime per process, so the simulation runs no scene. Each worker thread owns
 /// a <see cref="SlotMachines"/> outside any scene with the scene's rule values and its own random
-/// source, and calls the machine's steps that touch no scene object (see <see cref="SimulatedMachine"/>).
+/// source, and calls the machine's steps that touch no scene object (see <see cref="ClassicKernel"/>).
 /// </para>
 /// <para>
 /// The shared <see cref="SimulationRunner"/> cuts the spins into blocks seeded from the run's seed
 /// and the block's number, so the figures depend on the seed and the number of spins only, never on
 /// the number of workers.
+/// </para>
+/// <para>
+/// By default the faces come from the fast path (<see cref="FastClassicKernel"/>): only the shown
+/// cells, drawn from the exact distribution of the machine's draw and read on flat tables. The exact
+/// path (<see cref="ExactClassicKernel"/>) replays the machine's own steps, for checking.
 /// </para>
 /// <para>
 /// Bonus games are played on the scene's pick board with the board's own draw and the machine's
@@ -37,30 +42,43 @@ public static class ClassicSimulator
     /// Simulates <paramref name="spins"/> paid spins (each with the free spins it wins) of the scene's
     /// machine on <paramref name="workers"/> threads (0 or less: one per core), writes the report to
     /// <paramref name="output"/> and a progress bar to <paramref name="progress"/> (either may be null).
+    /// The fast path draws only the shown cells from the draw's cell table; <paramref name="exact"/>
+    /// replays the machine's own draw of every strip cell instead.
     /// </summary>
-    public static ClassicSimulationResult Run(long spins, int seed, int workers, TextWriter output, TextWriter progress) =>
-        Run(SceneMachine, spins, seed, workers, output, progress);
+    public static ClassicSimulationResult Run(long spins, int seed, int workers, TextWriter output, TextWriter progress, bool exact = false) =>
+        Run(SceneMachine, spins, seed, workers, output, progress, exact);
 
-    /// <summary>As <see cref="Run(long,int,int,TextWriter,TextWriter)"/> with machines from <paramref name="machineFactory"/>, one per worker.</summary>
-    public static ClassicSimulationResult Run(Func<SlotMachines> machineFactory, long spins, int seed, int workers, TextWriter output, TextWriter progress) =>
-        Run(machineFactory, BonusBoardRules.Scene(), spins, seed, workers, output, progress);
+    /// <summary>As <see cref="Run(long,int,int,TextWriter,TextWriter,bool)"/> with machines from <paramref name="machineFactory"/>, one per worker.</summary>
+    public static ClassicSimulationResult Run(Func<SlotMachines> machineFactory, long spins, int seed, int workers, TextWriter output, TextWriter progress, bool exact = false) =>
+        Run(machineFactory, BonusBoardRules.Scene(), spins, seed, workers, output, progress, exact);
 
-    /// <summary>As <see cref="Run(Func{SlotMachines},long,int,int,TextWriter,TextWriter)"/>, with the bonus games played on <paramref name="board"/>.</summary>
-    public static ClassicSimulationResult Run(Func<SlotMachines> machineFactory, BonusBoardRules board, long spins, int seed, int workers, TextWriter output, TextWriter progress)
+    /// <summary>As <see cref="Run(Func{SlotMachines},long,int,int,TextWriter,TextWriter,bool)"/>, with the bonus games played on <paramref name="board"/>.</summary>
+    public static ClassicSimulationResult Run(Func<SlotMachines> machineFactory, BonusBoardRules board, long spins, int seed, int workers, TextWriter output, TextWriter progress, bool exact = false) =>
+        Run(machineFactory, board, exact ? ClassicDraw.Exact : ClassicDraw.Fast, spins, seed, workers, output, progress);
+
+    internal static ClassicSimulationResult Run(Func<SlotMachines> machineFactory, BonusBoardRules board, ClassicDraw draw, long spins, int seed, int workers, TextWriter output, TextWriter progress)
     {
         ArgumentNullException.ThrowIfNull(machineFactory);
         ArgumentNullException.ThrowIfNull(board);
         if (spins <= 0) throw new ArgumentOutOfRangeException(nameof(spins), $"the number of spins must be positive, got {spins}");
-        var described = new SimulatedMachine(machineFactory(), board);
+        // Built here first, so a machine the fast path cannot take fails before any thread starts.
+        var described = Kernel(machineFactory(), board, draw);
         int symbols = described.Symbols;
-        var run = SimulationRunner.Run(() => new SimulatedMachine(machineFactory(), board), () => new SimulationTally(symbols),
+        var run = SimulationRunner.Run(() => Kernel(machineFactory(), board, draw), () => new SimulationTally(symbols),
             spins, seed, workers, progress);
-        var result = Summarise(run.Total, described, seed, run.Workers, run.Elapsed);
+        var result = Summarise(run.Total, described, seed, run.Workers, run.Elapsed) with { Exact = draw == ClassicDraw.Exact };
         if (output != null) WriteReport(result, output);
         return result;
     }
 
-    private static ClassicSimulationResult Summarise(SimulationTally t, SimulatedMachine m, int seed, int workers, TimeSpan elapsed)
+    internal static ClassicKernel Kernel(SlotMachines machine, BonusBoardRules board, ClassicDraw draw) => draw switch
+    {
+        ClassicDraw.Exact => new ExactClassicKernel(machine, board),
+        ClassicDraw.FastScalar => new FastClassicKernel(machine, board, allowVector: false),
+        _ => new FastClassicKernel(machine, board),
+    };
+
+    private static ClassicSimulationResult Summarise(SimulationTally t, ClassicKernel m, int seed, int workers, TimeSpan elapsed)
     {
         double n = t.PaidSpins;
         double mean = t.Returned / n;
@@ -85,6 +103,7 @@ public static class ClassicSimulator
             ReturnToPlayer = stake > 0 ? mean / stake : 0.0,
             ReturnLow = stake > 0 ? (mean - half) / stake : 0.0,
             ReturnHigh = stake > 0 ? (mean + half) / stake : 0.0,
+            ReturnStandardError = stake > 0 ? half / Z95 / stake : 0.0,
             HitFrequency = t.PaidHits / n,
             FreeSpinFrequency = t.FreeSpinTriggers / n,
             FreeSpinTriggers = t.FreeSpinTriggers,
@@ -98,6 +117,7 @@ public static class ClassicSimulator
             TotalReturnToPlayer = stake > 0 ? totalMean / stake : 0.0,
             TotalReturnLow = stake > 0 ? (totalMean - totalHalf) / stake : 0.0,
             TotalReturnHigh = stake > 0 ? (totalMean + totalHalf) / stake : 0.0,
+            TotalReturnStandardError = stake > 0 ? totalHalf / Z95 / stake : 0.0,
             MaxRoundWin = t.MaxRoundWin,
             MaxTotalRoundWin = t.MaxTotalRoundWin,
             SymbolCells = t.SymbolCells,
@@ -113,8 +133,8 @@ public static class ClassicSimulator
         string OneIn(double f) => f > 0 ? "1 in " + (1.0 / f).ToString("0.0", inv) : "never";
         o.WriteLine(string.Format(inv, "Classic machine, scene SlotMachine_1: {0:n0} paid spins at {1:0.##} per line on {2} lines ({3:n0} coins a spin), seed {4}",
             r.PaidSpins, r.BetPerLine, r.Lines, r.Stake, r.Seed));
-        o.WriteLine(string.Format(inv, "  {0:n0} free spins played; {1} workers, {2:0.0} s, {3:0.00} M spins/s",
-            r.FreeSpins, r.Workers, r.Elapsed.TotalSeconds, (r.PaidSpins + r.FreeSpins) / Math.Max(r.Elapsed.TotalSeconds, 1e-9) / 1e6));
+        o.WriteLine(string.Format(inv, "  {0:n0} free spins played; {1} draw, {2} workers, {3:0.0} s, {4:0.00} M spins/s",
+            r.FreeSpins, r.Exact ? "exact" : "fast", r.Workers, r.Elapsed.TotalSeconds, (r.PaidSpins + r.FreeSpins) / Math.Max(r.Elapsed.TotalSeconds, 1e-9) / 1e6));
         o.WriteLine($"Return to player:   {Pct(r.ReturnToPlayer)}  (95% interval {Pct(r.ReturnLow)} .. {Pct(r.ReturnHigh)}), line wins and free spins");
         o.WriteLine($"  line wins:        {Pct(r.LineShare)}");
         o.WriteLine($"  free spins:       {Pct(r.FreeSpinShare)}");

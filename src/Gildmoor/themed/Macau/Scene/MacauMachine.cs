@@ -51,6 +51,9 @@ public static class MacauMachine
         slot.effects.lineHitEffect.iconScale = new Vector3(1.35f, 1.35f, 1f);
     }
 
+    /// <summary>The machine as played, outside any scene: what the simulator and the journal's finisher play.</summary>
+    public static CustomSlot BuildAsPlayed() => Build(null, Rules());
+
     /// <summary>The machine, switched off, with its add-on attached.</summary>
     public static CustomSlot Build(Transform parent, MacauRules rules)
     {

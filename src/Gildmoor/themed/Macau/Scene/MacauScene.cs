@@ -39,6 +39,7 @@ public sealed class MacauScene : MachineScene
         K.Picture(stage, "Cabinet", MacauArt.Frame((int)cabinetSize.x, (int)cabinetSize.y), K.Center, Vector2.zero, cabinetSize);
 
         var slot = MacauMachine.Build(stage.transform, rules);
+        slot.machineTitle = Machine.Title;
         slot.LastWin = K.Label(canvas, "LastWin", "", 40, Gold, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -60f), new Vector2(1100f, 60f));
         K.Label(canvas, "Title", "MACAU NIGHTS", 34, Blush, TextAnchor.MiddleLeft, K.TopLeft, new Vector2(220f, -60f), new Vector2(360f, 44f));
 

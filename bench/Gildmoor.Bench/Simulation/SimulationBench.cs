@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Globalization;
+using Gildmoor.Classic.Simulation;
+using Gildmoor.Simulation;
+
+namespace Gildmoor.Bench.Simulation;
+
+/// <summary>
+/// "simulate": the classic payout simulator for a fixed number of spins per worker at several
+/// worker counts, printing spins per second in all and per core, the scaling against one core,
+/// bytes allocated per spin in steady state and the peak resident memory.
+/// </summary>
+public static class SimulationBench
+{
+    public const string Name = "simulate";
+    public const string Usage = "simulate [--spins-per-thread N] [--threads 1,2,4,8,15] [--exact] [--scalar] [--parts]";
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        long perThread = 20_000_000;
+        var threads = new List<int> { 1, 2, 4, 8, Environment.ProcessorCount };
+        var draw = ClassicDraw.Fast;
+        bool parts = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--spins-per-thread" when i + 1 < args.Count:
+                    perThread = long.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--threads" when i + 1 < args.Count:
+                    threads = args[++i].Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToList();
+                    break;
+                case "--exact": draw = ClassicDraw.Exact; break;
+                case "--scalar": draw = ClassicDraw.FastScalar; break;
+                case "--parts": parts = true; break;
+                default:
+                    Console.Error.WriteLine("usage: Gildmoor.Bench " + Usage);
+                    return 2;
+            }
+        }
+        threads = threads.Distinct().Where(t => t > 0).OrderBy(t => t).ToList();
+        if (parts) return Parts(perThread);
+
+        // Warm-up: the hot loops reach their optimised code before anything is timed.
+        Run(draw, Math.Min(perThread, 2_000_000), 1);
+
+        Console.WriteLine(FormattableString.Invariant($"classic simulator, {draw} draw, {perThread:n0} paid spins per worker, {Environment.ProcessorCount} cores"));
+        Console.WriteLine(FormattableString.Invariant($"{"workers",7} {"spins",14} {"seconds",8} {"M spins/s",10} {"per core",9} {"scaling",8} {"B/spin",7}"));
+        double single = 0;
+        foreach (int t in threads)
+        {
+            long before = GC.GetTotalAllocatedBytes(true);
+            var half = Run(draw, perThread * t / 2, t);
+            long mid = GC.GetTotalAllocatedBytes(true);
+            var r = Run(draw, perThread * t, t);
+            long after = GC.GetTotalAllocatedBytes(true);
+            // A run's set-up allocates the same at any length; the difference of two lengths is per spin.
+            long spinsHalf = half.PaidSpins + half.FreeSpins, spins = r.PaidSpins + r.FreeSpins;
+            double perSpin = (double)((after - mid) - (mid - before)) / Math.Max(1, spins - spinsHalf);
+            double rate = spins / r.Elapsed.TotalSeconds;
+            if (t == threads[0]) single = rate / t;
+            Console.WriteLine(FormattableString.Invariant(
+                $"{r.Workers,7} {spins,14:n0} {r.Elapsed.TotalSeconds,8:F2} {rate / 1e6,10:F2} {rate / t / 1e6,9:F2} {rate / t / single,8:F2} {Math.Max(0, perSpin),7:F3}"));
+        }
+        Console.WriteLine(FormattableString.Invariant($"peak resident memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1} MB; spins count paid and free spins"));
+        return 0;
+    }
+
+    private static ClassicSimulationResult Run(ClassicDraw draw, long spins, int workers) =>
+        ClassicSimulator.Run(ClassicSimulator.SceneMachine, BonusBoardRules.Scene(), draw, spins, 1, workers, null, null);
+
+    /// <summary>The fast path's parts on one core: the cell draw alone, the evaluation alone, both.</summary>
+    private static int Parts(long spins)
+    {
+        var m = ClassicSimulator.SceneMachine();
+        var kernel = (FastClassicKernel)ClassicSimulator.Kernel(m, BonusBoardRules.Scene(), ClassicDraw.Fast);
+        var table = new CellDrawTable(m);
+        var payout = new FlatLinePayout(m);
+        var random = new RandomSource(1);
+        var face = new byte[FlatLinePayout.FaceBytes];
+        int sink = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            var clock = Stopwatch.StartNew();
+            for (long s = 0; s < spins; s++) table.DrawFace(random, face);
+            double draw = clock.Elapsed.TotalSeconds;
+            sink += face[3];
+
+            const int faceCount = 4096;
+            var faces = new byte[faceCount][];
+            for (int f = 0; f < faceCount; f++)
+            {
+                faces[f] = new byte[FlatLinePayout.FaceBytes];
+                table.DrawFace(random, faces[f]);
+            }
+            clock.Restart();
+            float win = 0;
+            for (long s = 0; s < spins; s++) win += payout.Evaluate(faces[s & (faceCount - 1)], out int sc, out int bo) + sc + bo;
+            double eval = clock.Elapsed.TotalSeconds;
+            sink += (int)win;
+
+            var tally = new SimulationTally(m.iconInfo.Length);
+            clock.Restart();
+            kernel.Run(new SimulationBlock(0, (int)Math.Min(spins, int.MaxValue), 1), tally, null);
+            double all = clock.Elapsed.TotalSeconds;
+            long played = tally.PaidSpins + tally.FreeSpins;
+            if (round == 1)
+                Console.WriteLine(FormattableString.Invariant(
+                    $"per spin: draw 15 cells {draw / spins * 1e9:F1} ns, evaluate {eval / spins * 1e9:F1} ns ({(payout.Vectorised ? "vector" : "scalar")}), whole kernel {all / played * 1e9:F1} ns ({played / all / 1e6:F2} M spins/s)"));
+        }
+        return sink == int.MinValue ? 1 : 0;
+    }
+}
