@@ -108,4 +108,21 @@ public class MacauPlayTests
         host.Step();
         Assert.Equal(coins - 200, DataManager.Instance.Coins);
     }
+
+    [Fact]
+    public void Free_spins_owed_by_a_cut_off_round_are_played_out_with_the_board_and_paid_at_its_bet()
+    {
+        using var host = Open(out var ui, Quick(Strips("P", "K", "K", "K", "K")));
+        var wallet = DataManager.Instance;
+        int start = wallet.Coins;
+        // Three free spins owed: every pearl on reel 1 is a card, so column 1 is marked on the first spin.
+        var round = new Gildmoor.Shell.RoundRecord { machine = MacauMachine.MachineName, betPerLine = 2, lines = 20, freeSpins = 3 };
+        var finisher = new ReelEngineRoundFinisher(MacauMachine.MachineName, () => MacauMachine.Build(null, Quick(Strips("P", "K", "K", "K", "K"))));
+        long added = finisher.PlayOut(round, wallet, new RandomSource(5));
+        var pays = MacauMachine.Rules().cards.Select(c => c.pay * 2).ToArray();
+        // Three cells of column 1, each one of the card values at bet 2.
+        Assert.InRange(added, 3 * pays.Min(), 3 * pays.Max());
+        Assert.Equal(start + added, wallet.Coins);
+        Assert.IsType<ReelEngineRoundFinisher>(Gildmoor.Scenes.MachineCatalog.Game.RoundFinisher(MacauMachine.MachineName));
+    }
 }
