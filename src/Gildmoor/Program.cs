@@ -20,6 +20,7 @@ public static class Program
         Gildmoor.Rewards.TimeManager.urlOverride = cl.TimeUrl;
         Gildmoor.Classic.SlotMachines.debugFace = cl.DebugFace;
         Spinforge.SlotDebug.keysFromCommandLine = cl.DebugKeys;
+        Spinforge.SlotDebug.stopsFromCommandLine = cl.DebugStops;
         DesktopAudio.Install();
         Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
         GameBoot.StartWarmUp();

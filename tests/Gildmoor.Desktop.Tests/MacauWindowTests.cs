@@ -77,4 +77,71 @@ public class MacauWindowTests
             }
         return n;
     }
+
+    // Stops putting a lantern in the top row of reel 1 and, for the anticipation, of reel 3 too;
+    // every other reel shows three places without one.
+    private static string Stops(bool second)
+    {
+        var strips = MacauMachine.Rules().machine.strips;
+        var stops = new int[strips.Count];
+        for (int r = 0; r < strips.Count; r++)
+        {
+            string s = strips[r];
+            if (r == 0 || (r == 2 && second)) { stops[r] = s.IndexOf('L'); continue; }
+            for (int i = 0; i < s.Length; i++)
+                if (s[i] != 'L' && s[(i + 1) % s.Length] != 'L' && s[(i + 2) % s.Length] != 'L') { stops[r] = i; break; }
+        }
+        return string.Join(",", stops);
+    }
+
+    /// <summary>When the anticipation first shows after Space at <see cref="KeyAt"/>, in a headless run with the same stops.</summary>
+    private static double AnticipationAt(string stops)
+    {
+        SlotDebug.stopsFromCommandLine = Array.ConvertAll(stops.Split(','), int.Parse);
+        try
+        {
+            using var host = new GameHost(GameScenes.CreateRegistry(), 3, width: W, height: H);
+            host.LoadScene(Scene);
+            host.Step();
+            var ui = Component.FindObjectOfType<MacauUI>();
+            double t = 0;
+            for (; t < KeyAt; t += 1 / 60.0) host.Step(1 / 60f);
+            host.PressKey(KeyCode.Space);
+            for (; t < 30; t += 1 / 60.0)
+            {
+                host.Step(1 / 60f);
+                if (ui.macau.anticipation.activeSelf) return t;
+            }
+            return -1;
+        }
+        finally
+        {
+            SlotDebug.stopsFromCommandLine = null;
+        }
+    }
+
+    [WindowFact]
+    public void A_second_lantern_lights_the_reels_still_turning()
+    {
+        string two = Stops(second: true), one = Stops(second: false);
+        double at = AnticipationAt(two);
+        Assert.True(at > KeyAt, "no anticipation in the headless run");
+        Assert.Equal(-1, AnticipationAt(one));
+        var (reels, _, _, _) = Plan();
+        // The last reel turns for another second and more; a real window runs a little behind a headless run.
+        double shot = at + 1.0;
+        using var dir = new GameProcess.TempDir();
+        string lit = dir.File("lit.png"), plain = dir.File("plain.png");
+        string after = shot.ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+        string key = "Space@" + KeyAt.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string[] common = { "--scene", Scene, "--size", $"{W}x{H}", "--seed", "3", "--key", key, "--screenshot" };
+        var a = GameProcess.Run(common.Concat(new[] { lit, "--after", after, "--debug-stops", two, "--data-dir", dir.File("d1") }));
+        var b = GameProcess.Run(common.Concat(new[] { plain, "--after", after, "--debug-stops", one, "--data-dir", dir.File("d2") }));
+        Assert.True(a.ExitCode == 0, a.Stderr);
+        Assert.True(b.ExitCode == 0, b.Stderr);
+        // The last reel is still turning: under the glow it is far more golden.
+        var last = new Rect(reels.xMin + reels.width * 0.8f, reels.yMin, reels.width * 0.2f, reels.height);
+        int litGold = Gold(Png.Read(lit), last), plainGold = Gold(Png.Read(plain), last);
+        Assert.True(litGold > plainGold * 2 + 1500, $"no glow over the turning reels ({plainGold} gold pixels without, {litGold} with)");
+    }
 }

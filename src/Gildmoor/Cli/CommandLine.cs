@@ -44,6 +44,8 @@ public sealed class CommandLine
     public (KeyCode key, double at)? Key;
     /// <summary>Engine machines answer their debug keys (hidden --debug-keys).</summary>
     public bool DebugKeys;
+    /// <summary>Strip places the first spin of an engine machine lands on (hidden --debug-stops), null for chance.</summary>
+    public int[] DebugStops;
     public int Width = 1280, Height = 720;
     public int? Seed;
     public string DataDirectory;
@@ -96,6 +98,7 @@ public sealed class CommandLine
         new() { Name = "--debug-face", ValueName = "IDS", Hidden = true, Apply = (c, v) => c.DebugFace = Face(v) },
         new() { Name = "--key", ValueName = "KEY@SECONDS", Hidden = true, Apply = (c, v) => c.Key = KeyAt(v) },
         new() { Name = "--debug-keys", Hidden = true, Apply = (c, _) => c.DebugKeys = true },
+        new() { Name = "--debug-stops", ValueName = "N,N,…", Hidden = true, Apply = (c, v) => c.DebugStops = Stops(v) },
         new() { Name = "--stats", Hidden = true, Apply = (c, _) => c.Stats = true },
         new() { Name = "--help", Help = "show this help and exit", Apply = (c, _) => c.Help = true },
     };
@@ -179,6 +182,16 @@ public sealed class CommandLine
     }
 
     // ---- value parsers ---------------------------------------------------------------
+
+    private static int[] Stops(string v)
+    {
+        var parts = v.Split(',');
+        var stops = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out stops[i]))
+                throw new CommandLineException($"--debug-stops wants strip places as whole numbers, one per reel, got \"{v}\"");
+        return stops;
+    }
 
     private static (KeyCode, double) KeyAt(string v)
     {

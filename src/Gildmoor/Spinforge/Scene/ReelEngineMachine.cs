@@ -42,6 +42,7 @@ public static class ReelEngineMachine
         slot.layout.paddingMainScreen = new RectOffset(0, 0, 0, 0);
         slot.debug.skipIntro = true;
         slot.debug.useDebugKeys = SlotDebug.keysFromCommandLine;
+        slot.debug.nextStops = (int[])SlotDebug.stopsFromCommandLine?.Clone();
 
         // The reel window: a masked picture; the grids hang from its top-left corner.
         var screen = Node(root.transform, "MainScreen", Centre, Centre);

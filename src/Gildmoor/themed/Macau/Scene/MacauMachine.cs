@@ -255,8 +255,8 @@ public class AnticipationShow : Behaviour
     {
         _shown += Time.deltaTime;
         var macau = slot;
-        // Builds over the first second, then breathes.
-        float strength = MathF.Min(1f, _shown) * (0.65f + 0.35f * MathF.Sin(_shown * 9f));
+        // Starts at a third and builds over the first second and a half, then breathes.
+        float strength = MathF.Min(1f, 0.35f + _shown / 1.5f) * (0.7f + 0.3f * MathF.Sin(_shown * 9f));
         for (int i = 0; i < glows.Length; i++)
         {
             bool turning = macau != null && i < macau.reels.Length && Turning(macau.reels[i]);
