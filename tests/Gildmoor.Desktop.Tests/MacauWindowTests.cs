@@ -13,19 +13,25 @@ public class MacauWindowTests
     private const string Scene = "SlotMachine_3";
     private const double KeyAt = 4.0;
 
+    // The scene headless, as the window runs it, with the key pressed at KeyAt.
+    private static GameHost PressAtKeyTime(KeyCode key, out MacauUI ui, out double t)
+    {
+        var host = new GameHost(GameScenes.CreateRegistry(), 3, width: W, height: H);
+        host.LoadScene(Scene);
+        host.Step();
+        ui = Component.FindObjectOfType<MacauUI>();
+        for (t = 0; t < KeyAt; t += 1 / 60.0) host.Step(1 / 60f);
+        host.PressKey(key);
+        return host;
+    }
+
     /// <summary>The reel window and the coin readout in window pixels from the top-left, and when the pay-out runs, as a headless run of the same scene sees them.</summary>
     private static (Rect reels, Rect coins, double from, double to) Plan()
     {
         SlotDebug.keysFromCommandLine = true;
         try
         {
-            using var host = new GameHost(GameScenes.CreateRegistry(), 3, width: W, height: H);
-            host.LoadScene(Scene);
-            host.Step();
-            var ui = Component.FindObjectOfType<MacauUI>();
-            double t = 0;
-            for (; t < KeyAt; t += 1 / 60.0) host.Step(1 / 60f);
-            host.PressKey(KeyCode.F11);
+            using var host = PressAtKeyTime(KeyCode.F11, out var ui, out double t);
             double from = -1, to = -1;
             for (; t < 60 && to < 0; t += 1 / 60.0)
             {
@@ -100,13 +106,7 @@ public class MacauWindowTests
         SlotDebug.stopsFromCommandLine = Array.ConvertAll(stops.Split(','), int.Parse);
         try
         {
-            using var host = new GameHost(GameScenes.CreateRegistry(), 3, width: W, height: H);
-            host.LoadScene(Scene);
-            host.Step();
-            var ui = Component.FindObjectOfType<MacauUI>();
-            double t = 0;
-            for (; t < KeyAt; t += 1 / 60.0) host.Step(1 / 60f);
-            host.PressKey(KeyCode.Space);
+            using var host = PressAtKeyTime(KeyCode.Space, out var ui, out double t);
             for (; t < 30; t += 1 / 60.0)
             {
                 host.Step(1 / 60f);
