@@ -1,19 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
+using Gildmoor.Cascade.Simulation;
 using Gildmoor.Classic.Simulation;
 using Gildmoor.Simulation;
 
 namespace Gildmoor.Bench.Simulation;
 
 /// <summary>
-/// "simulate": the classic payout simulator for a fixed number of spins per worker at several
+/// "simulate": a payout simulator (the classic machine's, or the cascade's) for a fixed number of spins per worker at several
 /// worker counts, printing spins per second in all and per core, the scaling against one core,
 /// bytes allocated per spin in steady state and the peak resident memory.
 /// </summary>
 public static class SimulationBench
 {
     public const string Name = "simulate";
-    public const string Usage = "simulate [--spins-per-thread N] [--threads 1,2,4,8,15] [--exact] [--scalar] [--parts]";
+    public const string Usage = "simulate [--machine classic|cascade] [--spins-per-thread N] [--threads 1,2,4,8,15] [--exact] [--scalar] [--parts]";
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -21,6 +22,7 @@ public static class SimulationBench
         var threads = new List<int> { 1, 2, 4, 8, Environment.ProcessorCount };
         var draw = ClassicDraw.Fast;
         bool parts = false;
+        string machine = "classic";
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -31,6 +33,9 @@ public static class SimulationBench
                 case "--threads" when i + 1 < args.Count:
                     threads = args[++i].Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToList();
                     break;
+                case "--machine" when i + 1 < args.Count && args[i + 1] is "classic" or "cascade":
+                    machine = args[++i];
+                    break;
                 case "--exact": draw = ClassicDraw.Exact; break;
                 case "--scalar": draw = ClassicDraw.FastScalar; break;
                 case "--parts": parts = true; break;
@@ -40,23 +45,32 @@ public static class SimulationBench
             }
         }
         threads = threads.Distinct().Where(t => t > 0).OrderBy(t => t).ToList();
+        bool cascade = machine == "cascade";
+        if (cascade && (parts || draw == ClassicDraw.FastScalar))
+        {
+            Console.Error.WriteLine("--parts and --scalar are for the classic machine");
+            return 2;
+        }
         if (parts) return Parts(perThread);
+        Func<long, int, (long Spins, TimeSpan Elapsed, int Workers)> run = cascade
+            ? (spins, workers) => Played(CascadeSimulator.Run(spins, 1, workers, null, null, draw == ClassicDraw.Exact))
+            : (spins, workers) => Played(Run(draw, spins, workers));
 
         // Warm-up: the hot loops reach their optimised code before anything is timed.
-        Run(draw, Math.Min(perThread, 2_000_000), 1);
+        run(Math.Min(perThread, 2_000_000), 1);
 
-        Console.WriteLine(FormattableString.Invariant($"classic simulator, {draw} draw, {perThread:n0} paid spins per worker, {Environment.ProcessorCount} cores"));
+        Console.WriteLine(FormattableString.Invariant($"{machine} simulator, {draw} draw, {perThread:n0} paid spins per worker, {Environment.ProcessorCount} cores"));
         Console.WriteLine(FormattableString.Invariant($"{"workers",7} {"spins",14} {"seconds",8} {"M spins/s",10} {"per core",9} {"scaling",8} {"B/spin",7}"));
         double single = 0;
         foreach (int t in threads)
         {
             long before = GC.GetTotalAllocatedBytes(true);
-            var half = Run(draw, perThread * t / 2, t);
+            var half = run(perThread * t / 2, t);
             long mid = GC.GetTotalAllocatedBytes(true);
-            var r = Run(draw, perThread * t, t);
+            var r = run(perThread * t, t);
             long after = GC.GetTotalAllocatedBytes(true);
             // A run's set-up allocates the same at any length; the difference of two lengths is per spin.
-            long spinsHalf = half.PaidSpins + half.FreeSpins, spins = r.PaidSpins + r.FreeSpins;
+            long spinsHalf = half.Spins, spins = r.Spins;
             double perSpin = (double)((after - mid) - (mid - before)) / Math.Max(1, spins - spinsHalf);
             double rate = spins / r.Elapsed.TotalSeconds;
             if (t == threads[0]) single = rate / t;
@@ -66,6 +80,10 @@ public static class SimulationBench
         Console.WriteLine(FormattableString.Invariant($"peak resident memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1} MB; spins count paid and free spins"));
         return 0;
     }
+
+    private static (long, TimeSpan, int) Played(ClassicSimulationResult r) => (r.PaidSpins + r.FreeSpins, r.Elapsed, r.Workers);
+
+    private static (long, TimeSpan, int) Played(CascadeSimulationResult r) => (r.PaidSpins + r.FreeSpins, r.Elapsed, r.Workers);
 
     private static ClassicSimulationResult Run(ClassicDraw draw, long spins, int workers) =>
         ClassicSimulator.Run(ClassicSimulator.SceneMachine, BonusBoardRules.Scene(), draw, spins, 1, workers, null, null);

@@ -53,6 +53,25 @@ public partial class DropSlots
         }
     }
 
+    /// <summary>
+    /// The face the hidden --debug-face option asks for (shared with the classic machine: 15 ids,
+    /// column by column, top row first), used by the next spin of whichever machine spins first.
+    /// </summary>
+    private void ApplyDebugFace()
+    {
+        var face = SlotMachines.debugFace;
+        int symbols = iconInfo?.Length ?? 0;
+        if (face == null || face.Length < GridCells || symbols == 0) return;
+        SlotMachines.debugFace = null;
+        for (int c = 0; c < Columns; c++)
+            for (int s = 0; s < Cells; s++)
+            {
+                int id = face[c * Cells + (Cells - 1 - s)];
+                if ((uint)id < (uint)symbols) reelInfo[c].slotOrder[s].ID = id;
+            }
+        PopulateFaceIcons(false);
+    }
+
     /// <summary>Creates the symbol body of column <paramref name="r"/>, cell <paramref name="s"/> above its place, from the cell's id.</summary>
     public virtual void SpawnSymbol(int r, int s)
     {
@@ -157,6 +176,7 @@ public partial class DropSlots
         // The spin's result is fixed with its charge, from the ids, before any new symbol shows:
         // the journal saves both in one write. The old symbols still stand until the doors open.
         PopulateFaceIcons(true);
+        ApplyDebugFace();
         CalculatePayout();
         GridDecided(charged: (int)Deduction);
         PlayerPrefs.Save();

@@ -6,8 +6,10 @@ namespace Gildmoor.Cascade;
 // and touches no body; the win routine pays, explodes and grants.
 public partial class DropSlots
 {
-    // A bonus symbol after a leading wild is stepped over; a line of wilds up to a bonus pays as wilds.
-    private readonly LinePayout _linePayout = new() { bonusPassesWildScan = true };
+    /// <summary>A bonus symbol after a leading wild is stepped over; a line of wilds up to a bonus pays as wilds.</summary>
+    internal const bool BonusPassesWildScan = true;
+
+    private readonly LinePayout _linePayout = new() { bonusPassesWildScan = BonusPassesWildScan };
 
     public virtual void CalculatePayout()
     {

@@ -1,3 +1,4 @@
+using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 
 namespace Gildmoor.Classic;
@@ -19,6 +20,15 @@ public partial class BonusPickBoard
     [NonSerialized] private Color _summaryColour, _summaryTextColour, _summaryCaptionColour;
     [NonSerialized] private Vector3 _summaryScale;
     [NonSerialized] private bool _summaryKnown;
+    [NonSerialized] private readonly WinCountUp _summaryCount = new();
+
+    /// <summary>The summary's amount is still counting up (a click, Space or a digit key shows it at once).</summary>
+    public bool SummaryCounting => _summaryCount.Running;
+    /// <summary>The tier the game's total was celebrated with.</summary>
+    public WinTier SummaryTier { get; private set; }
+
+    /// <summary>The tier of a bonus amount against the bet of the spin that won the game.</summary>
+    private WinTier TierOf(long amount) => WinTiers.For(amount, machine != null ? machine.StakeOfSpin : 0f);
 
     /// <summary>The chest grows from nothing to its rest size, each a little after the one before.</summary>
     protected virtual void PopIn(BonusPickSlot slot, int order)
@@ -65,7 +75,7 @@ public partial class BonusPickBoard
                 p.PunchScale(Vector3.one * prizePunch, 0.6f, 7, 0.7f);
             }
             Burst(coinBurst, slot, coinParticles);
-            Play(static fx => fx.WinBig);
+            PlayTier(TierOf(amount));
         }
         else if (amount > 0 && creditText != null && slot.chest != null)
         {
@@ -90,6 +100,8 @@ public partial class BonusPickBoard
     protected virtual void ShowSummary()
     {
         if (hint != null) hint.SetActive(false);
+        SetPrizeLineShown(false);
+        SummaryTier = TierOf(_total);
         if (summary == null) return;
         var sr = summary.GetComponent<SpriteRenderer>();
         if (!_summaryKnown)
@@ -102,15 +114,17 @@ public partial class BonusPickBoard
         }
         // The background's closing clip fades these out; every game starts them opaque again.
         if (sr != null) sr.color = Opaque(_summaryColour);
+        // Counted up like any win of its size; the pick credits are already in the wallet.
+        _summaryCount.Begin(_total, WinTiers.CountSeconds(SummaryTier), CoinFormat.N0(_total));
         if (summaryText != null)
         {
             summaryText.color = Opaque(_summaryTextColour);
-            summaryText.text = CoinFormat.N0(_total);
+            summaryText.text = _summaryCount.Text;
         }
         if (summaryCaption != null)
         {
             summaryCaption.color = Opaque(_summaryCaptionColour);
-            summaryCaption.text = _total > 0 ? foundCaption : emptyCaption;
+            summaryCaption.text = WinTiers.Celebrated(SummaryTier) ? WinTiers.Title(SummaryTier) : _total > 0 ? foundCaption : emptyCaption;
         }
         summary.SetActive(true);
         var t = summary.transform;
@@ -122,10 +136,25 @@ public partial class BonusPickBoard
             if (coinBurst != null)
             {
                 coinBurst.transform.position = new Vector3(t.position.x, t.position.y, coinBurst.transform.position.z);
-                Util.Emit(coinBurst, coinParticles * 2);
+                Util.Emit(coinBurst, coinParticles * (1 + (int)SummaryTier));
             }
-            Play(static fx => fx.WinSpecial);
+            PlayTier(SummaryTier);
         }
+    }
+
+    private void TickSummary()
+    {
+        if (!_summaryCount.Running) return;
+        bool skip = Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return);
+        for (int i = 0; i < DigitKeys.Length && !skip; i++) skip = Input.GetKeyDown(DigitKeys[i]) || Input.GetKeyDown(KeypadKeys[i]);
+        bool changed = skip ? _summaryCount.Skip() : _summaryCount.Tick(Time.deltaTime);
+        if (changed && summaryText != null) summaryText.text = _summaryCount.Text;
+    }
+
+    private static void PlayTier(WinTier tier)
+    {
+        var fx = FXSound.THIS;
+        if (fx != null) fx.Play(WinTiers.Sound(fx, tier));
     }
 
     private static Color Opaque(Color c) => new(c.r, c.g, c.b, 1f);

@@ -44,6 +44,10 @@ public partial class BonusPickBoard : Behaviour
     public TextMesh balanceText;
     /// <summary>How to pick, shown until the game's total comes up.</summary>
     public GameObject hint;
+    /// <summary>What a found treasure pays, shown from the start of the game until its total comes up.</summary>
+    public TextMesh prizeLine;
+    /// <summary>What shows and hides with <see cref="prizeLine"/> (its plate); the text alone when empty.</summary>
+    public GameObject prizePanel;
 
     private static readonly KeyCode[] DigitKeys =
     {
@@ -110,6 +114,7 @@ public partial class BonusPickBoard : Behaviour
         _introLeft = introSeconds;
         if (summary != null) summary.SetActive(false);
         if (hint != null) hint.SetActive(true);
+        ShowPrizeLine();
         if (creditText != null) creditText.gameObject.SetActive(false);
         _shownCoins = int.MinValue;
         ShowBalance();
@@ -137,6 +142,7 @@ public partial class BonusPickBoard : Behaviour
     {
         ShowBalance();
         WatchClosedChests();
+        TickSummary();
         if (_introLeft > 0f)
         {
             _introLeft -= Time.deltaTime;
@@ -193,6 +199,25 @@ public partial class BonusPickBoard : Behaviour
     {
         _busy = false;
         if (_picksLeft <= 0) ShowSummary();
+    }
+
+    /// <summary>The line before the first pick: from a found treasure on, every pick pays within this range.</summary>
+    public static string PrizeLineText(int low, int high) =>
+        "FIND TREASURE: EACH PICK THEN PAYS " + CoinFormat.N0(low) + " TO " + CoinFormat.N0(high);
+
+    private void ShowPrizeLine()
+    {
+        // Without a machine there is no bet to say it at.
+        SetPrizeLineShown(machine != null);
+        if (prizeLine == null || machine == null) return;
+        var (low, high) = machine.BonusPrizeRange();
+        prizeLine.text = PrizeLineText(low, high);
+    }
+
+    private void SetPrizeLineShown(bool shown)
+    {
+        var panel = prizePanel != null ? prizePanel : prizeLine != null ? prizeLine.gameObject : null;
+        if (panel != null) panel.SetActive(shown);
     }
 
     private void ShowBalance()

@@ -101,10 +101,25 @@ public partial class SlotMachines
     /// </summary>
     public static float DrawBonusPrize(float betPerLine, int lines, RandomSource random)
     {
-        int d = random.Range(1, 10);
-        int e = random.Range(100, 1000);
-        return betPerLine * lines / d + e;
+        int d = random.Range(BonusDivisorMin, BonusDivisorMax + 1);
+        int e = random.Range(BonusExtraMin, BonusExtraMax + 1);
+        return BonusPrize(betPerLine, lines, d, e);
     }
+
+    public const int BonusDivisorMin = 1, BonusDivisorMax = 9, BonusExtraMin = 100, BonusExtraMax = 999;
+
+    /// <summary>The prize for divisor <paramref name="d"/> and extra <paramref name="e"/>; the math sheet weighs every pair.</summary>
+    public static float BonusPrize(float betPerLine, int lines, int d, int e) => betPerLine * lines / d + e;
+
+    /// <summary>The least and the most one bonus prize credits, in whole coins, at this bet.</summary>
+    public static (int low, int high) BonusPrizeRange(float betPerLine, int lines) =>
+        ((int)BonusPrize(betPerLine, lines, BonusDivisorMax, BonusExtraMin), (int)BonusPrize(betPerLine, lines, BonusDivisorMin, BonusExtraMax));
+
+    /// <summary>What one bonus prize may credit at the machine's current bet.</summary>
+    public (int low, int high) BonusPrizeRange() => BonusPrizeRange(BetPerLine(), lineCount);
+
+    /// <summary>The total bet a win is measured against: what the last spin cost, or would cost now.</summary>
+    public float StakeOfSpin => _spinCost > 0f ? _spinCost : TotalBet();
 
     /// <summary>Credits the pick; after the last one the game closes first, a second later.</summary>
     public virtual IEnumerator CheckPicks()
@@ -160,6 +175,8 @@ public partial class SlotMachines
         PlayEffect(static fx => fx.BonusResult);
         if (CanvasBonus != null) CanvasBonus.SetActive(false);
         inBonusGame = false;
+        // Free spins won with the bonus keep them gray: they play next.
+        if (scattersLeft <= 0) LightenButtons();
         yield return RestoreWait;
 
         bonusWinnings = 0f;

@@ -218,7 +218,8 @@ public partial class SlotMachines : IWinAnimationHost
         _spinWinDue = 0;
         JournalRound(credited: credited);
 
-        if (scattersLeft <= 0) LightenButtons();
+        // A bonus game won here holds the machine: its controls stay gray until it gives the machine back.
+        if (scattersLeft <= 0 && !inBonusGame) LightenButtons();
 
         for (int r = 0; r < reelInfo.Length; r++)
         {
@@ -231,7 +232,7 @@ public partial class SlotMachines : IWinAnimationHost
         if (show != null && win > 0f)
         {
             show.ShowLines();
-            show.Celebrate(win, _spinCost > 0f ? _spinCost : TotalBet(), WinBoxText());
+            show.Celebrate(win, StakeOfSpin, WinBoxText());
         }
     }
 

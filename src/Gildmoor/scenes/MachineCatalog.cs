@@ -4,21 +4,34 @@ using Gildmoor.Classic;
 using Gildmoor.Classic.Simulation;
 using Gildmoor.Cli;
 using Gildmoor.Shell;
+using Gildmoor.Simulation;
 
 namespace Gildmoor.Scenes;
 
 /// <summary>A machine's payout simulation: the name <c>--simulate</c> takes and the tool it runs instead of the window.</summary>
 public sealed class MachineSimulator
 {
-    public MachineSimulator(string name, Func<CommandLine, int> run)
+    /// <param name="name">The name <c>--simulate</c> and <c>--math</c> take.</param>
+    /// <param name="run">The simulation tool.</param>
+    /// <param name="sheet">The machine's computed math sheet (<c>--math</c>); null when it has none.</param>
+    public MachineSimulator(string name, Func<CommandLine, int> run, Func<MathSheet> sheet = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         Name = name;
         Run = run ?? throw new ArgumentNullException(nameof(run));
+        Sheet = sheet;
     }
 
     public string Name { get; }
     public Func<CommandLine, int> Run { get; }
+    public Func<MathSheet> Sheet { get; }
+
+    /// <summary>The command line's "--math NAME": the sheet to standard output instead of the window.</summary>
+    public int PrintSheet(CommandLine c)
+    {
+        Sheet().Write(Console.Out);
+        return 0;
+    }
 }
 
 /// <summary>One machine of the game, one line of the <see cref="MachineCatalog"/>.</summary>
@@ -79,7 +92,7 @@ public sealed class MachineCatalog
     /// <summary>The game's machines. A machine without a scene class shows a "coming soon" tile.</summary>
     public static readonly MachineCatalog Game = new(
         new MachineEntry(1, ClassicArt.MachineTitle, ClassicArt.Tile, musicTrack: 4, typeof(ClassicScene),
-            new MachineSimulator(ClassicSimulationCommand.MachineName, ClassicSimulationCommand.Run), new ClassicRoundFinisher()),
+            new MachineSimulator(ClassicSimulationCommand.MachineName, ClassicSimulationCommand.Run, ClassicMath.SceneSheet), new ClassicRoundFinisher()),
         new MachineEntry(2, "Gem Cascade", MachineTiles.Cascade, musicTrack: DropSlots.MachineMusicTrack, typeof(CascadeScene),
             new MachineSimulator(CascadeSimulator.MachineName, CascadeSimulator.Command), new CascadeRoundFinisher()),
         new MachineEntry(3, "Macau Nights", MachineTiles.Macau, musicTrack: 3, typeof(Gildmoor.Themed.Macau.Scene.MacauScene),
@@ -166,6 +179,21 @@ public sealed class MachineCatalog
         foreach (var d in Development)
             if (string.Equals(d.Name, name, StringComparison.OrdinalIgnoreCase)) return d;
         throw new CommandLineException($"--simulate knows these machines: {string.Join(", ", SimulatorNames())}; got \"{name}\"");
+    }
+
+    /// <summary>Names <c>--math</c> knows, in catalog order.</summary>
+    public IEnumerable<string> SheetNames()
+    {
+        foreach (var m in _machines) if (m.Simulator?.Sheet != null) yield return m.Simulator.Name;
+        foreach (var d in Development) if (d.Sheet != null) yield return d.Name;
+    }
+
+    /// <summary>The machine named <paramref name="name"/> (any case) whose math sheet can be computed; others are refused with the names there are.</summary>
+    public MachineSimulator SheetOf(string name)
+    {
+        foreach (var n in SheetNames())
+            if (string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) return Simulator(n);
+        throw new CommandLineException($"--math knows these machines: {string.Join(", ", SheetNames())}; got \"{name}\"");
     }
 
     /// <summary>Registers the scene of every machine that has one, each knowing its own line.</summary>

@@ -139,6 +139,24 @@ public class BonusGameTests
         Assert.Equal(1000f, max);
     }
 
+    [Theory]
+    [InlineData(1f, 1)]
+    [InlineData(1f, 20)]
+    [InlineData(5f, 20)]
+    [InlineData(100f, 9)]
+    public void The_stated_prize_range_is_what_the_draws_credit(float betPerLine, int lines)
+    {
+        var random = new RandomSource(11);
+        int low = int.MaxValue, high = int.MinValue;
+        for (int i = 0; i < 60000; i++)
+        {
+            int credited = (int)SlotMachines.DrawBonusPrize(betPerLine, lines, random);
+            low = Math.Min(low, credited);
+            high = Math.Max(high, credited);
+        }
+        Assert.Equal((low, high), SlotMachines.BonusPrizeRange(betPerLine, lines));
+    }
+
     [Fact]
     public void The_counter_counts_the_picks_down_from_three()
     {

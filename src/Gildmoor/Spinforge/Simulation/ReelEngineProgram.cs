@@ -135,6 +135,32 @@ public sealed class ReelEngineProgram
         for (int i = 0; i < paths.Length; i++) cells[i] = (i % reels) * rows + paths[i];
     }
 
+    /// <summary>
+    /// The chain of the line whose window indexes start at <paramref name="cells"/>[<paramref name="at"/>]:
+    /// its length from the first reel and the symbol it pays as (a leading wild hands over to the
+    /// first other symbol it meets).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Chain(int[] window, int[] cells, int at, out int hit)
+    {
+        int n = symbols.Length;
+        hit = window[cells[at]];
+        int row = hit * n;
+        int chains = 0;
+        for (int r = 0; r < reels; r++)
+        {
+            int s = window[cells[at + r]];
+            if (!matches[row + s]) break;
+            chains++;
+            if (wild[hit] && !wild[s])
+            {
+                hit = s;
+                row = hit * n;
+            }
+        }
+        return chains;
+    }
+
     private static int Count(bool[] on, int lines)
     {
         int n = 0;
@@ -386,26 +412,10 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
         for (int q = 0; q < scatters.Length; q++) Score(t, scatters[q], counts[q]);
 
         var cells = p.cells;
-        var matches = p.matches;
-        var wild = p.wild;
         var minChains = p.minChains;
-        int n = p.symbols.Length;
         for (int o = 0, end = p.lineCount * reels; o < end; o += reels)
         {
-            int hit = window[cells[o]];
-            int row = hit * n;
-            int chains = 0;
-            for (int r = 0; r < reels; r++)
-            {
-                int s = window[cells[o + r]];
-                if (!matches[row + s]) break;
-                chains++;
-                if (wild[hit] && !wild[s])
-                {
-                    hit = s;
-                    row = hit * n;
-                }
-            }
+            int chains = p.Chain(window, cells, o, out int hit);
             int min = minChains[hit];
             if (min != -1 && chains >= min) Score(t, hit, chains);
         }

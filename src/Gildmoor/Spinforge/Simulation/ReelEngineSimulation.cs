@@ -16,6 +16,8 @@ public static class ReelEngineSimulation
         public ReelEngineTally tally;
         public int workers;
         public TimeSpan elapsed;
+        /// <summary>The strips, lines and symbols the run played.</summary>
+        public ReelEngineProgram program;
         public double spinsPerSecond => tally.spins / Math.Max(elapsed.TotalSeconds, 1e-9);
     }
 
@@ -35,7 +37,7 @@ public static class ReelEngineSimulation
         var run = SimulationRunner.Run(() => new ReelEngineKernel(program), () => new ReelEngineTally(n), spins, seed, workers, progress, blockRounds);
         Fill(gen.log, program, run.Total);
         gen.FinishSimulation();
-        return new Result { log = gen.log, tally = run.Total, workers = run.Workers, elapsed = run.Elapsed };
+        return new Result { log = gen.log, tally = run.Total, workers = run.Workers, elapsed = run.Elapsed, program = program };
     }
 
     /// <summary>Copies a tally into the generator's records, overall and per symbol.</summary>
@@ -65,7 +67,7 @@ public static class ReelEngineSimulation
     /// NAME" prints the report on standard output and the progress bar on standard error.
     /// </summary>
     public static Gildmoor.Scenes.MachineSimulator Simulator(string name, Func<ReelEngineRules> rules) =>
-        new(name, c => Command(rules(), name, c.Spins, c.Seed ?? 1, c.Threads, Console.Out, Console.Error));
+        new(name, c => Command(rules(), name, c.Spins, c.Seed ?? 1, c.Threads, Console.Out, Console.Error), () => ReelEngineMath.Sheet(rules(), name));
 
     /// <summary>As above for a machine that is more than its rules (an add-on): <paramref name="build"/> makes it, switched off.</summary>
     public static Gildmoor.Scenes.MachineSimulator Simulator(string name, Func<CustomSlot> build) =>
@@ -84,6 +86,7 @@ public static class ReelEngineSimulation
             var result = Run(slot, spins, seed, workers, progress);
             Write(result, name, seed, output);
             Objects.DestroyImmediate(slot.gameObject);
+            WriteAgainstSheet(result, name, output);
             return 0;
         }
         finally
@@ -103,6 +106,28 @@ public static class ReelEngineSimulation
         double variance = Math.Max(0, t.squares / n - mean * mean);
         double costPerSpin = t.totalCost / n;
         return (t.income / (double)t.totalCost, 1.96 * Math.Sqrt(variance / n) / costPerSpin);
+    }
+
+    /// <summary>The exact return beside the simulated win rate.</summary>
+    private static void WriteAgainstSheet(Result r, string name, TextWriter o)
+    {
+        if (o == null) return;
+        double simulated = r.tally.totalCost > 0 ? (double)r.tally.income / r.tally.totalCost : 0.0;
+        // The sheet knows lines, scatters and modes; a card board's pay-out is not in it.
+        if (r.program.board != null)
+        {
+            o.WriteLine("Against the sheet:  no exact figure (the card board's pay-out is simulated only)");
+            return;
+        }
+        try
+        {
+            var sheet = ReelEngineMath.Compute(r.program, name);
+            o.WriteLine($"Against the sheet:  simulated {MathSheet.Percent(simulated)}, exact {MathSheet.Percent(sheet.TotalReturn)} (--math {name})");
+        }
+        catch (ArgumentException e)
+        {
+            o.WriteLine($"Against the sheet:  no exact figure ({e.Message})");
+        }
     }
 
     public static void Write(Result r, string name, int seed, TextWriter o)

@@ -30,7 +30,7 @@ public sealed class CascadeRoundFinisher : IRoundFinisher
         ArgumentNullException.ThrowIfNull(round);
         ArgumentNullException.ThrowIfNull(wallet);
         ArgumentNullException.ThrowIfNull(random);
-        var kernel = new CascadeKernel(_machine());
+        var kernel = new ExactCascadeKernel(_machine());
         var m = kernel.Machine;
         m.DrawSource = random;
         m.betAmounts = new[] { round.betPerLine };

@@ -21,24 +21,33 @@ public sealed record CascadeSimulationResult
     public double ReturnToPlayer { get; init; }
     public double ReturnLow { get; init; }
     public double ReturnHigh { get; init; }
+    /// <summary>Standard error of <see cref="ReturnToPlayer"/>.</summary>
+    public double ReturnStandardError { get; init; }
     public double HitFrequency { get; init; }
     public double FreeSpinFrequency { get; init; }
     public long FreeSpinTriggers { get; init; }
     public long FreeSpinRetriggers { get; init; }
     /// <summary>Paid steps per spin whose chain paid at least once.</summary>
     public double MeanChainLength { get; init; }
+    /// <summary>Standard error of <see cref="MeanChainLength"/>, spins taken as independent.</summary>
+    public double MeanChainLengthStandardError { get; init; }
+    public long ChainedSpins { get; init; }
     /// <summary>Paid steps per spin played, paid and free.</summary>
     public double StepsPerSpin { get; init; }
     public int LongestChain { get; init; }
     public long[] ChainLengths { get; init; }
     public long MaxRoundWin { get; init; }
     public TimeSpan Elapsed { get; init; }
+    /// <summary>The machine's own draw and payout replayed, rather than the fast path.</summary>
+    public bool Exact { get; init; }
 }
 
 /// <summary>
-/// Measures what "Gem Cascade" pays back, with the machine's own draw, payout and refill rule on ids
-/// (see <see cref="CascadeKernel"/>), through the shared <see cref="SimulationRunner"/>: the figures
-/// depend on the seed and the number of spins only, never on the number of workers.
+/// Measures what "Gem Cascade" pays back, through the shared <see cref="SimulationRunner"/>: the
+/// figures depend on the seed and the number of spins only, never on the number of workers. By
+/// default on the fast path (<see cref="FastCascadeKernel"/>, flat arrays and the draw's cell table);
+/// the exact path replays the machine's own draw, payout and refill rule on ids
+/// (<see cref="ExactCascadeKernel"/>), for checking.
 /// </summary>
 public static class CascadeSimulator
 {
@@ -53,21 +62,25 @@ public static class CascadeSimulator
         return m;
     }
 
-    public static CascadeSimulationResult Run(long spins, int seed, int workers, TextWriter output, TextWriter progress) =>
-        Run(SceneMachine, spins, seed, workers, output, progress);
+    public static CascadeSimulationResult Run(long spins, int seed, int workers, TextWriter output, TextWriter progress, bool exact = false) =>
+        Run(SceneMachine, spins, seed, workers, output, progress, exact);
 
-    public static CascadeSimulationResult Run(Func<DropSlots> machineFactory, long spins, int seed, int workers, TextWriter output, TextWriter progress)
+    public static CascadeSimulationResult Run(Func<DropSlots> machineFactory, long spins, int seed, int workers, TextWriter output, TextWriter progress, bool exact = false)
     {
         ArgumentNullException.ThrowIfNull(machineFactory);
         if (spins <= 0) throw new ArgumentOutOfRangeException(nameof(spins), $"the number of spins must be positive, got {spins}");
-        var described = new CascadeKernel(machineFactory());
-        var run = SimulationRunner.Run(() => new CascadeKernel(machineFactory()), () => new CascadeTally(), spins, seed, workers, progress);
+        // Built here first, so a machine the fast path cannot take fails before any thread starts.
+        var described = Kernel(machineFactory(), exact);
+        var run = SimulationRunner.Run(() => Kernel(machineFactory(), exact), () => new CascadeTally(), spins, seed, workers, progress);
         var t = run.Total;
         double n = t.PaidSpins;
         double mean = t.Returned / n;
         double variance = n > 1 ? Math.Max(0.0, ((double)t.SumRoundSquares - n * mean * mean) / (n - 1)) : 0.0;
         double half = Z95 * Math.Sqrt(variance / n);
         double stake = described.Stake;
+        double chained = t.ChainedSpins;
+        double chainMean = chained > 0 ? t.ChainSteps / chained : 0.0;
+        double chainVariance = chained > 1 ? Math.Max(0.0, (t.SumChainSquares - chained * chainMean * chainMean) / (chained - 1)) : 0.0;
         var result = new CascadeSimulationResult
         {
             PaidSpins = t.PaidSpins,
@@ -83,16 +96,20 @@ public static class CascadeSimulator
             ReturnToPlayer = stake > 0 ? mean / stake : 0.0,
             ReturnLow = stake > 0 ? (mean - half) / stake : 0.0,
             ReturnHigh = stake > 0 ? (mean + half) / stake : 0.0,
+            ReturnStandardError = stake > 0 ? half / Z95 / stake : 0.0,
             HitFrequency = t.PaidHits / n,
             FreeSpinFrequency = t.FreeSpinTriggers / n,
             FreeSpinTriggers = t.FreeSpinTriggers,
             FreeSpinRetriggers = t.FreeSpinRetriggers,
-            MeanChainLength = t.ChainedSpins > 0 ? (double)t.ChainSteps / t.ChainedSpins : 0.0,
+            MeanChainLength = chainMean,
+            MeanChainLengthStandardError = chained > 0 ? Math.Sqrt(chainVariance / chained) : 0.0,
+            ChainedSpins = t.ChainedSpins,
             StepsPerSpin = (double)t.ChainSteps / (t.PaidSpins + t.FreeSpins),
             LongestChain = t.LongestChain,
             ChainLengths = (long[])t.ChainLengths.Clone(),
             MaxRoundWin = t.MaxRoundWin,
             Elapsed = run.Elapsed,
+            Exact = exact,
         };
         if (output != null) WriteReport(result, output);
         return result;
@@ -105,8 +122,8 @@ public static class CascadeSimulator
         string OneIn(double f) => f > 0 ? "1 in " + (1.0 / f).ToString("0.0", inv) : "never";
         o.WriteLine(string.Format(inv, "Cascade machine, scene SlotMachine_2: {0:n0} paid spins at {1:0.##} per line on {2} lines ({3:n0} coins a spin), seed {4}",
             r.PaidSpins, r.BetPerLine, r.Lines, r.Stake, r.Seed));
-        o.WriteLine(string.Format(inv, "  {0:n0} free spins played; {1} workers, {2:0.0} s, {3:0.00} M spins/s",
-            r.FreeSpins, r.Workers, r.Elapsed.TotalSeconds, (r.PaidSpins + r.FreeSpins) / Math.Max(r.Elapsed.TotalSeconds, 1e-9) / 1e6));
+        o.WriteLine(string.Format(inv, "  {0:n0} free spins played; {1} draw, {2} workers, {3:0.0} s, {4:0.00} M spins/s",
+            r.FreeSpins, r.Exact ? "exact" : "fast", r.Workers, r.Elapsed.TotalSeconds, (r.PaidSpins + r.FreeSpins) / Math.Max(r.Elapsed.TotalSeconds, 1e-9) / 1e6));
         o.WriteLine($"Return to player:   {Pct(r.ReturnToPlayer)}  (95% interval {Pct(r.ReturnLow)} .. {Pct(r.ReturnHigh)}), every chain and free spin");
         o.WriteLine($"  paid spins:       {Pct(r.Staked == 0 ? 0 : (double)r.BaseReturn / r.Staked)}");
         o.WriteLine($"  free spins:       {Pct(r.Staked == 0 ? 0 : (double)r.FreeSpinReturn / r.Staked)}");
@@ -126,10 +143,16 @@ public static class CascadeSimulator
             r.MaxRoundWin, r.Stake > 0 ? (double)r.MaxRoundWin / r.Stake : 0.0));
     }
 
+    internal static CascadeKernel Kernel(DropSlots machine, bool exact) =>
+        exact ? new ExactCascadeKernel(machine) : new FastCascadeKernel(machine);
+
     /// <summary>The command line's "--simulate cascade": the report to standard output, the progress bar to standard error.</summary>
-    public static int Command(CommandLine c)
+    public static int Command(CommandLine c) => Command(c, Console.Out, Console.Error);
+
+    public static int Command(CommandLine c, TextWriter output, TextWriter progress)
     {
-        Run(c.Spins, c.Seed ?? Gildmoor.Simulation.SimulationRunner.DefaultSeed, c.Threads, Console.Out, Console.Error);
+        ArgumentNullException.ThrowIfNull(c);
+        Run(c.Spins, c.Seed ?? SimulationRunner.DefaultSeed, c.Threads, output, progress, c.Exact);
         return 0;
     }
 }

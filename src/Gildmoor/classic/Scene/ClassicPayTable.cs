@@ -1,5 +1,7 @@
 using System.Globalization;
+using Gildmoor.Classic.Simulation;
 using Gildmoor.Scenes;
+using Gildmoor.Simulation;
 using Kind = Gildmoor.Classic.IconInfo.IconType;
 
 namespace Gildmoor.Classic;
@@ -59,13 +61,23 @@ public static class ClassicPayTable
         "1 - 9  open a chest in the bonus game",
     };
 
-    /// <summary>"RETURN TO PLAYER 96.00%" and how it was measured.</summary>
-    public static string ReturnLine() => string.Format(CultureInfo.InvariantCulture,
-        "RETURN TO PLAYER {0:0.00}%", MeasuredTotalReturn * 100.0);
+    private static Task<MathSheet> _exact;
 
-    public static string ReturnNote() => string.Format(CultureInfo.InvariantCulture,
-        "line wins and free spins {0:0.00}%\n+ bonus game {1:0.00}%, measured over\n{2:n0} spins at the opening bet",
-        MeasuredReturn * 100.0, MeasuredBonusShare * 100.0, MeasuredSpins);
+    /// <summary>The machine's exact figures, computed once per run off the main thread (it takes a few hundred milliseconds).</summary>
+    public static Task<MathSheet> ExactSheet() => _exact ??= Task.Run(ClassicMath.SceneSheet);
+
+    /// <summary>"RETURN TO PLAYER 95.99%": the exact figure, or the measured one while it is being computed.</summary>
+    public static string ReturnLine(MathSheet exact = null) => string.Format(CultureInfo.InvariantCulture,
+        "RETURN TO PLAYER {0:0.00}%", (exact?.TotalReturn ?? MeasuredTotalReturn) * 100.0);
+
+    /// <summary>How the figure splits and, beside it, what the simulator measured.</summary>
+    public static string ReturnNote(MathSheet exact = null) => exact == null
+        ? string.Format(CultureInfo.InvariantCulture,
+            "line wins and free spins {0:0.00}%\n+ bonus game {1:0.00}%, measured over\n{2:n0} spins at the opening bet",
+            MeasuredReturn * 100.0, MeasuredBonusShare * 100.0, MeasuredSpins)
+        : string.Format(CultureInfo.InvariantCulture,
+            "line wins and free spins {0:0.00}%\n+ bonus game {1:0.00}%, exact at the opening bet;\nsimulated {2:0.00}% over {3:n0} spins",
+            exact.ReturnToPlayer * 100.0, exact.BonusReturn * 100.0, MeasuredTotalReturn * 100.0, MeasuredSpins);
 
     /// <summary>The pays of one symbol, one line per run length, longest first.</summary>
     public static string PaysText(ClassicSymbolTable.Entry e)
@@ -105,8 +117,11 @@ public static class ClassicPayTable
         Text(t, "Rules", string.Join("\n", Rules), new Vector3(7.6f, 6.3f, 0f), 0.48f, TextColour, TextAnchor.UpperLeft);
         Text(t, "KeysHeading", "KEYS", new Vector3(7.6f, -1.5f, 0f), 0.78f, HeadingColour, TextAnchor.UpperLeft);
         Text(t, "Keys", string.Join("\n", Keys), new Vector3(7.6f, -2.6f, 0f), 0.46f, TextColour, TextAnchor.UpperLeft);
-        Text(t, "Return", ReturnLine(), new Vector3(12.9f, -7.4f, 0f), 0.74f, HeadingColour, TextAnchor.MiddleCenter);
-        Text(t, "ReturnNote", ReturnNote(), new Vector3(12.9f, -8.9f, 0f), 0.44f, TextColour, TextAnchor.MiddleCenter);
+        // Started now, so the figure is usually ready by the time a player opens the table.
+        ExactSheet();
+        var figure = panel.AddComponent<ExactReturnText>();
+        figure.line = Text(t, "Return", ReturnLine(), new Vector3(12.9f, -7.4f, 0f), 0.74f, HeadingColour, TextAnchor.MiddleCenter);
+        figure.note = Text(t, "ReturnNote", ReturnNote(), new Vector3(12.9f, -8.9f, 0f), 0.44f, TextColour, TextAnchor.MiddleCenter);
 
         var close = ClassicScene.Button(t, "CLOSE", new Vector3(18.6f, 10.4f, -1f), ButtonInfo.FunctionType.CloseButton, Order + 6);
         machine.payTableImage = panel;
@@ -183,5 +198,25 @@ public static class ClassicPayTable
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller;
         return animator;
+    }
+}
+
+/// <summary>Swaps the pay table's measured return for the exact one once its computation is done.</summary>
+public sealed class ExactReturnText : Behaviour
+{
+    public TextMesh line, note;
+
+    protected override void Update()
+    {
+        var sheet = ClassicPayTable.ExactSheet();
+        if (!sheet.IsCompleted) return;
+        enabled = false;
+        if (!sheet.IsCompletedSuccessfully)
+        {
+            Debug.LogWarning("The pay table keeps the measured return: its exact figure failed: " + sheet.Exception?.GetBaseException().Message);
+            return;
+        }
+        if (line != null) line.text = ClassicPayTable.ReturnLine(sheet.Result);
+        if (note != null) note.text = ClassicPayTable.ReturnNote(sheet.Result);
     }
 }

@@ -50,7 +50,9 @@ public sealed partial class ClassicScene
         public static readonly Vector3 PicksAt = new(-8.6f, 11.25f, 0f);
         public static readonly Vector3 BalanceAt = new(9.2f, 11.25f, 0f);
         public const float BalanceWidth = 6.8f;
-        public const float HintY = -11.45f;
+        // Dark plates, so the lines read on the light parchment: what a find pays under the banner, how to pick at the foot.
+        public const float PrizeLineY = 9.05f, PrizeLineWidth = 24f;
+        public const float HintY = -10.45f, HintWidth = 13f;
 
         public const int BackgroundOrder = 60, GlowOrder = 61, ChestOrder = 62, PlateOrder = 64, PlateTextOrder = 65;
         public const int DustOrder = 66, SparkleOrder = 67, CoinOrder = 68, CreditOrder = 69;
@@ -58,10 +60,12 @@ public sealed partial class ClassicScene
     }
 
     public static readonly Color PrizeColour = new(1f, 0.86f, 0.38f);
-    public static readonly Color InkColour = new(0.36f, 0.22f, 0.1f, 0.9f);
 
-    /// <summary>Builds the bonus objects and hands them to the machine; called once the machine's own objects exist.</summary>
-    private static void BuildBonus(SlotMachines machine, Camera cam)
+    /// <summary>
+    /// Builds the bonus objects and hands them to the machine; called once the machine's own objects
+    /// exist. Returns the whole board as one piece for the window's layout to fit into the view.
+    /// </summary>
+    private static LayoutPiece BuildBonus(SlotMachines machine, Camera cam)
     {
         var info = BuildAnnouncement(out var count);
         var background = BuildMap(out var summary, out var summaryAmount, out var summaryCaption);
@@ -93,9 +97,9 @@ public sealed partial class ClassicScene
         board.summaryText = summaryAmount;
         board.summaryCaption = summaryCaption;
         board.balanceText = BalancePlate(canvas.transform);
-        var hint = SceneKit.Text("Hint", "TAP A CHEST, OR PRESS 1 - 9", new Vector3(0f, B.HintY, 0f), 0.62f, InkColour, TextAnchor.MiddleCenter, B.ChestOrder, canvas.transform);
-        hint.fontStyle = FontStyle.Bold;
-        board.hint = hint.gameObject;
+        board.hint = PlateLine(canvas.transform, "Hint", "TAP A CHEST, OR PRESS 1 - 9", B.HintY, B.HintWidth, ValueColour).transform.parent.gameObject;
+        board.prizeLine = PlateLine(canvas.transform, "PrizeLine", "", B.PrizeLineY, B.PrizeLineWidth, PrizeColour);
+        board.prizePanel = board.prizeLine.transform.parent.gameObject;
 
         machine.CanvasBonus = canvas;
         machine.bonusInfo = new BonusInfo
@@ -120,6 +124,17 @@ public sealed partial class ClassicScene
             dev.machine = machine;
             dev.board = board;
         }
+
+        // One parent for map, chests and announcement: the map's own clips animate its scale, so the
+        // layout scales the parent.
+        var stage = new GameObject("BonusStage");
+        stage.transform.position = B.Centre;
+        background.transform.SetParent(stage.transform, true);
+        canvas.transform.SetParent(stage.transform, true);
+        info.transform.SetParent(stage.transform, true);
+        var piece = new LayoutPiece("Bonus") { boundsFrom = background.GetComponent<SpriteRenderer>() };
+        piece.sprites.Add(stage.transform);
+        return piece;
     }
 
     /// <summary>
@@ -222,6 +237,15 @@ public sealed partial class ClassicScene
         slot.prizePlate = plate.gameObject;
         slot.prizeText = amount;
         return slot;
+    }
+
+    /// <summary>A line of text on a dark plate across the map, at height <paramref name="y"/> from its centre.</summary>
+    private static TextMesh PlateLine(Transform canvas, string name, string text, float y, float width, Color colour)
+    {
+        var plate = Place(name, ClassicArt.MessagePlate(width), new Vector3(0f, y, 0f), B.PlateOrder, canvas);
+        var line = SceneKit.Text("Text", text, new Vector3(0f, 0.02f, 0f), 0.6f, colour, TextAnchor.MiddleCenter, B.PlateTextOrder, plate.transform);
+        line.fontStyle = FontStyle.Bold;
+        return line;
     }
 
     private static TextMesh BalancePlate(Transform canvas)

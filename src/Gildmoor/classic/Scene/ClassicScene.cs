@@ -57,16 +57,21 @@ public sealed partial class ClassicScene : MachineScene
         boxes.reminder = Reminder.dialog;
         boxes.curtain = curtain.GetComponent<CurtainDrape>();
         boxes.covered = new[] { _console };
-        BuildBonus(machine, _camera);
+        var bonus = BuildBonus(machine, _camera);
         machine.winPresenter = WinStage.Build(WinLayout(), machine, WinBox(machine.displayInfo), machine.LastWin, machine.coinShower);
 
         var layout = AddLayout(_camera, _pieces, settings, StageRect(_frame), SlotMachines.RowCount * L.CellUnits);
-        layout.marquee = new LayoutPiece("Marquee");
+        layout.marquee = new LayoutPiece("Marquee") { boundsFrom = _title };
         layout.marquee.sprites.Add(_title.transform);
-        var freeSpins = new LayoutPiece("FreeSpins");
+        // The win banner and the free-spin card stand over the marquee wherever the window puts it.
+        layout.marquee.sprites.Add(machine.winPresenter.banner.transform);
+        layout.marquee.sprites.Add(machine.winPresenter.feature.card.transform);
+        var freeSpins = new LayoutPiece("FreeSpins") { boundsFrom = machine.scatterObject.GetComponent<SpriteRenderer>() };
         freeSpins.sprites.Add(machine.scatterObject.transform);
+        // The free spins' running total stays under their panel.
+        freeSpins.sprites.Add(machine.winPresenter.feature.runningTotal.transform);
         layout.aside = new[] { freeSpins };
-        layout.fitted = new[] { PayTablePiece(machine.payTableImage) };
+        layout.fitted = new[] { PayTablePiece(machine.payTableImage), bonus };
     }
 
     /// <summary>The reel frame with the line-box rails on both sides.</summary>
@@ -99,7 +104,7 @@ public sealed partial class ClassicScene : MachineScene
         PlayfieldCentre = Vector3.zero,
         PlayfieldSize = new Vector2(5f * L.CellUnits, 3f * L.CellUnits),
         CellUnits = L.CellUnits,
-        BannerPosition = L.TitlePosition + new Vector3(0f, 0.4f, -1f),
+        BannerPosition = L.TitlePosition + new Vector3(0f, 0f, -1f),
         CardPosition = L.TitlePosition + new Vector3(0f, 0.4f, -1f),
         RunningTotalPosition = L.FreeSpinPanelPosition + new Vector3(0f, -3.1f, 0f),
         ViewCentre = new Vector3(L.CameraPosition.x, L.CameraPosition.y, 4f),

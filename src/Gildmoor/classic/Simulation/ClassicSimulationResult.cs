@@ -13,6 +13,9 @@ public sealed record ClassicSimulationResult
     public int Workers { get; init; }
     /// <summary>The machine's own draw of every strip cell rather than the fast path.</summary>
     public bool Exact { get; init; }
+    /// <summary>The machine's computed math sheet, or null with <see cref="NoSheet"/> saying why.</summary>
+    public Gildmoor.Simulation.MathSheet Sheet { get; init; }
+    public string NoSheet { get; init; }
     public float BetPerLine { get; init; }
     public int Lines { get; init; }
     /// <summary>Coins one paid spin costs.</summary>

@@ -66,9 +66,17 @@ public static class ClassicSimulator
         int symbols = described.Symbols;
         var run = SimulationRunner.Run(() => Kernel(machineFactory(), board, draw), () => new SimulationTally(symbols),
             spins, seed, workers, progress);
-        var result = Summarise(run.Total, described, seed, run.Workers, run.Elapsed) with { Exact = draw == ClassicDraw.Exact };
+        var result = Summarise(run.Total, described, seed, run.Workers, run.Elapsed) with { Exact = draw == ClassicDraw.Exact, Sheet = SheetOf(machineFactory(), board, out string why), NoSheet = why };
         if (output != null) WriteReport(result, output);
         return result;
+    }
+
+    /// <summary>The exact figures the run is checked against; a machine the sheet cannot describe still simulates.</summary>
+    private static MathSheet SheetOf(SlotMachines machine, BonusBoardRules board, out string why)
+    {
+        why = null;
+        try { return ClassicMath.Compute(machine, board); }
+        catch (ArgumentException e) { why = e.Message; return null; }
     }
 
     internal static ClassicKernel Kernel(SlotMachines machine, BonusBoardRules board, ClassicDraw draw) => draw switch
@@ -140,6 +148,9 @@ public static class ClassicSimulator
         o.WriteLine($"  free spins:       {Pct(r.FreeSpinShare)}");
         o.WriteLine($"  bonus game:       {Pct(r.BonusShare)} on top");
         o.WriteLine($"With the bonus:     {Pct(r.TotalReturnToPlayer)}  (95% interval {Pct(r.TotalReturnLow)} .. {Pct(r.TotalReturnHigh)})");
+        if (r.Sheet != null)
+            o.WriteLine($"Against the sheet:  the interval {MathSheet.Covers(r.ReturnLow, r.ReturnHigh, r.Sheet.ReturnToPlayer)}; with the bonus it {MathSheet.Covers(r.TotalReturnLow, r.TotalReturnHigh, r.Sheet.TotalReturn)}");
+        else o.WriteLine($"Against the sheet:  no exact figure ({r.NoSheet})");
         o.WriteLine($"Hit frequency:      {Pct(r.HitFrequency)} of paid spins win ({OneIn(r.HitFrequency)})");
         double perTrigger = r.FreeSpinTriggers > 0 ? (double)r.FreeSpins / r.FreeSpinTriggers : 0.0;
         o.WriteLine(string.Format(inv, "Free spins:         won on {0} of paid spins ({1}); {2:0.0} free spins per win with {3:n0} retriggers",

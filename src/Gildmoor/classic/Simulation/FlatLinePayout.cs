@@ -16,6 +16,11 @@ namespace Gildmoor.Classic.Simulation;
 /// as the stop of the last reel adds them, so the win is the machine's to the last bit. Elsewhere a
 /// plain loop does the same reading.
 /// </para>
+/// <para>
+/// The cascade machine reads its grid the same way, with a bonus symbol after a leading wild stepped
+/// over (<see cref="LinePayout.bonusPassesWildScan"/>), and also needs the cells each paying line
+/// counted, to explode them.
+/// </para>
 /// </summary>
 internal sealed class FlatLinePayout
 {
@@ -31,29 +36,42 @@ internal sealed class FlatLinePayout
     private readonly byte[] _cells;      // line × 5, reading order
     private readonly byte[] _kind;       // per symbol
     private readonly float[] _value;     // symbol × 6 + run length; 0 where the line does not pay
-    private readonly bool _vector;
+    private readonly bool[] _passes;     // per symbol: a leading wild's scan steps over it
+    private readonly ushort[] _runCells; // line × 6 + run length: the cells the run counts, one bit each
+    private readonly bool _vector, _bonusPasses;
 
     // Vector tables: per chunk of 32 lines the five cell indexes, then lane masks and lookups.
     private readonly Vector256<byte>[] _cellIndex;
     private readonly uint[] _laneMask;
-    private readonly Vector256<byte> _isWild, _isNormal, _pays2, _pays3, _pays4, _pays5;
+    private readonly Vector256<byte> _isWild, _isNormal, _passesScan, _pays2, _pays3, _pays4, _pays5;
     private readonly Vector128<byte> _isScatter, _isBonus;
     private readonly byte[] _paying = new byte[Lanes], _runs = new byte[Lanes];
 
     /// <summary>Reads <paramref name="machine"/>'s lines (their cells laid out), active line count, bet and symbol table.</summary>
     public FlatLinePayout(SlotMachines machine, bool allowVector = true)
+        : this((machine ?? throw new ArgumentNullException(nameof(machine))).iconInfo, machine.linesInfo?.lineInfo, machine.lineCount,
+            machine.payoutOrder, machine.BetPerLine(), bonusPassesWildScan: false, allowVector)
     {
-        ArgumentNullException.ThrowIfNull(machine);
-        var icons = machine.iconInfo ?? throw new ArgumentException("the machine has no symbol table", nameof(machine));
+    }
+
+    /// <summary>
+    /// The payout of any machine that reads its lines with <see cref="LinePayout"/>: its symbol table,
+    /// lines (cells laid out), active line count, reading order, bet per line and its wild rule.
+    /// </summary>
+    public FlatLinePayout(IconInfo[] icons, LineInfo[] lines, int lineCount, PayoutOrder order, float bet, bool bonusPassesWildScan, bool allowVector = true)
+    {
+        if (icons == null) throw new ArgumentException("the machine has no symbol table", nameof(icons));
         int symbols = icons.Length;
-        bool fromRight = machine.payoutOrder == PayoutOrder.fromRight;
-        float bet = machine.BetPerLine();
+        bool fromRight = order == PayoutOrder.fromRight;
+        _bonusPasses = bonusPassesWildScan;
 
         _kind = new byte[symbols];
         _value = new float[symbols * 6];
+        _passes = new bool[symbols];
         for (int s = 0; s < symbols; s++)
         {
             _kind[s] = (byte)icons[s].iconType;
+            _passes[s] = _kind[s] == Wild || (bonusPassesWildScan && _kind[s] == Bonus);
             for (int n = 2; n <= Reels; n++)
                 if (LinePayout.RunMultiplier(icons[s], n, out float multiplier))
                 {
@@ -63,8 +81,8 @@ internal sealed class FlatLinePayout
                 }
         }
 
-        var all = machine.linesInfo?.lineInfo ?? Array.Empty<LineInfo>();
-        int active = Math.Min(machine.lineCount, all.Length);
+        var all = lines ?? Array.Empty<LineInfo>();
+        int active = Math.Min(lineCount, all.Length);
         var cells = new List<byte>();
         for (int l = 0; l < active; l++)
         {
@@ -74,12 +92,16 @@ internal sealed class FlatLinePayout
             for (int k = 0; k < Reels; k++)
             {
                 int c = numbers[fromRight ? Reels - 1 - k : k];
-                if ((uint)c >= Cells) throw new ArgumentException($"line {l} reads cell {c}; the face has {Cells}", nameof(machine));
+                if ((uint)c >= Cells) throw new ArgumentException($"line {l} reads cell {c}; the face has {Cells}", nameof(lines));
                 cells.Add((byte)c);
             }
         }
         _cells = cells.ToArray();
         _lines = _cells.Length / Reels;
+        _runCells = new ushort[_lines * 6];
+        for (int l = 0; l < _lines; l++)
+            for (int n = 1; n <= Reels; n++)
+                _runCells[l * 6 + n] = (ushort)(_runCells[l * 6 + n - 1] | 1 << _cells[l * Reels + n - 1]);
 
         _vector = allowVector && Avx2.IsSupported && SymbolDraw.Candidates(icons) <= 16;
         int chunks = (_lines + Lanes - 1) / Lanes;
@@ -102,6 +124,7 @@ internal sealed class FlatLinePayout
         }
         _isWild = Table256(s => _kind[s] == Wild);
         _isNormal = Table256(s => _kind[s] == Normal);
+        _passesScan = Table256(s => _passes[s]);
         _pays2 = Table256(s => _value[s * 6 + 2] > 0f);
         _pays3 = Table256(s => _value[s * 6 + 3] > 0f);
         _pays4 = Table256(s => _value[s * 6 + 4] > 0f);
@@ -119,10 +142,18 @@ internal sealed class FlatLinePayout
     /// returns the sum of its line wins in single precision, with the face's scatter and bonus counts.
     /// </summary>
     public float Evaluate(byte[] face, out int scatters, out int bonuses) =>
-        _vector ? EvaluateVector(face, out scatters, out bonuses) : EvaluateScalar(face, out scatters, out bonuses);
+        _vector ? EvaluateVector(face, out scatters, out bonuses, out _) : EvaluateScalar(face, out scatters, out bonuses, out _);
 
-    private float EvaluateScalar(byte[] face, out int scatters, out int bonuses)
+    /// <summary>
+    /// As <see cref="Evaluate(byte[],out int,out int)"/>, with <paramref name="counted"/> holding bit c
+    /// for every cell c that a line worth more than 0 counts.
+    /// </summary>
+    public float Evaluate(byte[] face, out int scatters, out int bonuses, out uint counted) =>
+        _vector ? EvaluateVector(face, out scatters, out bonuses, out counted) : EvaluateScalar(face, out scatters, out bonuses, out counted);
+
+    private float EvaluateScalar(byte[] face, out int scatters, out int bonuses, out uint counted)
     {
+        counted = 0;
         scatters = bonuses = 0;
         for (int i = 0; i < Cells; i++)
         {
@@ -144,7 +175,7 @@ internal sealed class FlatLinePayout
                     int s = face[cells[c + k]];
                     byte kind = kinds[s];
                     if (kind == Normal) { paying = s; break; }
-                    if (kind != Wild) break;
+                    if (!_passes[s]) break;
                 }
             int n = 1;
             while (n < Reels)
@@ -154,13 +185,16 @@ internal sealed class FlatLinePayout
                 n++;
             }
             // Adding 0 leaves a single-precision sum as it was, so non-paying lines need no test.
-            win += _value[paying * 6 + n];
+            float v = _value[paying * 6 + n];
+            win += v;
+            if (v > 0f) counted |= _runCells[c / Reels * 6 + n];
         }
         return win;
     }
 
-    private float EvaluateVector(byte[] face, out int scatters, out int bonuses)
+    private float EvaluateVector(byte[] face, out int scatters, out int bonuses, out uint counted)
     {
+        counted = 0;
         var face128 = Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(face));
         const uint cellMask = (1u << Cells) - 1;
         scatters = BitOperations.PopCount((uint)Sse2.MoveMask(Ssse3.Shuffle(_isScatter, face128)) & cellMask);
@@ -180,13 +214,18 @@ internal sealed class FlatLinePayout
             var w2 = Avx2.Shuffle(_isWild, s2);
             var w3 = Avx2.Shuffle(_isWild, s3);
             var w4 = Avx2.Shuffle(_isWild, s4);
+            // What a leading wild's scan steps over: the wilds, and bonus symbols where they pass.
+            var p1 = _bonusPasses ? Avx2.Shuffle(_passesScan, s1) : w1;
+            var p2 = _bonusPasses ? Avx2.Shuffle(_passesScan, s2) : w2;
+            var p3 = _bonusPasses ? Avx2.Shuffle(_passesScan, s3) : w3;
+            var p4 = _bonusPasses ? Avx2.Shuffle(_passesScan, s4) : w4;
 
             // Paying symbol, decided from the back: a wild hands the line to the first normal symbol
-            // after it through a row of wilds, and keeps it at anything else or at the end.
-            var d = Avx2.BlendVariable(Avx2.BlendVariable(s0, s0, w4), s4, Avx2.Shuffle(_isNormal, s4));
-            d = Avx2.BlendVariable(Avx2.BlendVariable(s0, d, w3), s3, Avx2.Shuffle(_isNormal, s3));
-            d = Avx2.BlendVariable(Avx2.BlendVariable(s0, d, w2), s2, Avx2.Shuffle(_isNormal, s2));
-            d = Avx2.BlendVariable(Avx2.BlendVariable(s0, d, w1), s1, Avx2.Shuffle(_isNormal, s1));
+            // after it through a row of what the scan steps over, and keeps it at anything else or at the end.
+            var d = Avx2.BlendVariable(Avx2.BlendVariable(s0, s0, p4), s4, Avx2.Shuffle(_isNormal, s4));
+            d = Avx2.BlendVariable(Avx2.BlendVariable(s0, d, p3), s3, Avx2.Shuffle(_isNormal, s3));
+            d = Avx2.BlendVariable(Avx2.BlendVariable(s0, d, p2), s2, Avx2.Shuffle(_isNormal, s2));
+            d = Avx2.BlendVariable(Avx2.BlendVariable(s0, d, p1), s1, Avx2.Shuffle(_isNormal, s1));
             var paying = Avx2.BlendVariable(s0, d, Avx2.Shuffle(_isWild, s0));
 
             // a_k: the run reaches reel k.
@@ -208,6 +247,7 @@ internal sealed class FlatLinePayout
             {
                 int j = BitOperations.TrailingZeroCount(mask);
                 win += _value[_paying[j] * 6 + _runs[j]];
+                counted |= _runCells[(ch * Lanes + j) * 6 + _runs[j]];
                 mask &= mask - 1;
             } while (mask != 0);
         }

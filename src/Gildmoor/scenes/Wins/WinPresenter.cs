@@ -51,6 +51,7 @@ public sealed class WinPresenter : Behaviour
     private float _lineTimer;
     private float _bannerTime;
     private bool _bannerUp;
+    private Vector3 _bannerScale = Vector3.one;
 
     public WinTier Tier { get; private set; }
     /// <summary>A count-up is running (the next click or Space skips it).</summary>
@@ -89,6 +90,8 @@ public sealed class WinPresenter : Behaviour
     /// <summary>Forgets the winning lines and takes their frames away (the symbols are leaving).</summary>
     public void ClearLines()
     {
+        // The plate no longer names a line that has gone; whatever the machine wrote since stays.
+        if (message != null && _shownLine >= 0 && ReferenceEquals(message.text, _lineMessages[_shownLine])) message.text = "";
         _lineCount = 0;
         _lineCellStart[0] = 0;
         _shownLine = -1;
@@ -194,7 +197,7 @@ public sealed class WinPresenter : Behaviour
         _bannerTime += dt;
         // Beats while counting, settles once the amount stands; a still banner goes after a while.
         float beat = _count.Running ? 1f + 0.05f * MathF.Sin(_bannerTime * 9f) : 1f;
-        banner.transform.localScale = new Vector3(beat, beat, 1f);
+        banner.transform.localScale = new Vector3(_bannerScale.x * beat, _bannerScale.y * beat, _bannerScale.z);
         if (!_count.Running && _bannerTime > WinTiers.CountSeconds(Tier) + BannerHold) SetBanner(false);
     }
 
@@ -203,6 +206,9 @@ public sealed class WinPresenter : Behaviour
 
     private void SetBanner(bool up)
     {
+        // The window's layout sizes the banner with the marquee; the beat works on that size.
+        if (up && !_bannerUp && banner != null) _bannerScale = banner.transform.localScale;
+        else if (!up && _bannerUp) banner.transform.localScale = _bannerScale;
         _bannerUp = up && banner != null;
         _bannerTime = 0f;
         if (banner != null && banner.activeSelf != up) banner.SetActive(up);

@@ -16,7 +16,7 @@ public class SimulatorTests
     }
 
     /// <summary>A machine outside any scene with the fixture scene's symbols, lines, bet and reading direction.</summary>
-    private static CascadeKernel ModelOf(DropSlots scene)
+    private static ExactCascadeKernel ModelOf(DropSlots scene)
     {
         var m = new DropSlots
         {
@@ -25,7 +25,7 @@ public class SimulatorTests
             betAmounts = scene.betAmounts,
             linesInfo = new LinesInfo { lineInfo = scene.linesInfo.lineInfo.Select(l => new LineInfo { LineNumbers = l.LineNumbers }).ToArray() },
         };
-        var kernel = new CascadeKernel(m);
+        var kernel = new ExactCascadeKernel(m);
         m.currentBet = scene.currentBet;
         m.lineCount = scene.lineCount;
         return kernel;

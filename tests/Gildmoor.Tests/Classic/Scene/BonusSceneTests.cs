@@ -1,6 +1,7 @@
 using Gildmoor.Classic;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
+using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 
 namespace Gildmoor.Tests.Classic;
@@ -37,6 +38,14 @@ public class BonusSceneTests
         var board = m.CanvasBonus.GetComponent<BonusPickBoard>();
         Assert.True(host.RunUntil(() => !board.Busy, 2f));
         return board;
+    }
+
+    /// <summary>Weightless prizes fill the empty slots of the draw, so the gold is the first pick's.</summary>
+    private static BonusPrize[] GoldFirst()
+    {
+        var gold = new List<BonusPrize> { new("Gold", 1f) };
+        for (int i = 0; i < 7; i++) gold.Add(new BonusPrize("Nothing", 0f));
+        return gold.ToArray();
     }
 
     private static void PickByKey(GameHost host, BonusPickBoard board, KeyCode key)
@@ -119,9 +128,7 @@ public class BonusSceneTests
     {
         using var host = Open(out var m);
         var board = m.CanvasBonus.GetComponent<BonusPickBoard>();
-        var gold = new List<BonusPrize> { new("Gold", 1f) };
-        for (int i = 0; i < 7; i++) gold.Add(new BonusPrize("Nothing", 0f));
-        board.prizes = gold.ToArray();
+        board.prizes = GoldFirst();
         SpinIntoBonus(host, m);
 
         // A tap on the middle chest, through the camera.
@@ -143,6 +150,131 @@ public class BonusSceneTests
         Assert.False(board.slots[0].IsFull);
         Assert.True(board.creditText.gameObject.activeSelf);
         Assert.StartsWith("+", board.creditText.text);
+    }
+
+    private static bool AllGray(SlotMachines m) =>
+        m.buttonInfo.Where(b => b.functionType != ButtonInfo.FunctionType.CloseButton).All(b => !MachineButtons.IsLit(b));
+
+    [Fact]
+    public void The_controls_stay_gray_from_the_bonus_landing_until_the_board_gives_the_machine_back()
+    {
+        using var host = Open(out var m);
+        m.Spin();
+        for (int reel = 0; reel < SlotMachines.ReelCount; reel += 2) m.reelInfo[reel].slotOrder[^2].ID = ClassicSymbolTable.Bonus;
+        m.PopulateFaceIcons();
+        m.CalculatePayout();
+        Assert.True(host.RunUntil(() => m.inBonusGame, 10f));
+        host.Step();
+        Assert.True(AllGray(m), "a control is lit under the bonus announcement");
+        // A gray key does nothing: the pay table does not open over the bonus.
+        host.PressKey(KeyCode.P);
+        Assert.False(m.payTableImage != null && m.payTableImage.activeSelf);
+
+        Assert.True(host.RunUntil(() => m.CanvasBonus.activeSelf, 5f));
+        var board = m.CanvasBonus.GetComponent<BonusPickBoard>();
+        Assert.True(host.RunUntil(() => !board.Busy, 2f));
+        PickByKey(host, board, KeyCode.Alpha1);
+        PickByKey(host, board, KeyCode.Alpha2);
+        PickByKey(host, board, KeyCode.Alpha3);
+        Assert.True(AllGray(m));
+        Assert.True(host.RunUntil(() => !m.inBonusGame, 6f));
+        Assert.DoesNotContain(m.buttonInfo, b => !MachineButtons.IsLit(b));
+    }
+
+    [Fact]
+    public void Before_the_first_pick_the_board_says_what_a_find_pays_at_the_bet()
+    {
+        using var host = Open(out var m);
+        var board = SpinIntoBonus(host, m);
+        host.Step();
+        float total = m.StakeOfSpin;
+        // The least prize is the bet over nine plus 100, the most the whole bet plus 999.
+        string expected = BonusPickBoard.PrizeLineText((int)(total / 9f + 100f), (int)(total + 999f));
+        Assert.Equal(expected, board.prizeLine.text);
+        Assert.Contains(expected, host.DrawnTexts());
+
+        PickByKey(host, board, KeyCode.Alpha1);
+        Assert.Contains(expected, host.DrawnTexts());
+        PickByKey(host, board, KeyCode.Alpha2);
+        PickByKey(host, board, KeyCode.Alpha3);
+        // The summary takes its place.
+        Assert.DoesNotContain(expected, host.DrawnTexts());
+    }
+
+    [Fact]
+    public void A_treasure_game_ends_on_a_summary_counted_up_by_its_tier_and_the_wallet_gets_each_pick_once()
+    {
+        using var host = Open(out var m);
+        var board = m.CanvasBonus.GetComponent<BonusPickBoard>();
+        board.prizes = GoldFirst();
+        var wallet = DataManager.Instance;
+        SpinIntoBonus(host, m);
+        long before = wallet.Coins;
+        // From the find on every pick pays.
+        PickByKey(host, board, KeyCode.Alpha1);
+        Assert.True(board.slots[0].IsFull);
+        PickByKey(host, board, KeyCode.Alpha2);
+        PickByKey(host, board, KeyCode.Alpha3);
+
+        Assert.True(board.summary.activeSelf);
+        var tier = WinTiers.For(board.Total, m.StakeOfSpin);
+        Assert.True(WinTiers.Celebrated(tier), $"{board.Total} on {m.StakeOfSpin} should be celebrated");
+        Assert.Equal(tier, board.SummaryTier);
+        Assert.Equal(WinTiers.Title(tier), board.summaryCaption.text);
+        Assert.True(board.SummaryCounting);
+        Assert.NotEqual(CoinFormat.N0(board.Total), board.summaryText.text);
+
+        host.RunFor(0.5f);
+        Assert.True(board.SummaryCounting);
+        host.PressKey(KeyCode.Space);
+        Assert.False(board.SummaryCounting);
+        Assert.Equal(CoinFormat.N0(board.Total), board.summaryText.text);
+
+        Assert.True(host.RunUntil(() => !m.inBonusGame && m.fadeValue == 1f, 6f));
+        host.RunFor(2f);
+        Assert.Equal(before + board.Total, wallet.Coins);
+        Assert.False(m.spinning);
+    }
+
+    [Fact]
+    public void A_game_without_treasure_shows_nothing_to_count()
+    {
+        using var host = Open(out var m);
+        var board = m.CanvasBonus.GetComponent<BonusPickBoard>();
+        board.prizes = new[] { new BonusPrize("Never", 0f) };
+        SpinIntoBonus(host, m);
+        PickByKey(host, board, KeyCode.Alpha1);
+        PickByKey(host, board, KeyCode.Alpha2);
+        PickByKey(host, board, KeyCode.Alpha3);
+        Assert.Equal(WinTier.None, board.SummaryTier);
+        Assert.False(board.SummaryCounting);
+        Assert.Equal("0", board.summaryText.text);
+        Assert.Equal(board.emptyCaption, board.summaryCaption.text);
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_whole_board_fits_the_window_whatever_its_shape(int width, int height)
+    {
+        using var host = Open(out var m, width, height);
+        var board = SpinIntoBonus(host, m);
+        board.summary.SetActive(true);
+        var cam = Camera.main;
+        var roots = new[] { m.CanvasBonus.transform, m.bonusInfo.bonusInfoParent.transform, m.bonusInfo.bonusBackground.transform };
+        int seen = 0;
+        foreach (var root in roots)
+            foreach (var r in root.GetComponentsInChildren<Renderer>())
+            {
+                if (r is ParticleSystem || !r.enabled || !r.gameObject.activeInHierarchy || r.gameObject.name == "Glow") continue;
+                var b = r.bounds;
+                Vector3 lo = cam.WorldToScreenPoint(b.min), hi = cam.WorldToScreenPoint(b.max);
+                Assert.True(lo.x >= -1f && lo.y >= -1f && hi.x <= width + 1f && hi.y <= height + 1f,
+                    $"{r.gameObject.name} at {width}x{height} spans ({lo.x:0}, {lo.y:0})..({hi.x:0}, {hi.y:0})");
+                seen++;
+            }
+        Assert.True(seen > 20, $"only {seen} renderers checked");
     }
 
     [Theory]

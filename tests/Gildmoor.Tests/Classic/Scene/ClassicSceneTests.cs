@@ -124,12 +124,15 @@ public class ClassicSceneTests
     public void Pay_table_opens_over_the_machine_and_closes()
     {
         using var host = Open(out var m);
+        // The exact figure is computed off the main thread from the scene's start.
+        Assert.True(SpinWait.SpinUntil(() => ClassicPayTable.ExactSheet().IsCompleted, TimeSpan.FromSeconds(30)));
         Press(host, m, Fn.PayTable);
         host.RunFor(0.4f);
         Assert.True(m.payTableImage.activeInHierarchy);
         var drawn = host.DrawnTexts();
-        Assert.Contains(ClassicPayTable.ReturnLine(), drawn);
-        Assert.Contains("RETURN TO PLAYER 96.00%", drawn);
+        Assert.Contains("RETURN TO PLAYER 95.99%", drawn);
+        Assert.Contains(drawn, t => t.Contains("exact at the opening bet", StringComparison.Ordinal));
+        Assert.Contains(drawn, t => t.Contains("simulated 96.00%", StringComparison.Ordinal));
         // Nothing that draws over the world shows through: the line boxes are parked off screen
         // and the console's texts hidden; the balance above the table stays.
         Assert.DoesNotContain("WELCOME TO SLOT MACHINE!", drawn);

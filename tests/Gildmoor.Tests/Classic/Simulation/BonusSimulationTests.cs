@@ -96,6 +96,13 @@ public class BonusSimulationTests
         Assert.InRange(ClassicPayTable.MeasuredTotalReturn, r.TotalReturnLow, r.TotalReturnHigh);
         Assert.Equal(ClassicPayTable.MeasuredReturn + ClassicPayTable.MeasuredBonusShare, ClassicPayTable.MeasuredTotalReturn, 4);
         Assert.Contains("bonus game 1.67%", ClassicPayTable.ReturnNote());
+        // The exact sheet shows its own split, the simulator's figure beside it.
+        var exact = ClassicMath.SceneSheet();
+        Assert.InRange(exact.TotalReturn, ClassicPayTable.MeasuredTotalReturnLow, ClassicPayTable.MeasuredTotalReturnHigh);
+        Assert.InRange(exact.ReturnToPlayer, ClassicPayTable.MeasuredReturnLow, ClassicPayTable.MeasuredReturnHigh);
+        Assert.Equal("RETURN TO PLAYER 95.99%", ClassicPayTable.ReturnLine(exact));
+        Assert.Contains("bonus game 1.66%, exact", ClassicPayTable.ReturnNote(exact));
+        Assert.Contains("simulated 96.00% over 100,000,000 spins", ClassicPayTable.ReturnNote(exact));
 
         using var report = new StringWriter();
         ClassicSimulator.WriteReport(r, report);

@@ -1,7 +1,7 @@
 using Gildmoor.Classic;
 using Gildmoor.Classic.Simulation;
-using Gildmoor.Cli;
 using Gildmoor.Simulation;
+using static Gildmoor.Tests.Support.SimulationAgreement;
 using Kind = Gildmoor.Classic.IconInfo.IconType;
 using Often = Gildmoor.Classic.IconInfo.Frequency;
 
@@ -9,8 +9,6 @@ namespace Gildmoor.Tests.Classic;
 
 public class FastSimulationTests
 {
-    private const double Z99 = 2.5758293035489;
-
     /// <summary>Machines whose rules pull the flat evaluation in every direction it can go wrong.</summary>
     public static TheoryData<string> Machines => new() { "scene", "from right", "two wilds", "few lines", "many symbols", "cheap twos" };
 
@@ -231,14 +229,6 @@ public class FastSimulationTests
         Assert.False(fast.Exact);
         Assert.True(exact.Exact);
 
-        static void Agree(string what, double a, double seA, double b, double seB)
-        {
-            // The 99% interval of the difference of two independent estimates holds 0.
-            double half = Z99 * Math.Sqrt(seA * seA + seB * seB);
-            Assert.True(Math.Abs(a - b) <= half, $"{what}: fast {a:0.00000} against exact {b:0.00000}, allowed ±{half:0.00000}");
-        }
-        static double Binomial(double p, long n) => Math.Sqrt(p * (1 - p) / n);
-
         Agree("return", fast.ReturnToPlayer, fast.ReturnStandardError, exact.ReturnToPlayer, exact.ReturnStandardError);
         Agree("return with bonus", fast.TotalReturnToPlayer, fast.TotalReturnStandardError, exact.TotalReturnToPlayer, exact.TotalReturnStandardError);
         Agree("hit frequency", fast.HitFrequency, Binomial(fast.HitFrequency, fast.PaidSpins), exact.HitFrequency, Binomial(exact.HitFrequency, exact.PaidSpins));
@@ -264,22 +254,6 @@ public class FastSimulationTests
     [InlineData(true, 70_000)]
     public void One_and_eight_threads_print_the_same_figures(bool exact, int spins)
     {
-        static string Print(string[] args)
-        {
-            var c = CommandLine.Parse(args);
-            using var output = new StringWriter();
-            Assert.Equal(0, ClassicSimulationCommand.Run(c, output, null));
-            // The second line says how the run went (draw, workers, time); the rest are figures.
-            var lines = output.ToString().Split(Environment.NewLine).ToList();
-            Assert.Contains(c.Exact ? "exact draw" : "fast draw", lines[1]);
-            lines.RemoveAt(1);
-            return string.Join("\n", lines);
-        }
-        var common = new List<string> { "--simulate", "classic", "--spins", spins.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5" };
-        if (exact) common.Add("--exact");
-        string one = Print(common.Concat(new[] { "--threads", "1" }).ToArray());
-        string eight = Print(common.Concat(new[] { "--threads", "8" }).ToArray());
-        Assert.Equal(one, eight);
-        Assert.Contains("Return to player:", one);
+        SameFiguresAtOneAndEightThreads("classic", exact, spins, (c, output) => ClassicSimulationCommand.Run(c, output, null));
     }
 }

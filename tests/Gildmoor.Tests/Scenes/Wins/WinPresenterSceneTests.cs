@@ -124,6 +124,44 @@ public class WinPresenterSceneTests
         Assert.Equal(0, m.scattersLeft);
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void TheBannerCardAndRunningTotalStayInTheWindowAndOffTheSymbols(int width, int height)
+    {
+        using var host = new GameHost(GameScenes.CreateRegistry(), 5, width: width, height: height);
+        host.LoadScene(ClassicScene.SceneName);
+        var m = Component.FindObjectOfType<SlotMachines>();
+        host.RunFor(0.2f);
+        var cam = Camera.main;
+        Rect OnScreen(Bounds b)
+        {
+            Vector3 lo = cam.WorldToScreenPoint(b.min), hi = cam.WorldToScreenPoint(b.max);
+            return Rect.MinMaxRect(lo.x, lo.y, hi.x, hi.y);
+        }
+        var cells = m.reelInfo.SelectMany(r => r.slotOrder.Skip(r.slotOrder.Length - SlotMachines.RowCount))
+            .Select(c => OnScreen(c.sprite.GetComponent<Renderer>().bounds)).ToList();
+        var pieces = new (string name, GameObject go, Component shape)[]
+        {
+            ("banner", m.winPresenter.banner, m.winPresenter.banner.GetComponent<SpriteRenderer>()),
+            ("card", m.winPresenter.feature.card, m.winPresenter.feature.card.GetComponent<SpriteRenderer>()),
+            ("running total", m.winPresenter.feature.runningTotal.gameObject, m.winPresenter.feature.runningTotal),
+        };
+        foreach (var (name, go, shape) in pieces)
+        {
+            go.SetActive(true);
+            if (shape is TextMesh t) t.text = "WON 88,888";
+            var r = OnScreen(((Renderer)shape.GetComponent<Renderer>()).bounds);
+            Assert.True(r.xMin >= -1f && r.yMin >= -1f && r.xMax <= width + 1f && r.yMax <= height + 1f,
+                $"{name} at {width}x{height} spans {r}");
+            // The banner never hides a symbol; the card may touch the top row's edge, not its middle.
+            foreach (var c in cells)
+                Assert.False(r.Contains(c.center), $"{name} covers a symbol at {c.center}");
+        }
+    }
+
     [Fact]
     public void ACountUpAllocatesNothingPerFrame()
     {

@@ -1,0 +1,73 @@
+using Spinforge;
+using Spinforge.Scene;
+using Spinforge.Simulation;
+using static Gildmoor.Tests.Spinforge.EngineMachine;
+
+namespace Gildmoor.Tests.Spinforge;
+
+public class ReelEngineMathSheetTests
+{
+    /// <summary>
+    /// Five reels "AAAAAABB" (A on three places of four), one flat line, 1 coin a line: A pays 10, 20,
+    /// 50 for three, four, five; B pays nothing. Optionally free-spin scatters F in B's places on reel 5.
+    /// </summary>
+    private static ReelEngineRules Tiny(bool scatter)
+    {
+        var r = Quick(lines: 1);
+        r.symbols.Clear();
+        r.symbols.Add(new ReelEngineRules.SymbolDef { name = "A", letter = 'A', art = "ruby", pays = "0,0,10,20,50" });
+        r.symbols.Add(new ReelEngineRules.SymbolDef { name = "B", letter = 'B', art = "emerald", pays = "0,0,0,0,0" });
+        r.symbols.Add(new ReelEngineRules.SymbolDef
+        {
+            name = "F", letter = 'F', art = "free", pays = "1", matchType = Symbol.MatchType.Scatter, payType = Symbol.PayType.FreesSpin,
+        });
+        r.strips.Clear();
+        for (int i = 0; i < 5; i++) r.strips.Add(scatter && i == 4 ? "AAAAAAFF" : "AAAAAABB");
+        r.lines.RemoveRange(1, r.lines.Count - 1);
+        r.defaultMode.mode.costPerLine = 1;
+        return r;
+    }
+
+    [Fact]
+    public void The_tiny_machine_matches_its_sums_worked_on_paper()
+    {
+        using var host = new GameHost();
+        // A run of exactly k A's: (3/4)^k × 1/4 below five, (3/4)^5 for five.
+        double line = 10 * Math.Pow(0.75, 3) * 0.25 + 20 * Math.Pow(0.75, 4) * 0.25 + 50 * Math.Pow(0.75, 5);
+        var plain = ReelEngineMath.Sheet(Tiny(scatter: false), "tiny");
+        Assert.Equal(14.501953125, line, 12);
+        Assert.Equal(line, plain.TotalReturn, 12);
+        Assert.Equal(0.0, plain.FreeSpinsPerRound);
+
+        // F takes B's places on reel 5: 4 of its 8 windows of three show one or two, which award
+        // one free spin, and free spins play the same strips at no cost. A still stands on 3 places
+        // of 4, so a line pays as before: a round is 1 + 1/2 + 1/4 + … = 2 spins' worth.
+        var free = ReelEngineMath.Sheet(Tiny(scatter: true), "tiny");
+        double f = 0.5;
+        Assert.Equal(f / (1 - f), free.FreeSpinsPerRound, 12);
+        Assert.Equal(line / (1 - f), free.TotalReturn, 12);
+        Assert.Equal(line, free.BaseReturn, 12);
+    }
+
+    /// <summary>Eight seeded runs of the plain machine: their mean's 99 % interval (t with 7 degrees of freedom) holds the exact return.</summary>
+    [Fact]
+    public void Seeded_simulations_cover_the_exact_return()
+    {
+        using var host = new GameHost();
+        var sheet = ReelEngineMath.Sheet(ReelEngineRules.Plain(), ReelEngineScene.SceneName);
+        var rates = new List<double>();
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            var slot = ReelEngineMachine.Build(null, ReelEngineRules.Plain(), "runs");
+            var run = ReelEngineSimulation.Run(slot, 3_000_000, seed, 0, null);
+            rates.Add((double)run.tally.income / run.tally.totalCost);
+            Objects.DestroyImmediate(slot.gameObject);
+        }
+        double mean = rates.Average();
+        double sd = Math.Sqrt(rates.Sum(r => (r - mean) * (r - mean)) / (rates.Count - 1));
+        double half = 3.4995 * sd / Math.Sqrt(rates.Count);
+        Assert.True(Math.Abs(mean - sheet.TotalReturn) <= half, $"simulated {mean:0.00000} ± {half:0.00000}, exact {sheet.TotalReturn:0.00000}");
+        Assert.InRange(sheet.TotalReturn, 0.93, 0.97);
+        Assert.Equal(sheet.TotalReturn, sheet.BaseReturn + sheet.FreeSpinReturn + sheet.BonusReturn, 12);
+    }
+}
