@@ -21,6 +21,8 @@ public sealed class DesktopOptions
     public double ScreenshotAfterSeconds = 1.0;
     /// <summary>A scripted click for tests and demos: window pixels from the top-left, seconds after the first frame.</summary>
     public (float x, float y, double at)? Click;
+    /// <summary>A scripted key press for tests and demos, seconds after the first frame.</summary>
+    public (Engine.KeyCode key, double at)? Key;
     /// <summary>Null: a TTF found on the system; empty: the window library's built-in font.</summary>
     public string FontFile;
     /// <summary>Prints start-up time and frame costs to stderr at exit.</summary>

@@ -62,7 +62,7 @@ public class MachineCatalogTests
     }
 
     [Fact]
-    public void The_game_opens_the_classic_and_cascade_machines_and_shows_the_others_as_coming_soon()
+    public void The_game_opens_the_classic_cascade_and_macau_machines_and_shows_the_story_machine_as_coming_soon()
     {
         var numbers = MachineCatalog.Game.Machines.Select(m => (m.Number, m.Title)).ToArray();
         Assert.Equal(new[] { (1, "Golden Reels"), (2, "Gem Cascade"), (3, "Macau Nights"), (4, "Story Tales") }, numbers);
@@ -71,7 +71,8 @@ public class MachineCatalogTests
         Assert.Equal("SlotMachine_1", ClassicScene.SceneName);
         Assert.Equal("SlotMachine_2", Gildmoor.Cascade.CascadeScene.SceneName);
         Assert.True(scenes.Contains("SlotMachine_2"));
-        foreach (string name in new[] { "SlotMachine_3", "SlotMachine_4" }) Assert.False(scenes.Contains(name));
+        Assert.True(scenes.Contains("SlotMachine_3"));
+        Assert.False(scenes.Contains("SlotMachine_4"));
     }
 
     public static IEnumerable<object[]> BadCatalogs => new (string because, Func<MachineCatalog> make)[]
