@@ -27,6 +27,8 @@ public static class Program
         new CelebrationBench(),
         new ReelEngineBench(playing: false),
         new ReelEngineBench(playing: true),
+        new MacauBench(paying: false),
+        new MacauBench(paying: true),
         new GiftFetchBench(),
         new BigPrefsBench(),
         new SpinStartBench(),

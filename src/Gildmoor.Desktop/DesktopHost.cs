@@ -176,6 +176,7 @@ public sealed class DesktopHost : IDisposable
             if (w > 0 && h > 0) rt.SetScreenSize(w, h); // zero while minimised
             _input.Feed(rt.Input, rt.ScreenWidth, rt.ScreenHeight);
             ScriptedClick(rt, shotAt);
+            ScriptedKey(rt, shotAt);
             if (_input.FullScreenToggleRequested) rt.FullScreen = !rt.FullScreen;
             SyncFullScreen(rt.FullScreen);
             SyncFrameRateCap();
@@ -228,6 +229,19 @@ public sealed class DesktopHost : IDisposable
         if (++_clickStage < 2) return;
         _clickStage = 0;
         _clickIndex++;
+    }
+
+    private int _keyStage;
+
+    // Down for one frame, up the next, as the click is.
+    private void ScriptedKey(Engine.EngineRuntime rt, double firstFrameAt)
+    {
+        if (_options.Key is not { } k || _keyStage == 2 || _drawnFrames == 0) return;
+        double due = firstFrameAt - Math.Max(0, _options.ScreenshotAfterSeconds) + k.at;
+        if (_keyStage == 0 && rt.Time.realtimeSinceStartupAsDouble < due) return;
+        if (_keyStage == 0) rt.Input.PressKey(k.key);
+        else rt.Input.ReleaseKey(k.key);
+        _keyStage++;
     }
 
     private static int SaveScreenshot(string path)

@@ -23,6 +23,8 @@ public sealed class DesktopOptions
     public (float x, float y, double at)? Click;
     /// <summary>Several scripted clicks, one after another; when empty, <see cref="Click"/> alone.</summary>
     public List<(float x, float y, double at)> Clicks = new();
+    /// <summary>A scripted key press for tests and demos, seconds after the first frame.</summary>
+    public (Engine.KeyCode key, double at)? Key;
     /// <summary>Null: a TTF found on the system; empty: the window library's built-in font.</summary>
     public string FontFile;
     /// <summary>Prints start-up time and frame costs to stderr at exit.</summary>

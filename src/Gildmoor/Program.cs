@@ -19,6 +19,8 @@ public static class Program
         if (cl.Tool != null) return cl.Tool(cl);
         Gildmoor.Rewards.TimeManager.urlOverride = cl.TimeUrl;
         Gildmoor.Classic.SlotMachines.debugFace = cl.DebugFace;
+        Spinforge.SlotDebug.keysFromCommandLine = cl.DebugKeys;
+        Spinforge.SlotDebug.stopsFromCommandLine = cl.DebugStops;
         DesktopAudio.Install();
         Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
         GameBoot.StartWarmUp();
@@ -73,6 +75,7 @@ public static class Program
             Verbose = cl.Verbose,
             Click = cl.Click,
             Clicks = cl.Clicks,
+            Key = cl.Key,
         };
     }
 }

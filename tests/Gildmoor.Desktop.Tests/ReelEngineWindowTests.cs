@@ -28,11 +28,12 @@ public class ReelEngineWindowTests
         var (spin, reels) = Layout();
         using var dir = new GameProcess.TempDir();
         string idle = dir.File("idle.png"), played = dir.File("played.png"), spinning = dir.File("spinning.png");
-        string click = FormattableString.Invariant($"{spin.x:F0},{spin.y:F0}@1.0");
+        // After the entry and the intro (about 3 s).
+        string click = FormattableString.Invariant($"{spin.x:F0},{spin.y:F0}@3.5");
         string[] common = { "--scene", ReelEngineScene.SceneName, "--size", $"{W}x{H}", "--seed", "3" };
-        var a = GameProcess.Run(common.Concat(new[] { "--data-dir", dir.File("d1"), "--screenshot", idle, "--after", "9" }));
-        var b = GameProcess.Run(common.Concat(new[] { "--data-dir", dir.File("d2"), "--click", click, "--screenshot", played, "--after", "9" }));
-        var c = GameProcess.Run(common.Concat(new[] { "--data-dir", dir.File("d3"), "--click", click, "--screenshot", spinning, "--after", "2.6" }));
+        var a = GameProcess.Run(common.Concat(new[] { "--data-dir", dir.File("d1"), "--screenshot", idle, "--after", "11.5" }));
+        var b = GameProcess.Run(common.Concat(new[] { "--data-dir", dir.File("d2"), "--click", click, "--screenshot", played, "--after", "11.5" }));
+        var c = GameProcess.Run(common.Concat(new[] { "--data-dir", dir.File("d3"), "--click", click, "--screenshot", spinning, "--after", "5.1" }));
         Assert.True(a.ExitCode == 0, a.Stderr);
         Assert.True(b.ExitCode == 0, b.Stderr);
         Assert.True(c.ExitCode == 0, c.Stderr);
@@ -44,7 +45,7 @@ public class ReelEngineWindowTests
         Assert.True(Changed(p, q, new Rect(0, reels.yMin, reels.xMin - 100, reels.height)) < 0.02, "the backdrop changed");
     }
 
-    private static double Changed(Png a, Png b, Rect area)
+    internal static double Changed(Png a, Png b, Rect area)
     {
         int changed = 0, total = 0;
         for (int y = (int)area.yMin + 4; y < (int)area.yMax - 4; y += 2)

@@ -30,6 +30,16 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Draws of <see cref="OnGUI"/> on top of every canvas.</summary>
+    public const int GuiOverCanvases = int.MaxValue;
+
+    /// <summary>
+    /// Where this behaviour's <see cref="OnGUI"/> draws among the canvases: after every canvas whose
+    /// sorting order is at most this, before the rest. Markers that belong to the scene (a strip,
+    /// labels over the world) take a low order so curtains and panels cover them.
+    /// </summary>
+    public virtual int GuiOrder => GuiOverCanvases;
+
     public bool isActiveAndEnabled => _enabled && _gameObject != null && _gameObject.activeInHierarchy && !destroyed;
 
     protected virtual void Awake() { }

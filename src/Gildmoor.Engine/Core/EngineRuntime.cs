@@ -15,7 +15,8 @@ namespace Gildmoor.Engine;
 ///  6. routines waiting for the next frame, game time, real time, a condition or another routine
 ///  7. engine systems (tweens, animators, particles, ...), in their order
 ///  8. LateUpdate
-///  9. the frame's draw list is built: cameras, world renderers, canvases, then the OnGUI pass
+///  9. the frame's draw list is built: cameras, world renderers, canvases with the OnGUI of
+///     behaviours that ask for a place among them, then the rest of the OnGUI pass
 ///     (the backend draws it here, between the two calls)
 /// 10. routines waiting for the end of the frame
 /// 11. deferred and delayed destroys
@@ -323,7 +324,7 @@ public sealed partial class EngineRuntime : IDisposable
                     case HookSet.Update: b.CallUpdate(); break;
                     case HookSet.LateUpdate: b.CallLateUpdate(); break;
                     case HookSet.FixedUpdate: b.CallFixedUpdate(); break;
-                    case HookSet.OnGUI: b.CallOnGUI(); break;
+                    case HookSet.OnGUI: if (b.GuiOrder == Behaviour.GuiOverCanvases) b.CallOnGUI(); break;
                 }
             }
             catch (Exception e) { Debug.LogException(e); }
@@ -497,6 +498,7 @@ public sealed partial class EngineRuntime : IDisposable
         CompactDestroyQueue(double.NaN); // NaN: drop only the dead
         SceneName = name;
         Time.levelLoadTime = Time.timeAsDouble;
+        Time.sceneJustLoaded = true;
         using (BeginBuild()) def.Build();
         Input.SwitchPending = _pendingScene != null;
         SceneLoaded?.Invoke(new Scene { name = name });

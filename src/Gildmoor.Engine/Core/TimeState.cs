@@ -17,10 +17,18 @@ public sealed class TimeState
     /// <summary>When set, real time follows the frame times given to the runtime (deterministic tests).</summary>
     public bool realTimeFollowsFrames = true;
 
+    /// <summary>The most game time the first frame after a scene load may advance.</summary>
+    public const float FrameAfterLoad = 1f / 60f;
+    /// <summary>Set by a scene load: building a scene is not play, so the next frame is a short one.</summary>
+    internal bool sceneJustLoaded;
+
     internal void Advance(float frameSeconds, double realNow)
     {
         if (frameSeconds < 0f || float.IsNaN(frameSeconds)) frameSeconds = 0f;
         float clamped = MathF.Min(frameSeconds, maximumDeltaTime);
+        // A curtain that holds closed for a moment must not have that moment eaten by the build.
+        if (sceneJustLoaded) clamped = MathF.Min(clamped, FrameAfterLoad);
+        sceneJustLoaded = false;
         unscaledDeltaTime = clamped;
         deltaTime = clamped * timeScale;
         timeAsDouble += deltaTime;

@@ -59,17 +59,51 @@ public sealed partial class EngineRuntime
 
         int no = Fill(ref _overlaySort, Overlays);
         StableSort.Sort(_overlaySort, ref _overlayScratch, no, OverlayOrder.Instance);
-        for (int i = 0; i < no; i++)
+        GUI.BeginPass();
+        int ng = LayeredGui();
+        int oi = 0;
+        for (int gi = 0; gi < ng; gi++)
         {
-            try { _overlaySort[i].DrawOverlay(Frame, this); }
+            int order = _layeredGui[gi].GuiOrder;
+            for (; oi < no && _overlaySort[oi].OverlaySortKey <= order; oi++) DrawOverlay(_overlaySort[oi]);
+            InGuiPass = true;
+            try { _layeredGui[gi].CallOnGUI(); }
             catch (Exception e) { Debug.LogException(e); }
+            InGuiPass = false;
         }
+        for (; oi < no; oi++) DrawOverlay(_overlaySort[oi]);
         Array.Clear(_overlaySort, 0, no);
+        Array.Clear(_layeredGui, 0, ng);
 
         InGuiPass = true;
-        GUI.BeginPass();
         RunHook(HookSet.OnGUI);
         InGuiPass = false;
+    }
+
+    private void DrawOverlay(IOverlayDrawer d)
+    {
+        try { d.DrawOverlay(Frame, this); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    private Behaviour[] _layeredGui = new Behaviour[4];
+
+    /// <summary>The GUI drawers that go between canvases, by order (ties keep their creation order).</summary>
+    private int LayeredGui()
+    {
+        int n = 0;
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b == null || (b.hooks & HookSet.OnGUI) == 0 || !b.started || !b.isActiveAndEnabled || b.gameObject.pendingDestroy) continue;
+            int order = b.GuiOrder;
+            if (order == Behaviour.GuiOverCanvases) continue;
+            if (n == _layeredGui.Length) Array.Resize(ref _layeredGui, n * 2);
+            int j = n++;
+            for (; j > 0 && _layeredGui[j - 1].GuiOrder > order; j--) _layeredGui[j] = _layeredGui[j - 1];
+            _layeredGui[j] = b;
+        }
+        return n;
     }
 
     private static int Fill<T>(ref T[] buffer, List<T> source)

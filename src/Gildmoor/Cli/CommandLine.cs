@@ -42,6 +42,12 @@ public sealed class CommandLine
     public (float x, float y, double at)? Click;
     /// <summary>Every scripted click, in the order given (the first is <see cref="Click"/>).</summary>
     public List<(float x, float y, double at)> Clicks = new();
+    /// <summary>A scripted key press (hidden --key), seconds after the first frame.</summary>
+    public (KeyCode key, double at)? Key;
+    /// <summary>Engine machines answer their debug keys (hidden --debug-keys).</summary>
+    public bool DebugKeys;
+    /// <summary>Strip places the first spin of an engine machine lands on (hidden --debug-stops), null for chance.</summary>
+    public int[] DebugStops;
     public int Width = 1280, Height = 720;
     public int? Seed;
     public string DataDirectory;
@@ -98,6 +104,9 @@ public sealed class CommandLine
         new() { Name = "--verbose", Help = "print the engine log (per-operation debug lines) to stderr",
             Apply = (c, _) => c.Verbose = true },
         new() { Name = "--debug-face", ValueName = "IDS", Hidden = true, Apply = (c, v) => c.DebugFace = Face(v) },
+        new() { Name = "--key", ValueName = "KEY@SECONDS", Hidden = true, Apply = (c, v) => c.Key = KeyAt(v) },
+        new() { Name = "--debug-keys", Hidden = true, Apply = (c, _) => c.DebugKeys = true },
+        new() { Name = "--debug-stops", ValueName = "N,N,…", Hidden = true, Apply = (c, v) => c.DebugStops = Stops(v) },
         new() { Name = "--stats", Hidden = true, Apply = (c, _) => c.Stats = true },
         new() { Name = "--help", Help = "show this help and exit", Apply = (c, _) => c.Help = true },
     };
@@ -181,6 +190,25 @@ public sealed class CommandLine
     }
 
     // ---- value parsers ---------------------------------------------------------------
+
+    private static int[] Stops(string v)
+    {
+        var parts = v.Split(',');
+        var stops = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out stops[i]))
+                throw new CommandLineException($"--debug-stops wants strip places as whole numbers, one per reel, got \"{v}\"");
+        return stops;
+    }
+
+    private static (KeyCode, double) KeyAt(string v)
+    {
+        int at = v.IndexOf('@');
+        if (at <= 0 || !Enum.TryParse(v.AsSpan(0, at), true, out KeyCode key) || key == KeyCode.None
+            || !double.TryParse(v.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double when) || !(when >= 0))
+            throw new CommandLineException($"--key wants KEY@SECONDS with a key name such as F11 or Space, got \"{v}\"");
+        return (key, when);
+    }
 
     private static (float, float, double) ClickAt(string v)
     {

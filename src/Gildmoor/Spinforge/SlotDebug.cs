@@ -15,6 +15,12 @@ public class SlotDebug
     /// <summary>Strip places the next spin lands on, one per reel, instead of drawn ones; used once.</summary>
     [NonSerialized] public int[] nextStops;
 
+    /// <summary>Machines built from now on answer their debug keys (the hidden --debug-keys).</summary>
+    public static bool keysFromCommandLine;
+
+    /// <summary>Where the first spin of machines built from now on lands (the hidden --debug-stops); null for chance.</summary>
+    public static int[] stopsFromCommandLine;
+
     /// <summary>
     /// The shortcuts, read only while the machine is idle with nothing queued: F1–F5 play a fake hit
     /// of that many symbols, F6 flashes every line, F11 adds three free spins, F12 three bonus rounds.

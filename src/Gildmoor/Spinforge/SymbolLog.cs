@@ -94,6 +94,10 @@ public class SymbolGenLog : SymbolLog
 {
     public string summary = "";
     public string warning = "";
+    /// <summary>Whether the machine has a card board; its pay-outs are part of <see cref="SymbolLog.income"/>.</summary>
+    public bool hasBoard;
+    public long boardIncome;
+    public long boardPayouts;
     public List<SymbolLog> symbolLogs = new();
 
     public long balance => income - totalCost;
@@ -131,7 +135,13 @@ public class SymbolGenLog : SymbolLog
           .Append("  Cost saved: ").Append((gen.NewCostPerSpin(gen.freeSpinMode) * freeSpins).ToString(inv)).Append(" )").Append(nl);
         sb.Append("Bonuses:  ").Append(Percentage(bonuses, spins, 0))
           .Append("   ( Total Bonuses: ").Append(bonuses.ToString(inv))
-          .Append("  Cost saved: ").Append((gen.NewCostPerSpin(gen.bonusMode) * bonuses).ToString(inv)).Append(" )").Append(nl).Append(nl);
+          .Append("  Cost saved: ").Append((gen.NewCostPerSpin(gen.bonusMode) * bonuses).ToString(inv)).Append(" )").Append(nl);
+        if (hasBoard)
+            sb.Append("Card board:  ").Append(Ratio(boardIncome, totalCost))
+              .Append("   ( Pay-outs: ").Append(boardPayouts.ToString(inv))
+              .Append("  Coins: ").Append(boardIncome.ToString(inv))
+              .Append("  Share of profit: ").Append(Percentage(boardIncome, income, 1)).Append(" )").Append(nl);
+        sb.Append(nl);
 
         var ordered = Ordered();
 

@@ -71,6 +71,9 @@ public partial class DropSlots
         StopCoinShower();
     }
 
+    // The numbered boxes belong to the machine: its panels and the curtain cover them.
+    public override int GuiOrder => 0;
+
     /// <summary>The numbered box of every line, active or not, with its number in the box.</summary>
     protected override void OnGUI()
     {

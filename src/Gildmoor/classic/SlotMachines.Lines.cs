@@ -61,6 +61,9 @@ public partial class SlotMachines
         generatingLine = false;
     }
 
+    // The numbered boxes belong to the machine: its panels and the curtain cover them.
+    public override int GuiOrder => 0;
+
     /// <summary>The numbered box of every line, active or not, labelled with its number.</summary>
     protected override void OnGUI()
     {

@@ -92,7 +92,8 @@ public class DailyEvent : Behaviour
         var ads = AdController.Instance;
         if (ads == null || !ads.HaveRewardVideo()) return;
         RewardSfx.Play(RewardSfx.Click);
-        ads.ShowReward(_callback ??= FreeAdsCallBack);
+        // The gift is drawn once watched, on the same steps of five the callback uses.
+        ads.ShowReward(_callback ??= FreeAdsCallBack, minRewardCoinValue / 5 * 5, maxRewardCoinValue / 5 * 5);
     }
 
     /// <summary>The video was watched to the end: one view is spent and the gift is granted.</summary>

@@ -2,8 +2,8 @@ namespace Gildmoor.Scenes;
 
 /// <summary>
 /// Where the lobby's pieces stand, in pixels of the 1920 × 1080 reference canvas (y up). The top
-/// bar keeps to the top edge, the bottom offer to the bottom edge above the advertising banner, and
-/// the machine tiles to the middle, so taller windows only open the gaps between them.
+/// bar keeps to the top edge, the bottom row to the bottom edge above the advertising banner, and
+/// the machine tiles fill the space between them (<see cref="LobbyGrid"/>).
 /// </summary>
 public static class LobbyLayout
 {
@@ -19,21 +19,33 @@ public static class LobbyLayout
     public static readonly Vector2 LogoPosition = new(0f, -124f);
     public static readonly Vector2 LogoSize = new(560f, 219f);
 
-    public static readonly Vector2 ShopPosition = new(-322f, -92f);
+    public static readonly Vector2 ShopPosition = new(-330f, -92f);
     public static readonly Vector2 ShopSize = new(300f, 150f);
-    public static readonly Vector2 SettingsPosition = new(-104f, -92f);
+    public static readonly Vector2 SettingsPosition = new(-92f, -92f);
     public static readonly Vector2 SettingsSize = new(150f, 150f);
 
     // ---- machine tiles ----
+    /// <summary>A tile's shape and its size at the reference; the grid scales it to the room it has.</summary>
     public static readonly Vector2 TileSize = new(372f, 496f);
-    public const float TileStep = 404f;
-    public const float TileY = -22f;
     public static readonly Vector2 LockedTitlePosition = new(0f, 196f);
+    /// <summary>The top bar's lowest edge (the logo's), from the top.</summary>
+    public const float TopBarBottom = 234f;
+    /// <summary>The bottom row's top and bottom edges, from the bottom, before it rises over a banner.</summary>
+    public const float BottomRowTop = 306f;
+    public const float BottomRowBottom = 90f;
+    public const float BannerClearance = 12f;
+    public const float TileMargin = 24f;
+    /// <summary>Gaps between tiles: a share of the tile, enough for a hovered one to grow, never under the minimum.</summary>
+    public const float TileGapShare = 0.07f;
+    public const float TileMinGap = 24f;
+    public const float TileMaxScale = 2.4f;
 
     // ---- free-coins offer ----
-    public static readonly Vector2 VideoPosition = new(0f, 222f);
+    public static readonly Vector2 VideoPosition = new(0f, 226f);
     public static readonly Vector2 VideoSize = new(390f, 160f);
-    public static readonly Vector2 VideoCaptionPosition = new(0f, 128f);
+    public static readonly Vector2 VideoCaptionPosition = new(0f, 120f);
+    public static readonly Vector2 VideoCaptionSize = new(600f, 40f);
+    public const int VideoCaptionFontSize = 26;
 
     // ---- shop panel ----
     public static readonly Vector2 ShopSheetSize = new(1140f, 760f);

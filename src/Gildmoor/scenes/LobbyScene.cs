@@ -39,9 +39,12 @@ public sealed class LobbyScene : SceneDefinition
         var root = canvas.transform;
 
         BuildTopBar(root, home);
-        BuildTiles(root, home, _catalog.Machines);
-        BuildVideoOffer(root, home);
-        Gildmoor.Rewards.Scene.RewardsLobby.Build(root);
+        var tiles = BuildTiles(root, home, _catalog.Machines);
+        var (video, caption) = BuildVideoOffer(root, home);
+        var rewards = Gildmoor.Rewards.Scene.RewardsLobby.Build(root);
+        var grid = canvas.gameObject.AddComponent<LobbyGrid>();
+        grid.tiles = tiles;
+        grid.bottomRow = new[] { video, caption, rewards };
         home.ShopAni = BuildShop(root, home);
         home.Setting = BuildSettings(root, home, out var settingsQuit, out _);
         var confirm = K.AddQuitConfirm(root, escapeAsks: true);
@@ -136,29 +139,32 @@ public sealed class LobbyScene : SceneDefinition
         K.Bind(K.Press(root, "SettingsButton", LobbyPanels.SettingsButton(), K.TopRight, L.SettingsPosition, L.SettingsSize), home, nameof(HomeScript.SettingOn));
     }
 
-    private static void BuildTiles(Transform root, HomeScript home, IReadOnlyList<MachineEntry> machines)
+    private static RectTransform[] BuildTiles(Transform root, HomeScript home, IReadOnlyList<MachineEntry> machines)
     {
         var scenes = EngineRuntime.Current.Scenes;
-        float x0 = -(machines.Count - 1) * 0.5f * L.TileStep;
+        var tiles = new RectTransform[machines.Count];
         for (int i = 0; i < machines.Count; i++)
         {
             var m = machines[i];
-            var at = new Vector2(x0 + i * L.TileStep, L.TileY);
+            // Placed by the grid once the canvas knows its size.
             if (scenes.Contains(m.SceneName))
             {
-                var tile = K.Press(root, "Tile " + m.Number, m.Tile(), K.Center, at, L.TileSize);
+                var tile = K.Press(root, "Tile " + m.Number, m.Tile(), K.Center, Vector2.zero, L.TileSize);
                 tile.GetComponent<HoverGrow>().hover = 1.04f;
                 K.Bind(tile, home, nameof(HomeScript.SlotMachine), m.Number);
+                tiles[i] = tile.GetComponent<RectTransform>();
             }
             else
             {
-                var tile = K.Picture(root, "Tile " + m.Number, MachineTiles.LockedTile(), K.Center, at, L.TileSize);
+                var tile = K.Picture(root, "Tile " + m.Number, MachineTiles.LockedTile(), K.Center, Vector2.zero, L.TileSize);
                 K.Label(tile.transform, "Title", m.Title, 34, new Color(0.85f, 0.8f, 0.9f, 0.9f), TextAnchor.MiddleCenter, K.Center, L.LockedTitlePosition, new Vector2(320f, 48f));
+                tiles[i] = tile.rectTransform;
             }
         }
+        return tiles;
     }
 
-    private static void BuildVideoOffer(Transform root, HomeScript home)
+    private static (RectTransform video, RectTransform caption) BuildVideoOffer(Transform root, HomeScript home)
     {
         var video = K.Press(root, "VideoAds", LobbyPanels.FreeCoinsButton(true), K.Bottom, L.VideoPosition, L.VideoSize);
         video.transition = Selectable.Transition.SpriteSwap;
@@ -166,10 +172,11 @@ public sealed class LobbyScene : SceneDefinition
         video.interactable = false;
         K.Bind(video, home, nameof(HomeScript.ShowRewardAds));
         home.VideoAds = video;
-        var caption = K.Label(root, "VideoCaption", "", 28, Cream, TextAnchor.MiddleCenter, K.Bottom, L.VideoCaptionPosition, new Vector2(700f, 40f));
+        var caption = K.Label(root, "VideoCaption", "", L.VideoCaptionFontSize, Cream, TextAnchor.MiddleCenter, K.Bottom, L.VideoCaptionPosition, L.VideoCaptionSize);
         var watch = caption.gameObject.AddComponent<VideoOfferCaption>();
         watch.button = video;
         watch.caption = caption;
+        return (video.GetComponent<RectTransform>(), caption.rectTransform);
     }
 
     private static Animator BuildShop(Transform root, HomeScript home)

@@ -32,7 +32,7 @@ public sealed class MachineLayoutPlan
     public int consoleRows;
 
     /// <summary>Share of the window's height the reels take.</summary>
-    public float ReelShare(MachineLayoutSpec spec) => spec.reelHeight / view.height;
+    public float ReelShare(MachineLayoutSpec shape) => shape.reelHeight / view.height;
 }
 
 /// <summary>
@@ -46,13 +46,13 @@ public static class MachineLayout
 {
     /// <summary>Layer of the room behind a laid-out machine, which the room camera alone draws at the fitted size.</summary>
     public const int RoomLayer = 8;
-    public const float Margin = 0.45f, Gap = 0.35f;
+    public const float Margin = 0.3f, Gap = 0.25f;
     /// <summary>No moving piece drawn shorter than this many window pixels.</summary>
     public const float MinPiecePixels = 40f;
     public static readonly float[] ControlScales = { 1.4f, 1.25f, 1.1f, 1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.55f };
     public const float MinMarqueeScale = 0.5f;
 
-    public static MachineLayoutPlan Solve(MachineLayoutSpec spec, int width, int height)
+    public static MachineLayoutPlan Solve(MachineLayoutSpec shape, int width, int height)
     {
         float aspect = width > 0 && height > 0 ? (float)width / height : 16f / 9f;
         MachineLayoutPlan best = null;
@@ -61,26 +61,26 @@ public static class MachineLayout
         {
             for (int mode = 0; mode < 3; mode++)
             {
-                if (mode == Inline && spec.marquee.x <= 0f) continue;
-                var plan = Try(spec, aspect, k, mode);
+                if (mode == Inline && shape.marquee.x <= 0f) continue;
+                var plan = Try(shape, aspect, k, mode);
                 if (plan == null) continue;
                 float ppu = height / plan.view.height;
-                bool pressable = SmallestPiece(spec) * k * ppu >= MinPiecePixels;
-                float share = plan.ReelShare(spec);
+                bool pressable = SmallestPiece(shape) * k * ppu >= MinPiecePixels;
+                float share = plan.ReelShare(shape);
                 // Unpressable plans only stand in when nothing else fits at all.
                 if (!pressable) share -= 1f;
                 if (share > bestShare + 0.002f) { best = plan; bestShare = share; }
             }
         }
-        return best ?? Try(spec, aspect, ControlScales[^1], Stacked);
+        return best ?? Try(shape, aspect, ControlScales[^1], Stacked);
     }
 
-    private static float SmallestPiece(MachineLayoutSpec spec)
+    private static float SmallestPiece(MachineLayoutSpec shape)
     {
         float min = float.MaxValue;
-        foreach (var p in spec.console) min = MathF.Min(min, p.y);
-        foreach (var p in spec.topLeft) min = MathF.Min(min, p.y);
-        foreach (var p in spec.topRight) min = MathF.Min(min, p.y);
+        foreach (var p in shape.console) min = MathF.Min(min, p.y);
+        foreach (var p in shape.topLeft) min = MathF.Min(min, p.y);
+        foreach (var p in shape.topRight) min = MathF.Min(min, p.y);
         return min == float.MaxValue ? 1f : min;
     }
 
@@ -125,22 +125,22 @@ public static class MachineLayout
     // row either side of it, or in the view's top corners beside the marquee and stage.
     private const int Stacked = 0, Inline = 1, Corners = 2;
 
-    private static MachineLayoutPlan Try(MachineLayoutSpec spec, float aspect, float k, int mode)
+    private static MachineLayoutPlan Try(MachineLayoutSpec shape, float aspect, float k, int mode)
     {
         bool marqueeInline = mode == Inline;
-        float leftW = RowWidth(spec.topLeft, k), rightW = RowWidth(spec.topRight, k);
-        float topH = MathF.Max(RowHeight(spec.topLeft, k), RowHeight(spec.topRight, k));
-        float stageW = spec.stage.width, stageH = spec.stage.height;
-        float widest = MathF.Max(stageW, spec.message.x * k);
-        foreach (var p in spec.console) widest = MathF.Max(widest, p.x * k);
+        float leftW = RowWidth(shape.topLeft, k), rightW = RowWidth(shape.topRight, k);
+        float topH = MathF.Max(RowHeight(shape.topLeft, k), RowHeight(shape.topRight, k));
+        float stageW = shape.stage.width, stageH = shape.stage.height;
+        float widest = MathF.Max(stageW, shape.message.x * k);
+        foreach (var p in shape.console) widest = MathF.Max(widest, p.x * k);
         widest = MathF.Max(widest, leftW + rightW + Gap);
 
         // For each number of console rows, the narrowest width that wraps into that many; the view
         // is then as tall as the content or as the width needs, whichever is more.
         MachineLayoutPlan best = null;
-        for (int n = 1; n <= Math.Max(1, spec.console.Length); n++)
+        for (int n = 1; n <= Math.Max(1, shape.console.Length); n++)
         {
-            float rowWidth = NarrowestFor(spec.console, k, n);
+            float rowWidth = NarrowestFor(shape.console, k, n);
             if (rowWidth < 0f) continue;
             float h = 0f, mScale = 1f;
             List<(int first, int count, float width, float height)> rows = null;
@@ -149,41 +149,41 @@ public static class MachineLayout
             {
                 float w = MathF.Max(h * aspect, MathF.Max(widest, rowWidth) + 2f * Margin);
                 float avail = w - 2f * Margin;
-                rows = Flow(spec.console, k, avail);
+                rows = Flow(shape.console, k, avail);
                 if (rows.Count > n) { fits = false; break; }
                 float rowsH = Gap * Math.Max(0, rows.Count - 1);
                 foreach (var r in rows) rowsH += r.height;
                 float topBand = topH;
-                if (spec.marquee.x > 0f)
+                if (shape.marquee.x > 0f)
                 {
                     if (marqueeInline)
                     {
                         // Centred between the clusters, so it may take twice the wider cluster less.
                         float room = avail - 2f * (MathF.Max(leftW, rightW) + Gap);
                         // Beside the clusters it shrinks with the controls: its height is the top band's.
-                        mScale = MathF.Min(MathF.Min(1f, k), room / spec.marquee.x);
-                        topBand = MathF.Max(topH, spec.marquee.y * MathF.Max(mScale, MinMarqueeScale));
+                        mScale = MathF.Min(MathF.Min(1f, k), room / shape.marquee.x);
+                        topBand = MathF.Max(topH, shape.marquee.y * MathF.Max(mScale, MinMarqueeScale));
                     }
                     else
                     {
-                        mScale = MathF.Min(1f, avail / spec.marquee.x);
-                        topBand = (mode == Corners ? 0f : topH + Gap) + spec.marquee.y * mScale;
+                        mScale = MathF.Min(1f, avail / shape.marquee.x);
+                        topBand = (mode == Corners ? 0f : topH + Gap) + shape.marquee.y * mScale;
                     }
                 }
                 else if (mode == Corners) topBand = 0f;
                 if (mode == Corners)
                 {
-                    float column = MathF.Max(stageW, spec.marquee.x * mScale);
+                    float column = MathF.Max(stageW, shape.marquee.x * mScale);
                     if ((avail - column) * 0.5f < MathF.Max(leftW, rightW) + Gap) { fits = false; break; }
                 }
-                float messageH = spec.message.y > 0f ? spec.message.y * k + Gap : 0f;
+                float messageH = shape.message.y > 0f ? shape.message.y * k + Gap : 0f;
                 float content = Margin + topBand + (topBand > 0f ? Gap : 0f) + stageH + Gap + messageH + rowsH + Margin;
                 float next = MathF.Max(content, w / aspect);
                 if (MathF.Abs(next - h) < 0.001f) break;
                 h = next;
             }
             if (!fits || (marqueeInline && mScale < MinMarqueeScale)) continue;
-            var plan = Place(spec, aspect, k, mode, mScale, h, rows, topH);
+            var plan = Place(shape, aspect, k, mode, mScale, h, rows, topH);
             if (best == null || plan.view.height < best.view.height - 0.001f) best = plan;
         }
         return best;
@@ -205,14 +205,14 @@ public static class MachineLayout
     }
 
 
-    private static MachineLayoutPlan Place(MachineLayoutSpec spec, float aspect, float k, int mode, float mScale,
+    private static MachineLayoutPlan Place(MachineLayoutSpec shape, float aspect, float k, int mode, float mScale,
         float h, List<(int first, int count, float width, float height)> rows, float topH)
     {
         bool marqueeInline = mode == Inline;
         float w = h * aspect;
-        float cx = spec.stage.center.x;
-        float stageTop = spec.stage.yMax;
-        float marqueeH = spec.marquee.x > 0f ? spec.marquee.y * mScale : 0f;
+        float cx = shape.stage.center.x;
+        float stageTop = shape.stage.yMax;
+        float marqueeH = shape.marquee.x > 0f ? shape.marquee.y * mScale : 0f;
         float band = mode switch
         {
             Inline => MathF.Max(topH, marqueeH),
@@ -222,9 +222,9 @@ public static class MachineLayout
         float aboveStage = Margin + band + (band > 0f ? Gap : 0f);
         float rowsH = 0f;
         foreach (var r in rows) rowsH += r.height;
-        float messageH = spec.message.y > 0f ? spec.message.y * k : 0f;
+        float messageH = shape.message.y > 0f ? shape.message.y * k : 0f;
         float below = Gap + (messageH > 0f ? messageH + Gap : 0f) + rowsH + Gap * Math.Max(0, rows.Count - 1) + Margin;
-        float spare = MathF.Max(0f, h - aboveStage - spec.stage.height - below);
+        float spare = MathF.Max(0f, h - aboveStage - shape.stage.height - below);
         // Spare height goes a third above the stage and the rest between and below the console rows,
         // so the controls spread down a tall window instead of huddling under the reels.
         float spareAbove = spare / 3f;
@@ -237,24 +237,24 @@ public static class MachineLayout
             view = new Rect(cx - w * 0.5f, top - h, w, h),
             controlScale = k,
             marqueeScale = mScale,
-            topLeft = new Vector2[spec.topLeft.Length],
-            topRight = new Vector2[spec.topRight.Length],
-            console = new Vector2[spec.console.Length],
+            topLeft = new Vector2[shape.topLeft.Length],
+            topRight = new Vector2[shape.topRight.Length],
+            console = new Vector2[shape.console.Length],
             consoleRows = rows.Count,
         };
 
         float barY = top - Margin - topH * 0.5f;
         float x = plan.view.xMin + Margin;
-        for (int i = 0; i < spec.topLeft.Length; i++)
+        for (int i = 0; i < shape.topLeft.Length; i++)
         {
-            float pw = spec.topLeft[i].x * k;
+            float pw = shape.topLeft[i].x * k;
             plan.topLeft[i] = new Vector2(x + pw * 0.5f, barY);
             x += pw + Gap;
         }
         x = plan.view.xMax - Margin;
-        for (int i = 0; i < spec.topRight.Length; i++)
+        for (int i = 0; i < shape.topRight.Length; i++)
         {
-            float pw = spec.topRight[i].x * k;
+            float pw = shape.topRight[i].x * k;
             plan.topRight[i] = new Vector2(x - pw * 0.5f, barY);
             x -= pw + Gap;
         }
@@ -265,7 +265,7 @@ public static class MachineLayout
             plan.marquee = new Vector2(cx, marqueeInline ? my : stageTop + Gap + spareAbove * 0.5f + marqueeH * 0.5f);
         }
 
-        float y = spec.stage.yMin - Gap - spareBelow * 0.5f;
+        float y = shape.stage.yMin - Gap - spareBelow * 0.5f;
         if (messageH > 0f)
         {
             plan.message = new Vector2(cx, y - messageH * 0.5f);
@@ -277,7 +277,7 @@ public static class MachineLayout
             float px = cx - r.width * 0.5f;
             for (int i = r.first; i < r.first + r.count; i++)
             {
-                float pw = spec.console[i].x * k;
+                float pw = shape.console[i].x * k;
                 plan.console[i] = new Vector2(px + pw * 0.5f, y - r.height * 0.5f);
                 px += pw + Gap;
             }

@@ -16,6 +16,15 @@ public sealed class LayoutPiece
     public float keyUnits = 2f;
     /// <summary>The renderer whose bounds are the piece's, when its moved object has none of its own.</summary>
     public Renderer boundsFrom;
+    /// <summary>The piece's home rectangle when its art's bounds are not it (a board drawn on a larger backdrop); empty uses the bounds.</summary>
+    public Rect area;
+    /// <summary>A fitted panel that must leave the top bar's keys uncovered (they draw over it and stay live).</summary>
+    public bool underTopBar;
+    /// <summary>World units of something that hangs under the piece (a running total), at scale 1.</summary>
+    public float below;
+
+    /// <summary>Shown now: a piece whose first object is switched off takes no room.</summary>
+    public bool Showing => sprites.Count == 0 || sprites[0].gameObject.activeInHierarchy;
 
     [NonSerialized] internal bool captured;
     [NonSerialized] internal Vector2 homeCentre, homeSize;
@@ -57,7 +66,7 @@ public sealed class LayoutPiece
     internal void Capture(Vector3 canvasOrigin)
     {
         if (captured) return;
-        var b = Bounds;
+        var b = area.width > 0f ? area : Bounds;
         homeCentre = b.center;
         homeSize = b.size;
         spriteHome = new Vector3[sprites.Count];
@@ -138,10 +147,15 @@ public class MachineLayoutView : Behaviour
     public LayoutPiece[] aside = Array.Empty<LayoutPiece>();
     /// <summary>Panels shown over the machine, shrunk to fit the view and centred on it (the pay table).</summary>
     public LayoutPiece[] fitted = Array.Empty<LayoutPiece>();
+    /// <summary>Backdrops shown over the machine that must hide all of it, grown or shrunk to cover the view (the bonus map).</summary>
+    public LayoutPiece[] covering = Array.Empty<LayoutPiece>();
 
     [NonSerialized] private EngineRuntime _runtime;
     [NonSerialized] private MachineLayoutSpec _spec;
     public MachineLayoutPlan Plan { get; private set; }
+
+    /// <summary>Raised after every layout with the planned view, for what covers or edges the whole view.</summary>
+    public event Action<Rect> ViewPlaced;
 
     protected override void Start()
     {
@@ -153,6 +167,17 @@ public class MachineLayoutView : Behaviour
     protected override void OnDestroy()
     {
         if (_runtime != null) _runtime.ScreenResized -= Layout;
+    }
+
+    [NonSerialized] private int _asideShown = -1;
+
+    // The free-spin panel comes and goes; when it has to share the marquee's row, the row changes with it.
+    protected override void LateUpdate()
+    {
+        if (_spec == null) return;
+        int shown = 0;
+        for (int i = 0; i < aside.Length; i++) if (aside[i].Showing) shown |= 1 << i;
+        if (shown != _asideShown) Layout();
     }
 
     public void Layout()
@@ -179,33 +204,91 @@ public class MachineLayoutView : Behaviour
         for (int i = 0; i < topLeft.Length; i++) topLeft[i].Apply(plan.topLeft[i], k, c);
         for (int i = 0; i < topRight.Length; i++) topRight[i].Apply(plan.topRight[i], k, c);
         for (int i = 0; i < console.Length; i++) console[i].Apply(plan.console[i], k, c);
-        marquee?.Apply(plan.marquee, plan.marqueeScale, c);
         message?.Apply(plan.message, k, c);
         PlaceAside(plan, k, c);
+        float barBottom = plan.view.yMax;
+        for (int i = 0; i < topLeft.Length; i++) barBottom = MathF.Min(barBottom, plan.topLeft[i].y - topLeft[i].homeSize.y * k * 0.5f);
+        for (int i = 0; i < topRight.Length; i++) barBottom = MathF.Min(barBottom, plan.topRight[i].y - topRight[i].homeSize.y * k * 0.5f);
         foreach (var p in fitted)
         {
-            float s = MathF.Min(1f, MathF.Min(plan.view.width * 0.96f / p.homeSize.x, plan.view.height * 0.94f / p.homeSize.y));
-            p.Apply(c, s, c);
+            // A board that stays up while the top bar's keys still work keeps below them.
+            var region = p.underTopBar ? Rect.MinMaxRect(plan.view.xMin, plan.view.yMin, plan.view.xMax, barBottom - MachineLayout.Gap) : plan.view;
+            float s = MathF.Min(1f, MathF.Min(region.width * 0.96f / p.homeSize.x, region.height * 0.94f / p.homeSize.y));
+            p.Apply(region.center, s, c);
         }
+        foreach (var p in covering) p.Apply(c, MathF.Max(plan.view.width / p.homeSize.x, plan.view.height / p.homeSize.y) * 1.02f, c);
 
         view.orthographicSize = plan.view.height * 0.5f;
         float ppu = Screen.height / plan.view.height;
         float ox = -(c.x - origin.x) * ppu / Math.Max(1, Screen.width);
         float oy = -(c.y - origin.y) * ppu / Math.Max(1, Screen.height);
         view.rect = new Rect(ox, oy, 1f, 1f);
+        ViewPlaced?.Invoke(plan.view);
     }
 
+    /// <summary>
+    /// Beside the stage when the view has room on its left; otherwise in the band above the stage
+    /// at the left end of the marquee's row (which then shrinks to share it while the piece shows),
+    /// lifted so what hangs under the piece clears the stage and kept under the top bar's left
+    /// cluster; shrunk to whichever of the two leaves it larger.
+    /// </summary>
     private void PlaceAside(MachineLayoutPlan plan, float k, Vector2 c)
     {
+        const float margin = MachineLayout.Margin, gap = MachineLayout.Gap;
         float left = stage.xMin - plan.view.xMin;
-        foreach (var p in aside)
+        Vector2 marqueeAt = plan.marquee;
+        float marqueeScale = plan.marqueeScale;
+        _asideShown = 0;
+        for (int i = 0; i < aside.Length; i++)
         {
-            var size = p.homeSize * k;
-            Vector2 at = left >= size.x + 2f * MachineLayout.Margin
-                ? new Vector2(plan.view.xMin + left * 0.5f, stage.center.y)
-                : new Vector2(stage.xMin + size.x * 0.5f, stage.yMax + MachineLayout.Gap + size.y * 0.5f);
-            p.Apply(at, k, c);
+            var p = aside[i];
+            if (p.Showing) _asideShown |= 1 << i;
+            float besideScale = MathF.Min(k, MathF.Min((left - 2f * margin) / p.homeSize.x, (stage.height - 2f * gap) / (p.homeSize.y + p.below)));
+            if (besideScale >= k)
+            {
+                p.Apply(new Vector2(plan.view.xMin + left * 0.5f, stage.center.y), besideScale, c);
+                continue;
+            }
+            float s = k;
+            // The band above the stage, under the left cluster when the aside would reach it.
+            float ceiling = plan.view.yMax - margin;
+            float x0 = plan.view.xMin + margin;
+            for (int t = 0; t < topLeft.Length; t++)
+            {
+                var piece = topLeft[t];
+                float halfW = piece.homeSize.x * k * 0.5f;
+                if (plan.topLeft[t].x - halfW < x0 + p.homeSize.x * s)
+                    ceiling = MathF.Min(ceiling, plan.topLeft[t].y - piece.homeSize.y * k * 0.5f - gap);
+            }
+            float floor = stage.yMax + gap;
+            float band = ceiling - floor;
+            if ((p.homeSize.y + p.below) * s > band) s = MathF.Max(0.1f, band / (p.homeSize.y + p.below));
+            // A narrow side beside the stage still beats a thin band above it.
+            if (besideScale > s)
+            {
+                p.Apply(new Vector2(plan.view.xMin + left * 0.5f, stage.center.y), besideScale, c);
+                continue;
+            }
+            var size = p.homeSize * s;
+            float x = x0 + size.x * 0.5f;
+            float lowest = floor + p.below * s + size.y * 0.5f;
+            float y = Mathf.Clamp(marquee != null ? plan.marquee.y : lowest, lowest, MathF.Max(lowest, ceiling - size.y * 0.5f));
+            p.Apply(new Vector2(x, y), s, c);
+            if (marquee == null || !p.Showing) continue;
+            float from = x + size.x * 0.5f + gap, room = plan.view.xMax - margin - from;
+            // Clear of the right cluster when they share the row.
+            for (int t = 0; t < topRight.Length; t++)
+            {
+                float halfW = topRight[t].homeSize.x * k * 0.5f, halfH = topRight[t].homeSize.y * k * 0.5f;
+                if (MathF.Abs(plan.topRight[t].y - plan.marquee.y) < halfH + marquee.homeSize.y * marqueeScale * 0.5f)
+                    room = MathF.Min(room, plan.topRight[t].x - halfW - gap - from);
+            }
+            float fit = room / marquee.homeSize.x;
+            if (fit >= marqueeScale && from <= plan.marquee.x - marquee.homeSize.x * marqueeScale * 0.5f) continue;
+            marqueeScale = MathF.Max(0.1f, MathF.Min(marqueeScale, fit));
+            marqueeAt = new Vector2(from + room * 0.5f, plan.marquee.y);
         }
+        marquee?.Apply(marqueeAt, marqueeScale, c);
     }
 
     /// <summary>
@@ -245,6 +328,7 @@ public class MachineLayoutView : Behaviour
         foreach (var p in console) yield return p;
         foreach (var p in aside) yield return p;
         foreach (var p in fitted) yield return p;
+        foreach (var p in covering) yield return p;
     }
 
     private static Vector2[] Sizes(LayoutPiece[] pieces)

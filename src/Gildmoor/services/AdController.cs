@@ -24,6 +24,10 @@ public class AdController : Behaviour
     // The reward owed for the video on screen: the callback of the request that showed it. A
     // later request, or one that found no video, cannot take over another request's reward.
     [NonSerialized] private Action _owedReward;
+    [NonSerialized] private RewardPromise _nextPromise;
+
+    /// <summary>What the rewarded video on screen pays, for its end card; nothing known when none was told.</summary>
+    public RewardPromise ShownPromise { get; private set; }
 
     protected override void Awake()
     {
@@ -82,8 +86,21 @@ public class AdController : Behaviour
 
     public virtual bool HaveRewardVideo() => adAdapter != null && adAdapter.CanShow(RewardedVideoType, Placement);
 
+    /// <summary>
+    /// <see cref="ShowReward(Action)"/> for a video that pays <paramref name="coins"/> (up to
+    /// <paramref name="coinsUpTo"/> when the amount is drawn once it has been watched), so its end
+    /// card can say so. What is credited is still up to the callback.
+    /// </summary>
+    public void ShowReward(Action callback, int coins, int coinsUpTo)
+    {
+        _nextPromise = new RewardPromise(coins, Math.Max(coins, coinsUpTo));
+        ShowReward(callback);
+    }
+
     public virtual void ShowReward(Action callback)
     {
+        RewardPromise promise = _nextPromise;
+        _nextPromise = default;
         callbackAction = callback;
         if (!HaveRewardVideo()) return;
         double ecpm = adAdapter.GetPredictedEcpm(RewardedVideoType);
@@ -92,8 +109,10 @@ public class AdController : Behaviour
         Debug.Log(FormattableString.Invariant($"Ads: reward parameters {reward.Amount:0.##} {reward.Currency}"));
         // Owed before the show: a service may report the end from inside it.
         Action before = _owedReward;
+        RewardPromise shownBefore = ShownPromise;
         _owedReward = callback;
-        if (!adAdapter.Show(RewardedVideoType, Placement)) _owedReward = before;
+        ShownPromise = promise;
+        if (!adAdapter.Show(RewardedVideoType, Placement)) { _owedReward = before; ShownPromise = shownBefore; }
     }
 
     /// <summary>
@@ -109,4 +128,11 @@ public class AdController : Behaviour
 
     // A pre-cache advertisement is a cheap fallback: worth replacing, not worth showing.
     private bool InterstitialReady() => adAdapter.IsLoaded(InterstitialType) && !adAdapter.IsPrecache(InterstitialType);
+}
+
+/// <summary>Coins a rewarded video pays, for its end card: exactly <see cref="Coins"/>, or a gift drawn up to <see cref="UpTo"/>.</summary>
+public readonly record struct RewardPromise(int Coins, int UpTo)
+{
+    public bool Known => UpTo > 0;
+    public bool Exact => Coins == UpTo;
 }

@@ -107,7 +107,7 @@ public class HomeScript : Behaviour
     {
         ShellSfx.Play(ShellSfx.Click);
         var ads = AdController.Instance;
-        if (ads != null) ads.ShowReward(_rewardCallback ??= RewardAdsCallBack);
+        if (ads != null) ads.ShowReward(_rewardCallback ??= RewardAdsCallBack, RewardCoins, RewardCoins);
     }
 
     /// <summary>A video was watched to the end.</summary>

@@ -22,6 +22,15 @@ public class LoadingAnimation : Behaviour
     public virtual IEnumerator AloadingEnd()
     {
         SceneManager.LoadScene(SceneNames.Machine(HomeScript.isSlotNumber));
+        // This curtain goes with the lobby, and its routines with it: the wait for the interstitial
+        // runs on the advertising object, which stays for the whole run.
+        var ads = AdController.Instance;
+        if (ads != null) ads.StartCoroutine(InterstitialAfterLoad());
+        yield break;
+    }
+
+    private static IEnumerator InterstitialAfterLoad()
+    {
         yield return new WaitForSeconds(InterstitialDelay);
         var ads = AdController.Instance;
         if (ads != null) ads.ShowInterstitial();

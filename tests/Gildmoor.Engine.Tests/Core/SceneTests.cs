@@ -51,6 +51,26 @@ public class SceneTests
     }
 
     [Fact]
+    public void The_long_frame_a_scene_build_causes_advances_the_game_by_one_short_frame_only()
+    {
+        using var host = TwoScenes();
+        host.LoadScene("A");
+        host.Step();
+        host.Step(0.2f);
+        Assert.Equal(0.2f, Time.deltaTime, 4); // an ordinary slow frame counts in full
+        SceneManager.LoadScene("B");
+        host.Step();
+        double loaded = Time.timeAsDouble;
+        float real = Time.realtimeSinceStartup;
+        host.Step(0.5f);
+        Assert.Equal(TimeState.FrameAfterLoad, Time.deltaTime, 4);
+        Assert.Equal(loaded + TimeState.FrameAfterLoad, Time.timeAsDouble, 4);
+        Assert.Equal(real + 0.5f, Time.realtimeSinceStartup, 3); // real time is not bent
+        host.Step(0.2f);
+        Assert.Equal(0.2f, Time.deltaTime, 4);
+    }
+
+    [Fact]
     public void Singletons_survive_loads_and_later_copies_destroy_themselves()
     {
         using var host = TwoScenes();

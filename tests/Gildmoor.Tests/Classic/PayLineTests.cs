@@ -208,6 +208,7 @@ public class PayLineTests
     public void The_blink_period_restarts_when_the_timer_reaches_one_second()
     {
         using var host = ClassicFixture.Open(out var m);
+        host.Step(); // the frame after a load is a short one
         var line = m.linesInfo.lineInfo[2];
         line.winner = true;
         m.displayWinningEffects = true;

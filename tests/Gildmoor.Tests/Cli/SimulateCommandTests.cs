@@ -14,7 +14,7 @@ public class SimulateCommandTests
         Assert.Equal(Program.ExitUsage, exit);
         Assert.Equal("", output.ToString());
         string[] lines = error.ToString().Split('\n');
-        Assert.Equal("Gildmoor: --simulate knows these machines: classic, cascade, story, ReelEngine; got \"reels\"", lines[0].TrimEnd('\r'));
+        Assert.Equal("Gildmoor: --simulate knows these machines: classic, cascade, macau, story, ReelEngine; got \"reels\"", lines[0].TrimEnd('\r'));
         Assert.Contains("Usage: Gildmoor", error.ToString());
     }
 

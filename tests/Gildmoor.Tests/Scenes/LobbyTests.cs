@@ -114,6 +114,7 @@ public class LobbyTests
         f.Click(Video);
         f.RunFor(f.Ads.rewardedSeconds + 0.1f);
         Assert.Equal(before, wallet.Coins); // paid when the player leaves the break
+        Assert.Contains("+50 COINS", f.Host.DrawnTexts()); // and the end card says what
         f.ClickBreakClose();
         Assert.Equal(before + HomeScript.RewardCoins, wallet.Coins);
         Assert.Equal(before + HomeScript.RewardCoins, PlayerPrefs.GetInt(DataManager.CoinsKey, 0));

@@ -48,6 +48,7 @@ public class MachineCatalogTests
         Assert.NotNull(f.Host.Find("Main Camera/" + MarkerMachineScene.Marker));
         Assert.NotNull(Camera.main.GetComponent<AspectCamera>());
         Assert.Same(Music.THIS.music[3], Music.THIS.musicAudioSource.clip);
+        f.SkipArrivalInterstitial();
         f.RunFor(FlowHost.CurtainOpens + 0.1f);
 
         // Escape slides the settings panel in; its LOBBY key goes back through the curtain.
@@ -61,7 +62,7 @@ public class MachineCatalogTests
     }
 
     [Fact]
-    public void The_game_opens_the_classic_cascade_and_story_machines_and_shows_the_other_as_coming_soon()
+    public void The_game_opens_the_classic_cascade_macau_and_story_machines()
     {
         var numbers = MachineCatalog.Game.Machines.Select(m => (m.Number, m.Title)).ToArray();
         Assert.Equal(new[] { (1, "Golden Reels"), (2, "Gem Cascade"), (3, "Macau Nights"), (4, "Story Tales") }, numbers);
@@ -70,8 +71,8 @@ public class MachineCatalogTests
         Assert.Equal("SlotMachine_1", ClassicScene.SceneName);
         Assert.Equal("SlotMachine_2", Gildmoor.Cascade.CascadeScene.SceneName);
         Assert.True(scenes.Contains("SlotMachine_2"));
+        Assert.True(scenes.Contains("SlotMachine_3"));
         Assert.True(scenes.Contains("SlotMachine_4"));
-        Assert.False(scenes.Contains("SlotMachine_3"));
     }
 
     public static IEnumerable<object[]> BadCatalogs => new (string because, Func<MachineCatalog> make)[]

@@ -3,6 +3,7 @@ using Gildmoor.Classic;
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
+using Gildmoor.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Gildmoor.Tests.Scenes;
@@ -63,25 +64,14 @@ public class MachineLayoutTests
 
     private static Rect TextRect(Text t) => ScreenRect(t.rectTransform);
 
-    private static bool Overlap(Rect a, Rect b) =>
-        a.xMin < b.xMax - 0.5f && b.xMin < a.xMax - 0.5f && a.yMin < b.yMax - 0.5f && b.yMin < a.yMax - 0.5f;
-
     [Theory]
     [MemberData(nameof(Shapes))]
     public void Every_control_lies_inside_the_window_and_none_overlap(string scene, int width, int height)
     {
         using var host = Open(scene, width, height);
-        var controls = Controls(host);
-        var window = new Rect(0, 0, width, height);
-        foreach (var (name, r) in controls)
-            Assert.True(r.xMin >= -0.5f && r.yMin >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f,
-                $"{name} at {r} lies outside the {width}×{height} window");
         // A display's value sits on its plate beside its keys, so texts are checked against buttons
         // and against each other, and buttons against each other.
-        for (int i = 0; i < controls.Count; i++)
-            for (int j = i + 1; j < controls.Count; j++)
-                Assert.False(Overlap(controls[i].rect, controls[j].rect), $"{controls[i].name} {controls[i].rect} overlaps {controls[j].name} {controls[j].rect}");
-        _ = window;
+        LayoutAsserts.InsideAndApart(Controls(host), width, height);
     }
 
     [Theory]
@@ -92,6 +82,8 @@ public class MachineLayoutTests
         var layout = Component.FindObjectOfType<MachineLayoutView>();
         float share = layout.Plan.ReelShare(new MachineLayoutSpec { reelHeight = layout.reelHeight });
         _out.WriteLine($"{scene} {width}x{height}: reels {share:P0} of the height, controls at {layout.Plan.controlScale}, {layout.Plan.consoleRows} console rows");
+        // The classic machine's reels take more than half a 16:9 window.
+        if (scene == "SlotMachine_1" && width * 9 == height * 16) Assert.True(share > 0.5f, $"reels take {share:P0} at 16:9");
         // Wide windows: well over the third the fixed camera gave; portrait: the reels and their rails
         // span the width (the top bar may ask a little more).
         if (width >= height) Assert.True(share >= 0.43f, $"reels take {share:P0}");

@@ -32,6 +32,8 @@ public class SceneFlowTests
         // The machine opens behind its own curtain.
         var machineCurtain = Objects.FindObjectOfType<CurtainDrape>();
         Assert.Equal(0f, machineCurtain.open);
+        // A second after the load the lobby's interstitial holds the game; the curtain goes on after it.
+        f.SkipArrivalInterstitial();
         f.RunFor(FlowHost.CurtainOpens + 0.1f);
         Assert.Equal(1f, machineCurtain.open);
 

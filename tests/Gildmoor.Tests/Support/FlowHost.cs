@@ -1,6 +1,7 @@
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
 using Gildmoor.Services;
+using Gildmoor.Shell;
 
 namespace Gildmoor.Tests.Support;
 
@@ -40,7 +41,7 @@ public sealed class FlowHost : IDisposable
     /// Loads <paramref name="scene"/> and steps <paramref name="settle"/> seconds; <paramref name="beforeLoad"/>
     /// may seed preferences. Without <paramref name="scenes"/> the lobby opens the flow's own machine scenes.
     /// </summary>
-    public static FlowHost Start(string scene = LobbyScene.SceneName, float settle = CurtainOpens, Action beforeLoad = null, string dataDir = null, SceneRegistry scenes = null)
+    public static FlowHost Start(string scene = LobbyScene.SceneName, float settle = CurtainOpens, Action beforeLoad = null, string dataDir = null, SceneRegistry scenes = null, (int width, int height)? size = null)
     {
         var reg = scenes;
         if (reg == null)
@@ -50,7 +51,7 @@ public sealed class FlowHost : IDisposable
             reg.Register<FlowMachineScene>();
             reg.Register<FlowThirdScene>();
         }
-        var host = new GameHost(reg, dataDirectory: dataDir);
+        var host = new GameHost(reg, dataDirectory: dataDir, width: size?.width ?? 1280, height: size?.height ?? 720);
         beforeLoad?.Invoke();
         host.LoadScene(scene);
         host.Step();
@@ -72,6 +73,13 @@ public sealed class FlowHost : IDisposable
 
     /// <summary>Presses and releases the pointer over a UI element, as a player does.</summary>
     public void Click(string path) => Host.Click(ScreenCenter(path));
+
+    /// <summary>Waits for the interstitial a machine's arrival brings, as soon as it can be skipped, and skips it.</summary>
+    public void SkipArrivalInterstitial()
+    {
+        Assert.True(RunUntil(() => Ads.CanSkip, LoadingAnimation.InterstitialDelay + Ads.interstitialSkipSeconds + 0.2f), "the arrival interstitial showed");
+        ClickBreakClose();
+    }
 
     public void ClickBreakClose()
     {

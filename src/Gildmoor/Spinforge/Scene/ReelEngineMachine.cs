@@ -1,5 +1,4 @@
 using Gildmoor.Engine.UI;
-using Spinforge.Art;
 
 namespace Spinforge.Scene;
 
@@ -43,19 +42,21 @@ public static class ReelEngineMachine
         slot.layout.spacingSymbol = rules.spacingSymbol;
         slot.layout.paddingMainScreen = new RectOffset(0, 0, 0, 0);
         slot.debug.skipIntro = true;
+        slot.debug.useDebugKeys = SlotDebug.keysFromCommandLine;
+        slot.debug.nextStops = (int[])SlotDebug.stopsFromCommandLine?.Clone();
 
         // The reel window: a masked picture; the grids hang from its top-left corner.
         var screen = Node(root.transform, "MainScreen", Centre, Centre);
         var window = screen.gameObject.AddComponent<Image>();
         int c = (int)(rules.sizeSymbol.x + rules.spacingSymbol.x), ch = (int)(rules.sizeSymbol.y + rules.spacingSymbol.y);
-        window.sprite = ReelEngineArt.Window(c * rules.reelLength, ch * rules.rows);
+        window.sprite = rules.art.window(c * rules.reelLength, ch * rules.rows);
         window.raycastTarget = false;
         screen.gameObject.AddComponent<RectMask2D>();
         slot.mainScreen = screen;
         slot.layoutReel = Grid(screen, "Reels", GridLayoutGroup.Constraint.FixedRowCount);
         slot.layoutRow = Grid(screen, "Rows", GridLayoutGroup.Constraint.FixedColumnCount);
 
-        slot.skin = BuildSkin(root.transform, slot);
+        slot.skin = BuildSkin(root.transform, slot, rules.art);
         slot.symbolManager = BuildSymbols(root.transform, rules, slot, makeSymbol);
         slot.lineManager = BuildLines(root.transform, rules, slot);
         BuildModes(rules, slot);
@@ -82,6 +83,33 @@ public static class ReelEngineMachine
     {
         foreach (var d in rules.symbols) if (d.name == s.name) return d.letter;
         return ' ';
+    }
+
+    /// <summary>
+    /// The full show of a machine that players see: a short entry and exit (a fade and a small
+    /// grow), the demo intro the first time the machine opens (every line flashing, every symbol
+    /// turning), and lines that flash and trace their path when switched on.
+    /// </summary>
+    public static void Dress(CustomSlot slot)
+    {
+        slot.debug.skipIntro = false;
+        var e = slot.effects;
+        foreach (var t in new[] { e.transitionIn, e.transitionOut })
+        {
+            t.disableTransition = false;
+            t.duration = 0.6f;
+            t.wait = 0.2f;
+            t.fade = 0f;
+            t.fadeEase = Ease.OutQuad;
+            t.scale = new Vector3(0.92f, 0.92f, 1f);
+            t.scaleEase = Ease.OutBack;
+        }
+        e.introAnimation.introType = SlotEffectManager.IntroEffect.IntroType.Demo;
+        e.introAnimation.playOnlyOnce = true;
+        e.introAnimation.wait = 0.3f;
+        e.introAnimation.duration = 1.2f;
+        e.lineSwitchEffect.iconDuration = 0.8f;
+        e.lineSwitchEffect.pathDuration = 1.2f;
     }
 
     /// <summary>Switches on the first <see cref="ReelEngineRules.linesOnAtStart"/> lines once the machine has opened.</summary>
@@ -112,7 +140,7 @@ public static class ReelEngineMachine
         return grid;
     }
 
-    private static SkinManager BuildSkin(Transform root, CustomSlot slot)
+    private static SkinManager BuildSkin(Transform root, CustomSlot slot, ReelEngineRules.SkinArt art)
     {
         var skinGo = new GameObject("Skin");
         skinGo.transform.SetParent(root, false);
@@ -138,13 +166,13 @@ public static class ReelEngineMachine
         borderRect.anchorMax = Vector2.one;
         borderRect.sizeDelta = new Vector2(8f, 8f);
         var border = borderRect.gameObject.AddComponent<Image>();
-        border.sprite = ReelEngineArt.Border();
+        border.sprite = art.border();
         border.raycastTarget = false;
         skin.symbolBorder = border;
 
         var trailRect = Node(skinGo.transform, "LineTrail", TopLeft, TopLeft);
         var trail = trailRect.gameObject.AddComponent<SGLineRenderer>();
-        trail.texture = ReelEngineArt.TrailTexture();
+        trail.texture = art.trail();
         trail.LineThickness = 12f;
         trail.raycastTarget = false;
         skin.lineTrail = trail;
@@ -152,7 +180,7 @@ public static class ReelEngineMachine
         var fallback = new GameObject("Blank");
         fallback.transform.SetParent(skinGo.transform, false);
         skin.defaultSymbol = fallback.AddComponent<Symbol>();
-        skin.defaultSymbol.sprite = ReelEngineArt.Symbol("blank");
+        skin.defaultSymbol.sprite = art.symbol("blank");
         skin.defaultSymbol.frequency = 0f;
         return skin;
     }
@@ -168,7 +196,7 @@ public static class ReelEngineMachine
             var sgo = new GameObject(d.name);
             sgo.transform.SetParent(go.transform, false);
             var s = makeSymbol != null ? makeSymbol(d, sgo) : sgo.AddComponent<Symbol>();
-            s.sprite = d.art == null ? null : rules.art != null ? rules.art(d.art) : ReelEngineArt.Symbol(d.art);
+            s.sprite = d.art != null ? rules.art.symbol(d.art) : null;
             s._pays = d.pays;
             s.matchType = d.matchType;
             s.payType = d.payType;
@@ -209,7 +237,7 @@ public static class ReelEngineMachine
             line._path = Steps(def.rows);
             line.pathLoopMode = Line.LoopMode.Stay;
             line.image = lineRect.gameObject.AddComponent<Image>();
-            line.image.sprite = ReelEngineArt.Badge();
+            line.image.sprite = rules.art.badge();
             line.image.raycastTarget = false;
             line.cg = lineRect.gameObject.AddComponent<CanvasGroup>();
             var label = Node(lineRect, "Number", Centre, Centre);
@@ -221,7 +249,7 @@ public static class ReelEngineMachine
             text.fontSize = 22;
             text.fontStyle = FontStyle.Bold;
             text.alignment = TextAnchor.MiddleCenter;
-            text.color = new Color(0.12f, 0.08f, 0.2f, 1f);
+            text.color = rules.art.badgeText;
             text.raycastTarget = false;
             line.textIndex = text;
         }

@@ -35,6 +35,21 @@ public sealed class ReelEngineRules
         public List<(char from, char to)> swaps = new();
     }
 
+    /// <summary>The pictures the machine is dressed in.</summary>
+    public sealed class SkinArt
+    {
+        /// <summary>A symbol's picture by its art key.</summary>
+        public Func<string, Sprite> symbol = Spinforge.Art.ReelEngineArt.Symbol;
+        /// <summary>The reel window behind the reels, by its size.</summary>
+        public Func<int, int, Sprite> window = Spinforge.Art.ReelEngineArt.Window;
+        public Func<Sprite> border = Spinforge.Art.ReelEngineArt.Border;
+        public Func<Sprite> badge = Spinforge.Art.ReelEngineArt.Badge;
+        public Func<Texture2D> trail = Spinforge.Art.ReelEngineArt.TrailTexture;
+        /// <summary>Colour of the line numbers on the badges.</summary>
+        public Color badgeText = new(0.12f, 0.08f, 0.2f, 1f);
+    }
+
+    public SkinArt art = new();
     public List<SymbolDef> symbols = new();
     /// <summary>One strip per reel, one letter per place.</summary>
     public List<string> strips = new();
@@ -50,21 +65,19 @@ public sealed class ReelEngineRules
     public int reelLength => strips.Count;
     public int symbolsPerReel => strips.Count == 0 ? 0 : strips[0].Length;
 
-    /// <summary>Draws a symbol's picture from its art key; the engine's plain pictures when unset.</summary>
-    public Func<string, Sprite> art;
-
-    /// <summary>Twenty lines over five reels of three rows: the rows, the V shapes, the zigzags.</summary>
-    public static IEnumerable<LineDef> TwentyLines()
+    /// <summary>Twenty lines over three rows: the three straight ones, the vees, the steps and the zigzags.</summary>
+    public static readonly int[][] TwentyLines =
     {
-        int[][] shapes =
-        {
-            new[] { 1, 1, 1, 1, 1 }, new[] { 0, 0, 0, 0, 0 }, new[] { 2, 2, 2, 2, 2 }, new[] { 0, 1, 2, 1, 0 },
-            new[] { 2, 1, 0, 1, 2 }, new[] { 0, 0, 1, 2, 2 }, new[] { 2, 2, 1, 0, 0 }, new[] { 1, 0, 0, 0, 1 },
-            new[] { 1, 2, 2, 2, 1 }, new[] { 1, 0, 1, 2, 1 }, new[] { 1, 2, 1, 0, 1 }, new[] { 0, 1, 0, 1, 0 },
-            new[] { 2, 1, 2, 1, 2 }, new[] { 1, 1, 0, 1, 1 }, new[] { 1, 1, 2, 1, 1 }, new[] { 0, 1, 1, 1, 0 },
-            new[] { 2, 1, 1, 1, 2 }, new[] { 0, 2, 0, 2, 0 }, new[] { 2, 0, 2, 0, 2 }, new[] { 0, 2, 2, 2, 0 },
-        };
-        foreach (var s in shapes) yield return new LineDef(s);
+        new[] { 1, 1, 1, 1, 1 }, new[] { 0, 0, 0, 0, 0 }, new[] { 2, 2, 2, 2, 2 }, new[] { 0, 1, 2, 1, 0 },
+        new[] { 2, 1, 0, 1, 2 }, new[] { 0, 0, 1, 2, 2 }, new[] { 2, 2, 1, 0, 0 }, new[] { 1, 0, 0, 0, 1 },
+        new[] { 1, 2, 2, 2, 1 }, new[] { 1, 0, 1, 2, 1 }, new[] { 1, 2, 1, 0, 1 }, new[] { 0, 1, 0, 1, 0 },
+        new[] { 2, 1, 2, 1, 2 }, new[] { 1, 1, 0, 1, 1 }, new[] { 1, 1, 2, 1, 1 }, new[] { 0, 1, 1, 1, 0 },
+        new[] { 2, 1, 1, 1, 2 }, new[] { 0, 2, 0, 2, 0 }, new[] { 2, 0, 2, 0, 2 }, new[] { 0, 2, 2, 2, 0 },
+    };
+
+    public void AddLines(int[][] shapes)
+    {
+        foreach (var s in shapes) lines.Add(new LineDef(s));
     }
 
     public SymbolDef Find(char letter)
@@ -95,7 +108,7 @@ public sealed class ReelEngineRules
         r.strips.Add("SCEBRERWSRRRERWSAERFCEARECSSSEAA");
         r.strips.Add("WESRAFESCRCRREASSAERBSCERRSWERAE");
 
-        r.lines.AddRange(TwentyLines());
+        r.AddLines(TwentyLines);
 
         // Paid spins keep the engine's own timings and stop by themselves.
         r.defaultMode.mode = new SlotMode { costPerLine = 5 };

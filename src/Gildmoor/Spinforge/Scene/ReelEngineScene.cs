@@ -40,18 +40,30 @@ public sealed class ReelEngineScene : SceneDefinition
         K.Label(canvas, "Title", "REEL ENGINE", 28, Soft, TextAnchor.MiddleLeft, K.TopLeft, new Vector2(180f, -60f), new Vector2(300f, 40f));
 
         var ui = canvas.gameObject.AddComponent<ReelEngineUI>();
-        ui.slot = slot;
-        ui.linesOnAtStart = rules.linesOnAtStart;
         ui.betList = new List<int> { 1, 2, 5, 10 };
         ui.targetFrameRate = 60;
+        Controls(canvas, ui, slot, rules, ReelEngineArt.Window, Gold, Soft);
+        ReelEngineMachine.Dress(slot);
 
-        // Readouts along the bottom: coins, lines, bet, round cost; the win above the spin button.
+        slot.gameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The controls every engine machine shares, along the bottom of <paramref name="canvas"/>: coin,
+    /// line, bet and cost readouts on <paramref name="panel"/> plates, the line and bet keys, SPIN,
+    /// AUTO and its STOP, the win above the spin button, the free-spin and bonus counters at the top,
+    /// and the key guide.
+    /// </summary>
+    public static void Controls(Canvas canvas, ReelEngineUI ui, CustomSlot slot, ReelEngineRules rules, Func<int, int, Sprite> panel, Color value, Color caption)
+    {
+        ui.slot = slot;
+        ui.linesOnAtStart = rules.linesOnAtStart;
         var bottom = K.Bottom;
-        ui.textMoney = Readout(canvas, "COINS", new Vector2(-700f, 150f), 280f);
-        ui.textLines = Readout(canvas, "LINES", new Vector2(-360f, 150f), 130f);
-        ui.textBet = Readout(canvas, "BET", new Vector2(-40f, 150f), 130f);
-        ui.textRoundCost = Readout(canvas, "COST", new Vector2(230f, 150f), 170f);
-        ui.textWin = K.Label(canvas, "Win", "", 44, Gold, TextAnchor.MiddleCenter, bottom, new Vector2(0f, 250f), new Vector2(600f, 60f));
+        ui.textMoney = Readout(canvas, "COINS", new Vector2(-700f, 150f), 280f, panel, value, caption);
+        ui.textLines = Readout(canvas, "LINES", new Vector2(-360f, 150f), 130f, panel, value, caption);
+        ui.textBet = Readout(canvas, "BET", new Vector2(-40f, 150f), 130f, panel, value, caption);
+        ui.textRoundCost = Readout(canvas, "COST", new Vector2(230f, 150f), 170f, panel, value, caption);
+        ui.textWin = K.Label(canvas, "Win", "", 44, value, TextAnchor.MiddleCenter, bottom, new Vector2(0f, 250f), new Vector2(600f, 60f));
 
         K.Bind(K.Press(canvas, "LinesDown", ButtonArt.Button("-", true), bottom, new Vector2(-470f, 150f), new Vector2(72f, 72f)), ui, nameof(ReelEngineUI.DisableCurrentLine));
         K.Bind(K.Press(canvas, "LinesUp", ButtonArt.Button("+", true), bottom, new Vector2(-250f, 150f), new Vector2(72f, 72f)), ui, nameof(ReelEngineUI.EnableNextLine));
@@ -70,22 +82,20 @@ public sealed class ReelEngineScene : SceneDefinition
         // Free spins and bonus rounds left, shown in their modes.
         var free = K.Node(canvas, "FreeSpins", K.Top, new Vector2(-300f, -130f), new Vector2(360f, 60f));
         ui.goFreeSpin = free.gameObject;
-        K.Label(free, "Caption", "FREE SPINS", 30, Soft, TextAnchor.MiddleRight, K.Center, new Vector2(-40f, 0f), new Vector2(240f, 50f));
-        ui.textFreeSpin = K.Label(free, "Count", "0", 40, Gold, TextAnchor.MiddleLeft, K.Center, new Vector2(110f, 0f), new Vector2(120f, 50f));
+        K.Label(free, "Caption", "FREE SPINS", 30, caption, TextAnchor.MiddleRight, K.Center, new Vector2(-40f, 0f), new Vector2(240f, 50f));
+        ui.textFreeSpin = K.Label(free, "Count", "0", 40, value, TextAnchor.MiddleLeft, K.Center, new Vector2(160f, 0f), new Vector2(120f, 50f));
         var bonus = K.Node(canvas, "Bonus", K.Top, new Vector2(300f, -130f), new Vector2(360f, 60f));
         ui.goBonus = bonus.gameObject;
-        K.Label(bonus, "Caption", "BONUS ROUNDS", 30, Soft, TextAnchor.MiddleRight, K.Center, new Vector2(-30f, 0f), new Vector2(260f, 50f));
-        ui.textBonus = K.Label(bonus, "Count", "0", 40, Gold, TextAnchor.MiddleLeft, K.Center, new Vector2(130f, 0f), new Vector2(120f, 50f));
+        K.Label(bonus, "Caption", "BONUS ROUNDS", 30, caption, TextAnchor.MiddleRight, K.Center, new Vector2(-30f, 0f), new Vector2(260f, 50f));
+        ui.textBonus = K.Label(bonus, "Count", "0", 40, value, TextAnchor.MiddleLeft, K.Center, new Vector2(180f, 0f), new Vector2(120f, 50f));
 
-        K.Label(canvas, "Keys", "SPACE spin / stop    UP DOWN lines    LEFT RIGHT bet    A auto", 22, Soft, TextAnchor.MiddleCenter, bottom, new Vector2(0f, 22f), new Vector2(1400f, 30f));
-
-        slot.gameObject.SetActive(true);
+        K.Label(canvas, "Keys", "SPACE spin / stop    UP DOWN lines    LEFT RIGHT bet    A auto", 22, caption, TextAnchor.MiddleCenter, bottom, new Vector2(0f, 22f), new Vector2(1400f, 30f));
     }
 
-    private static Text Readout(Component canvas, string caption, Vector2 at, float width)
+    private static Text Readout(Component canvas, string caption, Vector2 at, float width, Func<int, int, Sprite> panel, Color value, Color captionColour)
     {
-        K.Label(canvas, caption + "Caption", caption, 22, Soft, TextAnchor.MiddleCenter, K.Bottom, at + new Vector2(0f, 40f), new Vector2(width, 30f));
-        var panel = K.Picture(canvas, caption + "Panel", ReelEngineArt.Window((int)width, 56), K.Bottom, at, new Vector2(width, 56f));
-        return K.Label(panel, caption + "Value", "0", 34, Gold, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(width, 56f));
+        K.Label(canvas, caption + "Caption", caption, 22, captionColour, TextAnchor.MiddleCenter, K.Bottom, at + new Vector2(0f, 40f), new Vector2(width, 30f));
+        var plate = K.Picture(canvas, caption + "Panel", panel((int)width, 56), K.Bottom, at, new Vector2(width, 56f));
+        return K.Label(plate, caption + "Value", "0", 34, value, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(width, 56f));
     }
 }

@@ -19,6 +19,9 @@ public class ReelEngineUI : BaseSlotGameUI
     public int linesOnAtStart = 20;
     [NonSerialized] private int _won;
 
+    /// <summary>Coins the running round has paid so far (from its first reel's start).</summary>
+    protected int roundWin => _won;
+
     public override void Initialize()
     {
         ReelEngineMachine.OpenLines(slot, linesOnAtStart);

@@ -36,6 +36,8 @@ public sealed class ReelEngineProgram
     public readonly int[] cells;
     /// <summary>For each symbol, its scatter record's number, or −1.</summary>
     public readonly int[] scatterOf;
+    /// <summary>The card board of a machine with the Macau add-on switched on, else null.</summary>
+    public readonly CardBoardProgram board;
 
     /// <summary>
     /// Compiles the generator's set-up; call after its simulation set-up ran. With
@@ -76,6 +78,9 @@ public sealed class ReelEngineProgram
             }
             costPerSpin[m] = linesOn == null ? gen.CostPerSpin(modes[m]) : modes[m].costPerLine * Count(linesOn, gen.lines.Length);
         }
+        var macau = slot.macauMode;
+        if (macau != null && macau.isEnable && macau.macauCards.Length > 0)
+            board = new CardBoardProgram(gen, macau, known, index);
         symbols = known.ToArray();
         int n = symbols.Length;
         pays = new int[n][];
@@ -171,10 +176,74 @@ public sealed class ReelEngineProgram
     }
 }
 
+/// <summary>
+/// The free-spin strips of a machine with the Macau add-on, as the symbol manager makes them when
+/// the free-spin mode becomes current: each place knows how many card draws its symbol meets on the
+/// way through the mode's substitutions, and what it shows when none of them turns it into a card.
+/// </summary>
+public sealed class CardBoardProgram
+{
+    /// <summary>Coins per bet unit of each card kind.</summary>
+    public readonly int[] cardPays;
+    /// <summary>By reel and place: card draws met (0: never a card).</summary>
+    public readonly int[][] draws;
+    /// <summary>By reel and place: the symbol shown when no draw makes a card.</summary>
+    public readonly int[][] plain;
+    public readonly int columns, rows;
+
+    internal CardBoardProgram(SymbolGen gen, Gildmoor.Themed.Macau.MacauMode macau, List<Symbol> known, Dictionary<Symbol, int> index)
+    {
+        var slot = gen.slot;
+        cardPays = new int[macau.macauCards.Length];
+        for (int i = 0; i < cardPays.Length; i++) cardPays[i] = macau.macauCards[i] != null ? macau.macauCards[i].Pay : 0;
+        columns = Math.Min(Gildmoor.Themed.Macau.MacauMode.Columns, slot.reels.Length);
+        rows = Math.Min(Gildmoor.Themed.Macau.MacauMode.Rows, gen.rows);
+        var swaps = gen.freeSpinMode.symbolSwaps ?? new List<SymbolSwapper>();
+        var fallback = slot.skin != null ? slot.skin.defaultSymbol : null;
+        draws = new int[slot.reels.Length][];
+        plain = new int[slot.reels.Length][];
+        for (int r = 0; r < slot.reels.Length; r++)
+        {
+            var source = slot.reels[r].symbols;
+            draws[r] = new int[source.Length];
+            plain[r] = new int[source.Length];
+            for (int j = 0; j < source.Length; j++)
+            {
+                var s = source[j];
+                int d = 0;
+                for (int k = 0; k < swaps.Count; k++)
+                {
+                    var swap = swaps[k];
+                    if (swap == null || swap.from != s) continue;
+                    if (swap.to != null) s = swap.to;
+                    else d++;
+                }
+                s ??= fallback;
+                if (s == null) throw new InvalidOperationException($"{slot.name}: reel {r + 1} has an empty place {j} and no default symbol to show there");
+                if (!index.TryGetValue(s, out int q))
+                {
+                    q = known.Count;
+                    known.Add(s);
+                    index[s] = q;
+                }
+                draws[r][j] = d;
+                plain[r][j] = q;
+            }
+        }
+    }
+
+    /// <summary>The chance that one draw makes a card when the series starts with <paramref name="freeSpins"/> free spins: certain below five.</summary>
+    public static float Chance(int freeSpins) => 0.25f / (freeSpins / 5);
+}
+
 /// <summary>Counts of a block of simulated spins: the overall record and one per symbol, as the report reads them.</summary>
 public sealed class ReelEngineTally : ISimulationTally<ReelEngineTally>
 {
     public long spins, hits, income, freeSpins, bonuses, totalCost;
+    /// <summary>What the card board paid, and how many times it paid.</summary>
+    public long boardIncome, boardPayouts;
+    /// <summary>Sum of the squares of each spin's pay, for the spread of the return.</summary>
+    public double squares;
     public readonly long[] chainMap = new long[ReelEngineProgram.Chains];
     public readonly long[] symbolHits, symbolIncome;
     /// <summary>Chain histogram of each symbol, symbol after symbol.</summary>
@@ -189,7 +258,8 @@ public sealed class ReelEngineTally : ISimulationTally<ReelEngineTally>
 
     public void Clear()
     {
-        spins = hits = income = freeSpins = bonuses = totalCost = 0;
+        spins = hits = income = freeSpins = bonuses = totalCost = boardIncome = boardPayouts = 0;
+        squares = 0;
         Array.Clear(chainMap);
         Array.Clear(symbolHits);
         Array.Clear(symbolIncome);
@@ -204,6 +274,9 @@ public sealed class ReelEngineTally : ISimulationTally<ReelEngineTally>
         freeSpins += o.freeSpins;
         bonuses += o.bonuses;
         totalCost += o.totalCost;
+        boardIncome += o.boardIncome;
+        boardPayouts += o.boardPayouts;
+        squares += o.squares;
         for (int i = 0; i < chainMap.Length; i++) chainMap[i] += o.chainMap[i];
         for (int i = 0; i < symbolHits.Length; i++)
         {
@@ -224,18 +297,36 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
     private readonly int[] _window;
     private readonly int[] _scatterCount;
     private int _freeSpins, _bonuses;
+    private int _lastMode;
+    // The card board's state: the strips of the running free-spin series and each cell's card (−1: empty).
+    private readonly int[][] _freeStrips;
+    private readonly int[] _cells;
 
     public ReelEngineKernel(ReelEngineProgram program)
     {
         _p = program;
         _window = new int[program.reels * program.rows];
         _scatterCount = new int[program.scatters.Length];
+        if (program.board != null)
+        {
+            _freeStrips = new int[program.reels][];
+            for (int r = 0; r < program.reels; r++) _freeStrips[r] = new int[program.board.plain[r].Length + program.rows];
+            _cells = new int[program.board.columns * program.board.rows];
+            Array.Fill(_cells, -1);
+        }
+    }
+
+    private void Reset()
+    {
+        _freeSpins = _bonuses = 0;
+        _lastMode = 0;
+        if (_cells != null) Array.Fill(_cells, -1);
     }
 
     public void Run(in SimulationBlock block, ReelEngineTally tally, SimulationProgress progress)
     {
         var random = new RandomSource(block.Seed(0));
-        _freeSpins = _bonuses = 0;
+        Reset();
         for (int left = block.Rounds; left > 0;)
         {
             int n = Math.Min(left, 4096);
@@ -270,7 +361,7 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
     /// <summary>Plays <paramref name="spins"/> spins from a fresh machine (no free spins or bonus rounds owed).</summary>
     public void Play(RandomSource random, long spins, ReelEngineTally tally)
     {
-        _freeSpins = _bonuses = 0;
+        Reset();
         for (long i = 0; i < spins; i++) Spin(random, tally);
     }
 
@@ -278,12 +369,22 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
     private void Spin(RandomSource random, ReelEngineTally t)
     {
         var p = _p;
-        int mode;
+        int mode, left = _freeSpins;
         if (_bonuses >= 1) { mode = 2; _bonuses--; }
         else if (_freeSpins >= 1) { mode = 1; _freeSpins--; }
         else mode = 0;
         t.spins++;
         t.totalCost += p.costPerSpin[mode];
+        bool entered = mode != _lastMode;
+        _lastMode = mode;
+        if (mode == 1 && p.board != null)
+        {
+            // The cards are dealt when the mode becomes current, at the chance the free spins left then give.
+            if (entered) Deal(random, CardBoardProgram.Chance(left));
+            BoardSpin(random, t, left == 1);
+            return;
+        }
+        long before = t.income;
 
         var strips = p.padded[mode];
         var masks = p.masks[mode];
@@ -318,6 +419,67 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
             int min = minChains[hit];
             if (min != -1 && chains >= min) Score(t, hit, chains);
         }
+        double won = t.income - before;
+        t.squares += won * won;
+    }
+
+    // Every place a card may take draws once per card entry it meets; a card kind is drawn uniformly.
+    private void Deal(RandomSource random, float chance)
+    {
+        var b = _p.board;
+        int n = _p.symbols.Length, rows = _p.rows;
+        for (int r = 0; r < _freeStrips.Length; r++)
+        {
+            var draws = b.draws[r];
+            var plain = b.plain[r];
+            var strip = _freeStrips[r];
+            int length = plain.Length;
+            for (int j = 0; j < length; j++)
+            {
+                int s = plain[j];
+                for (int d = 0; d < draws[j]; d++)
+                {
+                    if (!(random.value < chance)) continue;
+                    s = n + random.Range(0, b.cardPays.Length);
+                    break;
+                }
+                strip[j] = s;
+            }
+            for (int j = 0; j < rows; j++) strip[length + j] = strip[j];
+        }
+    }
+
+    // A free spin of the add-on: no line or scatter pays; each card marks its empty cell, and the
+    // last spin of the series pays every marked cell.
+    private void BoardSpin(RandomSource random, ReelEngineTally t, bool last)
+    {
+        var b = _p.board;
+        int n = _p.symbols.Length, rows = _p.rows;
+        for (int r = 0; r < _freeStrips.Length; r++)
+        {
+            var strip = _freeStrips[r];
+            int at = random.Range(0, strip.Length - rows);
+            if (r >= b.columns) continue;
+            for (int k = 0; k < b.rows; k++)
+            {
+                int s = strip[at + k];
+                int cell = r + b.columns * k;
+                if (s >= n && _cells[cell] < 0) _cells[cell] = s - n;
+            }
+        }
+        if (!last) return;
+        long pay = 0;
+        for (int c = 0; c < _cells.Length; c++)
+        {
+            if (_cells[c] >= 0) pay += b.cardPays[_cells[c]];
+            _cells[c] = -1;
+        }
+        t.income += pay;
+        t.boardIncome += pay;
+        t.boardPayouts++;
+        t.squares += (double)pay * pay;
+        // The series ends here whatever the counters say, as on the machine.
+        _freeSpins = 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

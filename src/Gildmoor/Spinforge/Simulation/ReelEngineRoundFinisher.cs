@@ -16,12 +16,20 @@ public sealed class ReelEngineRoundFinisher : IRoundFinisher
     public const int MaxRounds = 100_000;
 
     private readonly string _name;
-    private readonly Func<ReelEngineRules> _rules;
+    private readonly Func<CustomSlot> _build;
 
     public ReelEngineRoundFinisher(string machine, Func<ReelEngineRules> rules)
     {
         _name = machine ?? throw new ArgumentNullException(nameof(machine));
-        _rules = rules ?? throw new ArgumentNullException(nameof(rules));
+        ArgumentNullException.ThrowIfNull(rules);
+        _build = () => ReelEngineMachine.Build(null, rules(), _name);
+    }
+
+    /// <summary>For a machine that is more than its rules (an add-on): <paramref name="build"/> makes it, switched off.</summary>
+    public ReelEngineRoundFinisher(string machine, Func<CustomSlot> build)
+    {
+        _name = machine ?? throw new ArgumentNullException(nameof(machine));
+        _build = build ?? throw new ArgumentNullException(nameof(build));
     }
 
     public string Machine => _name;
@@ -36,7 +44,7 @@ public sealed class ReelEngineRoundFinisher : IRoundFinisher
         var lines = CustomSlot.LinesOf(round.state);
         round.state = "";
         if (round.freeSpins <= 0 && round.bonusGames <= 0) return 0;
-        var slot = ReelEngineMachine.Build(null, _rules(), _name);
+        var slot = _build();
         try
         {
             var gen = slot.symbolGen;

@@ -48,6 +48,9 @@ public static class ReelEngineSimulation
         log.freeSpins = t.freeSpins;
         log.bonuses = t.bonuses;
         log.totalCost = t.totalCost;
+        log.hasBoard = program.board != null;
+        log.boardIncome = t.boardIncome;
+        log.boardPayouts = t.boardPayouts;
         Array.Copy(t.chainMap, log.chainMap, log.chainMap.Length);
         for (int i = 0; i < program.symbols.Length; i++)
         {
@@ -66,13 +69,20 @@ public static class ReelEngineSimulation
     public static Gildmoor.Scenes.MachineSimulator Simulator(string name, Func<ReelEngineRules> rules) =>
         new(name, c => Command(rules(), name, c.Spins, c.Seed ?? 1, c.Threads, Console.Out, Console.Error), () => ReelEngineMath.Sheet(rules(), name));
 
-    public static int Command(ReelEngineRules rules, string name, long spins, int seed, int workers, TextWriter output, TextWriter progress)
+    /// <summary>As above for a machine that is more than its rules (an add-on): <paramref name="build"/> makes it, switched off.</summary>
+    public static Gildmoor.Scenes.MachineSimulator Simulator(string name, Func<CustomSlot> build) =>
+        new(name, c => Command(build, name, c.Spins, c.Seed ?? 1, c.Threads, Console.Out, Console.Error));
+
+    public static int Command(ReelEngineRules rules, string name, long spins, int seed, int workers, TextWriter output, TextWriter progress) =>
+        Command(() => ReelEngineMachine.Build(null, rules, name), name, spins, seed, workers, output, progress);
+
+    public static int Command(Func<CustomSlot> build, string name, long spins, int seed, int workers, TextWriter output, TextWriter progress)
     {
         // The machine is built as the scene builds it, in an engine of its own when none runs.
         GameHost host = EngineRuntime.Current == null ? new GameHost(seed: seed) : null;
         try
         {
-            var slot = ReelEngineMachine.Build(null, rules, name);
+            var slot = build();
             var result = Run(slot, spins, seed, workers, progress);
             Write(result, name, seed, output);
             Objects.DestroyImmediate(slot.gameObject);
@@ -85,11 +95,30 @@ public static class ReelEngineSimulation
         }
     }
 
-    /// <summary>The exact return beside the simulated win rate (the tally keeps no spread, so no interval is claimed).</summary>
+    /// <summary>
+    /// Coins paid per coin staked, and the half-width of its 95% interval from the spread of the
+    /// spins' pays (a board pay-out counts with the spin that ends its series).
+    /// </summary>
+    public static (double rtp, double halfWidth) Return(ReelEngineTally t)
+    {
+        if (t.totalCost == 0 || t.spins == 0) return (0, 0);
+        double n = t.spins, mean = t.income / n;
+        double variance = Math.Max(0, t.squares / n - mean * mean);
+        double costPerSpin = t.totalCost / n;
+        return (t.income / (double)t.totalCost, 1.96 * Math.Sqrt(variance / n) / costPerSpin);
+    }
+
+    /// <summary>The exact return beside the simulated win rate.</summary>
     private static void WriteAgainstSheet(Result r, string name, TextWriter o)
     {
         if (o == null) return;
         double simulated = r.tally.totalCost > 0 ? (double)r.tally.income / r.tally.totalCost : 0.0;
+        // The sheet knows lines, scatters and modes; a card board's pay-out is not in it.
+        if (r.program.board != null)
+        {
+            o.WriteLine("Against the sheet:  no exact figure (the card board's pay-out is simulated only)");
+            return;
+        }
         try
         {
             var sheet = ReelEngineMath.Compute(r.program, name);
@@ -107,6 +136,8 @@ public static class ReelEngineSimulation
         var inv = CultureInfo.InvariantCulture;
         o.WriteLine(string.Format(inv, "{0}: {1:n0} spins, seed {2}; {3} workers, {4:0.0} s, {5:0.00} M spins/s",
             name, r.tally.spins, seed, r.workers, r.elapsed.TotalSeconds, r.spinsPerSecond / 1e6));
+        var (rtp, half) = Return(r.tally);
+        o.WriteLine(string.Format(inv, "Return to player: {0:0.00}% ± {1:0.00}% (95% interval, spins taken as independent)", rtp * 100, half * 100));
         o.WriteLine(r.log.name);
         o.WriteLine();
         o.Write(r.log.summary);

@@ -96,15 +96,13 @@ public sealed class CascadeScene : MachineScene
             GlowOrder = CabinetOrder + 1,
             TextOrder = L.FreeSpinOrder + 1,
         }, _machine, null, _machine.LastWin, _machine.coinShower);
-        var fit = _machine.lines.GetComponent<CascadeLineBoxes>();
-        fit.settingsOverlay = settings.overlay;
-        fit.curtain = curtain.GetComponent<CurtainDrape>();
 
         var layout = ClassicScene.AddLayout(_camera, _pieces, settings, Stage, 3f * Cell);
         var freeSpins = new LayoutPiece("FreeSpins");
         freeSpins.sprites.Add(_machine.scatterObject.transform);
         layout.aside = new[] { freeSpins };
         layout.fitted = new[] { ClassicScene.PayTablePiece(_machine.payTableImage) };
+        WinStage.FollowLayout(_machine.winPresenter, layout);
     }
 
     private static void BuildBody(DropSlots m)

@@ -39,8 +39,6 @@ public class CascadeLineBoxes : Behaviour
     public const float ParkedX = 10000f;
     public DropSlots machine;
     public Camera worldCamera;
-    public GameObject settingsOverlay;
-    public CurtainDrape curtain;
     /// <summary>Canvases hidden while the pay table is up.</summary>
     public Canvas[] covered = Array.Empty<Canvas>();
     private float _pixelsPerUnit;
@@ -63,7 +61,7 @@ public class CascadeLineBoxes : Behaviour
             }
         }
         bool payTableUp = machine.payTableImage != null && machine.payTableImage.activeInHierarchy;
-        bool park = payTableUp || (settingsOverlay != null && settingsOverlay.activeInHierarchy) || (curtain != null && curtain.Covering);
+        bool park = payTableUp;
         if (park != _parked) Park(park);
         if (payTableUp != _canvasesHidden)
         {

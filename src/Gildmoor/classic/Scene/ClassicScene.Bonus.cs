@@ -53,6 +53,8 @@ public sealed partial class ClassicScene
         // Dark plates, so the lines read on the light parchment: what a find pays under the banner, how to pick at the foot.
         public const float PrizeLineY = 9.05f, PrizeLineWidth = 24f;
         public const float HintY = -10.45f, HintWidth = 13f;
+        /// <summary>What the board shows around its centre: counter and balance plates, chests and hint.</summary>
+        public static readonly Vector2 BoardSize = new(27f, 25.5f);
 
         public const int BackgroundOrder = 60, GlowOrder = 61, ChestOrder = 62, PlateOrder = 64, PlateTextOrder = 65;
         public const int DustOrder = 66, SparkleOrder = 67, CoinOrder = 68, CreditOrder = 69;
@@ -65,7 +67,7 @@ public sealed partial class ClassicScene
     /// Builds the bonus objects and hands them to the machine; called once the machine's own objects
     /// exist. Returns the whole board as one piece for the window's layout to fit into the view.
     /// </summary>
-    private static LayoutPiece BuildBonus(SlotMachines machine, Camera cam)
+    private static void BuildBonus(SlotMachines machine, Camera cam)
     {
         var info = BuildAnnouncement(out var count);
         var background = BuildMap(out var summary, out var summaryAmount, out var summaryCaption);
@@ -125,16 +127,6 @@ public sealed partial class ClassicScene
             dev.board = board;
         }
 
-        // One parent for map, chests and announcement: the map's own clips animate its scale, so the
-        // layout scales the parent.
-        var stage = new GameObject("BonusStage");
-        stage.transform.position = B.Centre;
-        background.transform.SetParent(stage.transform, true);
-        canvas.transform.SetParent(stage.transform, true);
-        info.transform.SetParent(stage.transform, true);
-        var piece = new LayoutPiece("Bonus") { boundsFrom = background.GetComponent<SpriteRenderer>() };
-        piece.sprites.Add(stage.transform);
-        return piece;
     }
 
     /// <summary>

@@ -53,25 +53,26 @@ public sealed partial class ClassicScene : MachineScene
         boxes.machine = machine;
         boxes.worldCamera = _camera;
         boxes.payTable = machine.payTableImage;
-        boxes.settingsOverlay = settings.overlay;
-        boxes.reminder = Reminder.dialog;
-        boxes.curtain = curtain.GetComponent<CurtainDrape>();
         boxes.covered = new[] { _console };
-        var bonus = BuildBonus(machine, _camera);
+        BuildBonus(machine, _camera);
         machine.winPresenter = WinStage.Build(WinLayout(), machine, WinBox(machine.displayInfo), machine.LastWin, machine.coinShower);
 
         var layout = AddLayout(_camera, _pieces, settings, StageRect(_frame), SlotMachines.RowCount * L.CellUnits);
-        layout.marquee = new LayoutPiece("Marquee") { boundsFrom = _title };
+        layout.marquee = new LayoutPiece("Marquee");
         layout.marquee.sprites.Add(_title.transform);
-        // The win banner and the free-spin card stand over the marquee wherever the window puts it.
-        layout.marquee.sprites.Add(machine.winPresenter.banner.transform);
-        layout.marquee.sprites.Add(machine.winPresenter.feature.card.transform);
-        var freeSpins = new LayoutPiece("FreeSpins") { boundsFrom = machine.scatterObject.GetComponent<SpriteRenderer>() };
+        var freeSpins = new LayoutPiece("FreeSpins");
         freeSpins.sprites.Add(machine.scatterObject.transform);
-        // The free spins' running total stays under their panel.
-        freeSpins.sprites.Add(machine.winPresenter.feature.runningTotal.transform);
         layout.aside = new[] { freeSpins };
-        layout.fitted = new[] { PayTablePiece(machine.payTableImage), bonus };
+        var map = machine.bonusInfo.bonusBackground.GetComponent<SpriteRenderer>();
+        // The pick board keeps the map's proportions inside the view; the map itself hides the whole machine.
+        var board = new LayoutPiece("BonusBoard") { area = new Rect(new Vector2(B.Centre.x, B.Centre.y) - B.BoardSize * 0.5f, B.BoardSize), underTopBar = true };
+        board.sprites.Add(machine.CanvasBonus.transform);
+        board.sprites.Add(machine.bonusInfo.bonusInfoParent.transform);
+        var backdrop = new LayoutPiece("BonusMap") { boundsFrom = map };
+        backdrop.sprites.Add(map.transform);
+        layout.fitted = new[] { PayTablePiece(machine.payTableImage), board };
+        layout.covering = new[] { backdrop };
+        WinStage.FollowLayout(machine.winPresenter, layout);
     }
 
     /// <summary>The reel frame with the line-box rails on both sides.</summary>

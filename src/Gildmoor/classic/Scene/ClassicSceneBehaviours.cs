@@ -27,10 +27,10 @@ public class ClassicCanvasFit : Behaviour
 }
 
 /// <summary>
-/// The numbered line boxes, which the machine draws in screen pixels over everything: sized from
-/// the camera's pixels per world unit so they fill the rails on any window, and parked off screen
-/// while the pay table is up (with the console's texts, which also draw over the world), so
-/// nothing shows through the table.
+/// The numbered line boxes, which the machine draws in screen pixels over the world (panels and the
+/// curtain cover them): sized from the camera's pixels per world unit so they fill the rails on any
+/// window, and parked off screen while the pay table or the pick board is up (with the console's
+/// texts, which also draw over the world), so nothing shows through them.
 /// </summary>
 public class ClassicLineBoxes : Behaviour
 {
@@ -39,10 +39,6 @@ public class ClassicLineBoxes : Behaviour
     public SlotMachines machine;
     public Camera worldCamera;
     public GameObject payTable;
-    /// <summary>The boxes are drawn in the GUI pass, above every canvas, so they step aside for panels and the curtain.</summary>
-    public GameObject settingsOverlay;
-    public GameObject reminder;
-    public Gildmoor.Shell.CurtainDrape curtain;
     /// <summary>Canvases hidden while the pay table is up.</summary>
     public Canvas[] covered = Array.Empty<Canvas>();
     private float _pixelsPerUnit;
@@ -59,10 +55,7 @@ public class ClassicLineBoxes : Behaviour
         bool payTableUp = payTable != null && payTable.activeInHierarchy;
         var bonusBoard = machine.CanvasBonus;
         bool park = payTableUp
-            || machine.fadeValue < 1f || (bonusBoard != null && bonusBoard.activeInHierarchy)
-            || (settingsOverlay != null && settingsOverlay.activeInHierarchy)
-            || (reminder != null && reminder.activeInHierarchy)
-            || (curtain != null && curtain.Covering);
+            || machine.fadeValue < 1f || (bonusBoard != null && bonusBoard.activeInHierarchy);
         if (park != _parked) Park(park);
         if (payTableUp != _canvasesHidden)
         {

@@ -22,31 +22,29 @@ public static class RewardsLobby
     public static readonly Vector2 GiftCaptionPosition = new(-520f, 212f);
     public static readonly Vector2 GiftLabelPosition = new(-520f, 158f);
     public static readonly Vector2 GiftTextSize = new(220f, 50f);
-    public static readonly Vector2 VideoGiftPosition = new(515f, 180f);
+    public static readonly Vector2 VideoGiftPosition = new(540f, 180f);
     public static readonly Vector2 VideoGiftSize = new(440f, 180f);
-    public static readonly Vector2 TrophyPosition = new(820f, 180f);
+    public static readonly Vector2 TrophyPosition = new(850f, 180f);
     public static readonly Vector2 TrophySize = new(150f, 150f);
     public static readonly Vector2 BadgePosition = new(52f, 52f);
-    /// <summary>On a tall window the row moves up, clear of the lobby's video offer and the banner.</summary>
-    public const float PortraitLiftHeight = 330f;
     public static readonly Vector2 RowSize = new(RewardArt.RowWidth * 1.9f, RewardArt.RowHeight);
     public static readonly Vector2 SheetSize = new(RewardArt.SheetWidth, RewardArt.SheetHeight);
 
     public static readonly Color Gold = new(1f, 0.86f, 0.46f);
     public static readonly Color Cream = new(1f, 0.94f, 0.8f);
 
-    /// <summary>Places every reward of the lobby; <paramref name="root"/> is the lobby canvas.</summary>
-    public static void Build(Transform root)
+    /// <summary>Places every reward of the lobby; <paramref name="root"/> is the lobby canvas. Returns their row, which the lobby's layout moves.</summary>
+    public static RectTransform Build(Transform root)
     {
         TimeSource();
         var overlay = K.NewCanvas("RewardsCanvas", OverlayOrder).transform;
         var fx = LobbyScene.CoinShower("GiftFx", steady: false);
         var (popup, dim) = Popup(overlay);
         var row = K.Stretch(root, "Rewards");
-        row.gameObject.AddComponent<PortraitLift>().lift = PortraitLiftHeight;
         Gift(row.transform, popup, dim, fx);
         VideoGift(row.transform, popup, dim, fx);
         Trophy(row.transform, overlay, fx);
+        return row;
     }
 
     public static TimeManager TimeSource()
@@ -275,22 +273,5 @@ public static class RewardsLobby
         row.CoinsPar = fx;
         plate.gameObject.SetActive(false);
         return plate.gameObject;
-    }
-}
-
-/// <summary>Moves a stretched row up by <see cref="lift"/> canvas pixels while the window is taller than wide.</summary>
-public class PortraitLift : Behaviour
-{
-    public float lift;
-    [NonSerialized] private RectTransform _rect;
-    [NonSerialized] private int _portrait = -1;
-
-    protected override void LateUpdate()
-    {
-        int portrait = Screen.height > Screen.width ? 1 : 0;
-        if (portrait == _portrait) return;
-        _portrait = portrait;
-        _rect ??= GetComponent<RectTransform>();
-        if (_rect != null) _rect.anchoredPosition = new Vector2(0f, portrait * lift);
     }
 }

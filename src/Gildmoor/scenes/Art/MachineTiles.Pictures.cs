@@ -89,10 +89,10 @@ public static partial class MachineTiles
         ArtKit.DrawCoin(c, new SKPoint(r.Left + 60f, r.Bottom - 40f), 26f);
     }
 
-    private static void Lantern(SKCanvas c, SKPoint at, float s)
+    internal static void Lantern(SKCanvas c, SKPoint at, float s, bool glow = true)
     {
         float rx = 34f * s, ry = 28f * s;
-        ArtKit.FillRadial(c, new SKRect(at.X - rx * 3f, at.Y - rx * 3f, at.X + rx * 3f, at.Y + rx * 3f), at, rx * 3f,
+        if (glow) ArtKit.FillRadial(c, new SKRect(at.X - rx * 3f, at.Y - rx * 3f, at.X + rx * 3f, at.Y + rx * 3f), at, rx * 3f,
             new[] { Palette.WithAlpha(Palette.WarmGlow, 0.5f), Palette.WarmGlow.WithAlpha(0) }, null, SKBlendMode.Plus);
         using (var o = ArtKit.Stroke(Palette.GoldDark, 2f)) c.DrawLine(at.X, at.Y - ry - 30f * s, at.X, at.Y - ry, o);
         var body = new SKRect(at.X - rx, at.Y - ry, at.X + rx, at.Y + ry);
@@ -108,7 +108,7 @@ public static partial class MachineTiles
         using (var tassel = ArtKit.Stroke(Palette.Ruby, 3f * s)) c.DrawLine(at.X, at.Y + ry + 6f * s, at.X, at.Y + ry + 30f * s, tassel);
     }
 
-    private static void Card(SKCanvas c, SKPoint pivot, float angle, string rank, SKColor ink)
+    internal static void Card(SKCanvas c, SKPoint pivot, float angle, string rank, SKColor ink)
     {
         c.Save();
         c.RotateDegrees(angle, pivot.X, pivot.Y);

@@ -37,6 +37,8 @@ public sealed class WinPresenter : Behaviour
     public float lineStepSeconds = 1f;
     /// <summary>Free-spin announcements and totals, when the machine has free spins.</summary>
     public FeatureShow feature;
+    /// <summary>The symbols' area in world units; banners and cards stay clear of it.</summary>
+    public Rect playfield;
 
     // ---- state ----
     private readonly WinCountUp _count = new();

@@ -6,7 +6,7 @@ public static class SceneKitAds
     public const string ObjectName = "AdController";
 
     /// <summary>
-    /// The facade with its desktop adapter, the sponsor service and its overlay, all on one object.
+    /// The facade with its desktop adapter, the sponsor service, its banner strip and its overlay, all on one object.
     /// The facade comes first, so a duplicate removes itself before anything else on it wakes.
     /// Outside a scene build the parts are still woken together, once all of them are in place.
     /// </summary>
@@ -22,6 +22,7 @@ public static class SceneKitAds
         service.rewardedSeconds = rewardedSeconds;
         service.interstitialSeconds = 6f;
         service.interstitialSkipSeconds = 2f;
+        go.AddComponent<SponsorBannerStrip>();
         go.AddComponent<SponsorBreakOverlay>();
         return go;
     }

@@ -50,6 +50,20 @@ public static class SponsorArt
     public static Texture2D Card(int n) { int i = Wrap(n); return ArtCache.GetTexture(CardKeys[i], CardBuilders[i]); }
     public static Texture2D Banner(int n) { int i = Wrap(n); return ArtCache.GetTexture(BannerKeys[i], BannerBuilders[i]); }
     public static Texture2D CloseButton() => ArtCache.GetTexture("sponsor/close", CloseBuilder);
+    public static Texture2D Coin() => ArtCache.GetTexture("sponsor/coin", CoinBuilder);
+    /// <summary>A soft upright band of light, brightest in the middle, for the glint over a promo.</summary>
+    public static Texture2D Glint() => ArtCache.GetTexture("sponsor/glint", GlintBuilder);
+
+    private static readonly Func<Texture2D> CoinBuilder = () => ArtImage.Render(64, 64, "sponsor coin", c => ArtKit.DrawCoin(c, new SKPoint(32f, 32f), 29f));
+    private static readonly Func<Texture2D> GlintBuilder = () => ArtImage.Render(64, 16, "sponsor glint", c =>
+    {
+        using var p = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(64, 0),
+            new[] { SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(0) }, null, SKShaderTileMode.Clamp)
+        };
+        c.DrawRect(0, 0, 64, 16, p);
+    });
 
     private static string[] Keys(string prefix)
     {

@@ -1,10 +1,11 @@
 using System.Globalization;
+using Gildmoor.Shell;
 
 namespace Gildmoor.Services;
 
 /// <summary>
-/// Draws the sponsor service's banner and breaks in the immediate-mode GUI pass, over everything
-/// else, and takes the close and skip presses. Layout is in window pixels, origin top-left.
+/// Draws the sponsor service's breaks in the immediate-mode GUI pass, over everything else, and
+/// takes the close and skip presses. Layout is in window pixels, origin top-left.
 /// </summary>
 public class SponsorBreakOverlay : Behaviour
 {
@@ -23,7 +24,6 @@ public class SponsorBreakOverlay : Behaviour
     private static readonly Color Backdrop = new(0.03f, 0.01f, 0.06f, 0.94f);
     private static readonly Color BarBack = new(1f, 1f, 1f, 0.15f);
     private static readonly Color BarFill = new(0.96f, 0.76f, 0.26f, 1f);
-    private static readonly Color BannerBand = new(0.07f, 0.03f, 0.1f, 0.92f);
     private static readonly Color Dimmed = new(1f, 1f, 1f, 0.35f);
 
     [NonSerialized] private SponsorAdService _service;
@@ -95,10 +95,8 @@ public class SponsorBreakOverlay : Behaviour
     protected override void OnGUI()
     {
         var s = _service;
-        if (s == null) return;
+        if (s == null || s.Current == SponsorAdService.Showing.None) return;
         int w = Screen.width, h = Screen.height;
-        if (s.BannerVisible) DrawBanner(s, w, h);
-        if (s.Current == SponsorAdService.Showing.None) return;
         Layout(w, h);
         DrawBreak(s, w, h);
     }
@@ -131,8 +129,8 @@ public class SponsorBreakOverlay : Behaviour
 
         GUI.color = Backdrop;
         GUI.DrawTexture(new Rect(0f, 0f, w, h), Texture2D.whiteTexture);
-        GUI.color = Color.white;
-        GUI.DrawTexture(_card, SponsorArt.Card(s.BreakPromo), ScaleMode.ScaleToFit);
+        DrawPromo(s.BreakPromo, s.Elapsed, _card);
+        if (rewarded && s.RewardEarned) DrawEndCard();
 
         float length = rewarded ? s.rewardedSeconds : s.interstitialSeconds;
         float progress = length > 0f ? Mathf.Clamp01(s.Elapsed / length) : 1f;
@@ -161,17 +159,100 @@ public class SponsorBreakOverlay : Behaviour
         GUI.color = before;
     }
 
-    private static void DrawBanner(SponsorAdService s, int w, int h)
+    // ---- the promo "video" -----------------------------------------------------------------------
+
+    /// <summary>Seconds each machine of the promo is on screen, the last of them shared with the next.</summary>
+    public const float ShotSeconds = 2.2f;
+    public const float CrossfadeSeconds = 0.45f;
+    /// <summary>The whole promo, after which it starts again with the break's first machine.</summary>
+    public static float LoopSeconds => ShotSeconds * SponsorArt.PromoCount;
+    private const float Zoom = 0.08f;
+    private const int Coins = 9;
+
+    /// <summary>
+    /// The machine cards in turn, each slowly pushed in and panned, cross-fading into the next,
+    /// with coins tumbling down the card and a glint sweeping across it.
+    /// </summary>
+    public static void DrawPromo(int first, float elapsed, Rect card)
     {
-        Rect strip = s.BannerRect(w, h);
+        float t = elapsed % LoopSeconds;
+        int shot = (int)(t / ShotSeconds);
+        float inShot = t - shot * ShotSeconds;
         Color before = GUI.color;
-        if (s.BannerBackground)
-        {
-            GUI.color = BannerBand;
-            GUI.DrawTexture(strip, Texture2D.whiteTexture);
-        }
         GUI.color = Color.white;
-        GUI.DrawTexture(strip, SponsorArt.Banner(s.BannerPromo), ScaleMode.ScaleToFit);
+        DrawShot(first + shot, inShot, card, 1f);
+        float fade = inShot - (ShotSeconds - CrossfadeSeconds);
+        if (fade > 0f) DrawShot(first + shot + 1, 0f, card, fade / CrossfadeSeconds);
+
+        var coin = SponsorArt.Coin();
+        float size = card.height * 0.09f;
+        for (int i = 0; i < Coins; i++)
+        {
+            // Each coin falls on its own lane and period, so the rain never repeats in step.
+            float period = 1.6f + (i * 0.37f) % 1.1f;
+            float k = ((elapsed + i * 0.53f) % period) / period;
+            float x = card.x + card.width * ((i * 0.618f + 0.07f) % 1f);
+            float y = card.y - size + k * (card.height + size);
+            GUI.color = new Color(1f, 1f, 1f, MathF.Min(1f, (1f - k) * 3f));
+            GUI.DrawTexture(new Rect(x - size * 0.5f, y, size, size), coin);
+        }
+        float sweep = (elapsed % ShotSeconds) / ShotSeconds;
+        float band = card.width * 0.22f;
+        GUI.color = new Color(1f, 0.95f, 0.8f, 0.55f);
+        float start = card.x - band + sweep * (card.width + band);
+        float x0 = MathF.Max(card.x, start), x1 = MathF.Min(card.xMax, start + band);
+        // Inside the card's gold rim, not across the clear margin round it.
+        float inset = card.height * 0.04f;
+        x0 = MathF.Max(x0, card.x + inset);
+        x1 = MathF.Min(x1, card.xMax - inset);
+        if (x1 > x0) GUI.DrawTexture(new Rect(x0, card.y + inset, x1 - x0, card.height - 2f * inset), SponsorArt.Glint());
+        GUI.color = before;
+    }
+
+    // One machine's shot: its card grows slowly towards the full card, drifting left on even shots
+    // and right on odd ones, so its gold frame always shows whole.
+    private static void DrawShot(int promo, float inShot, Rect card, float alpha)
+    {
+        float k = Mathf.Clamp01(inShot / ShotSeconds);
+        float scale = 1f - Zoom * (1f - k);
+        float w = card.width * scale, h = card.height * scale;
+        float drift = (card.width - w) * 0.5f * (promo % 2 == 0 ? 1f - k : k - 1f);
+        GUI.color = new Color(1f, 1f, 1f, alpha);
+        GUI.DrawTexture(new Rect(card.center.x - w * 0.5f + drift, card.center.y - h * 0.5f, w, h), SponsorArt.Card(promo));
+    }
+
+    // ---- end card -----------------------------------------------------------------------------
+
+    private static readonly Color EndPlate = new(0.05f, 0.02f, 0.08f, 0.82f);
+    [NonSerialized] private GUIStyle _endTitle, _endAmount;
+    [NonSerialized] private RewardPromise _endFor;
+    [NonSerialized] private string _endText;
+
+    /// <summary>The end card's line for what the video pays.</summary>
+    public static string EndCardText(RewardPromise p)
+    {
+        if (!p.Known) return EarnedText;
+        string coins = p.Exact ? CoinFormat.N0(p.Coins) : CoinFormat.N0(p.Coins) + " TO " + CoinFormat.N0(p.UpTo);
+        return (p.Exact ? "+" : "A GIFT OF ") + coins + " COINS";
+    }
+
+    public const string EndCardTitle = "YOU EARNED";
+
+    private void DrawEndCard()
+    {
+        var promise = GetComponent<AdController>() is { } ads ? ads.ShownPromise : default;
+        if (_endText == null || promise != _endFor) { _endFor = promise; _endText = EndCardText(promise); }
+        Rect plate = new(_card.x, _card.y + _card.height * 0.3f, _card.width, _card.height * 0.4f);
+        Color before = GUI.color;
+        GUI.color = EndPlate;
+        GUI.DrawTexture(plate, Texture2D.whiteTexture);
+        GUI.color = Color.white;
+        _endTitle ??= new GUIStyle { alignment = TextAnchor.MiddleCenter, normal = { textColor = new Color(1f, 0.94f, 0.8f, 1f) } };
+        _endAmount ??= new GUIStyle { alignment = TextAnchor.MiddleCenter, fontStyle = FontStyle.Bold, normal = { textColor = new Color(1f, 0.86f, 0.46f, 1f) } };
+        _endTitle.fontSize = Math.Max(14, (int)(plate.height * 0.16f));
+        _endAmount.fontSize = Math.Max(18, (int)(plate.height * 0.3f));
+        GUI.Label(new Rect(plate.x, plate.y + plate.height * 0.06f, plate.width, plate.height * 0.3f), EndCardTitle, _endTitle);
+        GUI.Label(new Rect(plate.x, plate.y + plate.height * 0.36f, plate.width, plate.height * 0.55f), _endText, _endAmount);
         GUI.color = before;
     }
 

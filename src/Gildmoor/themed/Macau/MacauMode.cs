@@ -25,13 +25,14 @@ public class AntiCheckCard
 /// <summary>
 /// The Macau add-on of an engine machine: during free spins, cards that land mark a 3 × 5 board
 /// which pays after the last free spin; and an anticipation show once a scatter picture landed
-/// twice. Tied to a grid of 215-unit rows with two hidden rows above and to five reels.
+/// twice. The board's rows are the machine's visible rows, wherever its layout puts them; five reels.
 /// </summary>
 public class MacauMode : Behaviour
 {
-    /// <summary>Vertical positions of a holder in the three visible rows.</summary>
-    public static readonly float[] RowPositions = { -430f, -645f, -860f };
     public const int Columns = 5;
+    public const int Rows = 3;
+    /// <summary>How far from a row a holder may rest and still count as on it (float rounding of the stop).</summary>
+    public const float RowTolerance = 0.01f;
 
     public static MacauMode Instance;
     [SerializeField] private bool _isEnable = true;
@@ -55,7 +56,7 @@ public class MacauMode : Behaviour
     /// Chance that an eligible strip symbol becomes a card when the free-spin mode becomes current:
     /// 0.25 ÷ (free spins left ÷ 5, whole division), certain below five free spins; 0 when off.
     /// </summary>
-    public float percent => !_isEnable ? 0f : 0.25f / (customSlot.gameInfo.freeSpins / 5);
+    public float percent => !_isEnable || customSlot == null || customSlot.gameInfo == null ? 0f : 0.25f / (customSlot.gameInfo.freeSpins / 5);
 
     protected override void Awake() => Instance = this;
 
@@ -70,6 +71,8 @@ public class MacauMode : Behaviour
             if (macauSym != null) go.transform.SetParent(macauSym, false);
             var symbol = go.AddComponent<Symbol>();
             symbol.sprite = card.Sprite;
+            // Parsed like every machine symbol, so a card has a pay table the line rules can read.
+            symbol.Validate();
             card.symbol = symbol;
         }
     }
@@ -88,7 +91,8 @@ public class MacauMode : Behaviour
                 for (int c = 0; c < macauCards.Length; c++)
                 {
                     var card = macauCards[c];
-                    if (card.Sprite == null || shown == null || card.Sprite.name != shown.name) continue;
+                    // By identity: pictures cut from one sheet can share a name.
+                    if (card.Sprite == null || shown == null || !ReferenceEquals(card.Sprite, shown)) continue;
                     var cell = Cell(col + Columns * row);
                     if (cell == null || cell.enabled) continue;
                     cell.sprite = card.Sprite;
@@ -110,7 +114,7 @@ public class MacauMode : Behaviour
         if (isEnable == lastState) return;
         lastState = isEnable;
         if (isEnable) return;
-        for (int i = 0; i < Columns * RowPositions.Length; i++)
+        for (int i = 0; i < Columns * Rows; i++)
         {
             var cell = Cell(i);
             if (cell != null) cell.enabled = false;
@@ -141,33 +145,59 @@ public class MacauMode : Behaviour
             if (RowOf(holders[h]) < 0) continue;
             var s = holders[h].symbol;
             if (s == null || s.matchType != Symbol.MatchType.Scatter || s.sprite == null) continue;
-            var entry = antiChecks.Find(a => a.Name == s.sprite.name);
+            var entry = FindCheck(s.sprite.name);
             if (entry == null) antiChecks.Add(new AntiCheckCard { Name = s.sprite.name, count = 1 });
             else entry.count += 1;
         }
-        inAnticipation = antiChecks.Exists(static a => a.count >= 2);
+        inAnticipation = false;
+        for (int i = 0; i < antiChecks.Count; i++) if (antiChecks[i].count >= 2) inAnticipation = true;
         if (anticipation != null) anticipation.SetActive(inAnticipation);
     }
 
-    // Every marked cell pays its card's coins straight into the wallet, one after another, then the round ends.
+    /// <summary>What the board's marked cells will pay at the current bet, in coins.</summary>
+    public int BoardValue()
+    {
+        int total = 0;
+        for (int i = 0; i < Columns * Rows; i++)
+        {
+            var cell = Cell(i);
+            if (cell != null && cell.enabled) total += CellPay(cell);
+        }
+        return total;
+    }
+
+    /// <summary>Whether the board is paying out after the last free spin.</summary>
+    public bool isPaying { get; private set; }
+
+    // A card's value is per bet unit, as line pays are, so the board returns the same share of the
+    // stake at every bet. Matched by identity, as marking is.
+    private int CellPay(Image cell)
+    {
+        for (int c = 0; c < macauCards.Length; c++)
+        {
+            var card = macauCards[c];
+            if (card.Sprite != null && ReferenceEquals(card.Sprite, cell.sprite)) return card.Pay * Math.Max(1, customSlot.gameInfo.bet);
+        }
+        return 0;
+    }
+
+    // Every marked cell pays its card's coins, one after another, then the round ends. The coins go
+    // through the machine's money path, so its displays and listeners see each one.
     private IEnumerator PayOut()
     {
-        for (int i = 0; i < Columns * RowPositions.Length; i++)
+        isPaying = true;
+        for (int i = 0; i < Columns * Rows; i++)
         {
             var cell = Cell(i);
             if (cell == null || !cell.enabled) continue;
-            int amount = 0;
-            for (int c = 0; c < macauCards.Length; c++)
-            {
-                var card = macauCards[c];
-                if (card.Sprite != null && cell.sprite != null && card.Sprite.name == cell.sprite.name) { amount = card.Pay; break; }
-            }
-            if (Gildmoor.Shell.DataManager.Instance != null) Gildmoor.Shell.DataManager.Instance.AddCoins(amount);
-            if (customSlot != null) customSlot.OnCredited(amount);
+            int amount = CellPay(cell);
+            if (amount != 0) customSlot.gameInfo.AddBalance(amount, null);
             if (fxCash != null)
             {
                 var fx = Instantiate(fxCash, cell.transform, false);
-                fx.SendMessage("RunAnim", 1f);
+                fx.SetActive(true);
+                var fly = fx.GetComponent<Gildmoor.Rewards.CoinFly>();
+                if (fly != null) fly.RunAnim(1f);
                 Destroy(fx, 2f);
             }
             StartCoroutine(FadeCell(cell));
@@ -175,7 +205,9 @@ public class MacauMode : Behaviour
         }
         yield return new WaitForSeconds(0.5f);
         EnableMode(false);
+        // Still paying while the round ends, so listeners of the round's end can tell a board pay-out.
         customSlot.CallBackMacauMode();
+        isPaying = false;
     }
 
     private static IEnumerator FadeCell(Image image)
@@ -192,11 +224,21 @@ public class MacauMode : Behaviour
 
     private Image Cell(int index) => index < transform.childCount ? transform.GetChild(index).GetComponent<Image>() : null;
 
-    private static int RowOf(SymbolHolder holder)
+    private AntiCheckCard FindCheck(string name)
+    {
+        for (int i = 0; i < antiChecks.Count; i++) if (antiChecks[i].Name == name) return antiChecks[i];
+        return null;
+    }
+
+    /// <summary>Local vertical position of a holder resting in visible row <paramref name="row"/>: below the hidden top rows, one row step each.</summary>
+    public float RowPosition(int row) => -customSlot.layoutRow.cellSize.y * (customSlot.config.hiddenTopRows + row);
+
+    /// <summary>The visible row a holder rests on, or −1 between rows or outside the window.</summary>
+    public int RowOf(SymbolHolder holder)
     {
         float y = holder.y;
-        for (int r = 0; r < RowPositions.Length; r++)
-            if (y == RowPositions[r]) return r;
+        for (int r = 0; r < Rows; r++)
+            if (MathF.Abs(y - RowPosition(r)) <= RowTolerance) return r;
         return -1;
     }
 }

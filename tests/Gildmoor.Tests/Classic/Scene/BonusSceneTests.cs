@@ -268,6 +268,8 @@ public class BonusSceneTests
             foreach (var r in root.GetComponentsInChildren<Renderer>())
             {
                 if (r is ParticleSystem || !r.enabled || !r.gameObject.activeInHierarchy || r.gameObject.name == "Glow") continue;
+                // The map itself is laid over the whole view to hide the machine; what stands on it must fit.
+                if (r.gameObject == m.bonusInfo.bonusBackground) continue;
                 var b = r.bounds;
                 Vector3 lo = cam.WorldToScreenPoint(b.min), hi = cam.WorldToScreenPoint(b.max);
                 Assert.True(lo.x >= -1f && lo.y >= -1f && hi.x <= width + 1f && hi.y <= height + 1f,

@@ -162,7 +162,7 @@ public class SimulatorTests
     }
 
     [Theory]
-    [InlineData("--simulate knows these machines: classic, cascade, story, ReelEngine; got \"reels\"", "--simulate", "reels")]
+    [InlineData("--simulate knows these machines: classic, cascade, macau, story, ReelEngine; got \"reels\"", "--simulate", "reels")]
     [InlineData("--spins wants a whole number of spins, got \"many\"", "--simulate", "classic", "--spins", "many")]
     [InlineData("--spins wants a whole number of spins, got \"-4\"", "--simulate", "classic", "--spins", "-4")]
     [InlineData("--spins must be at least 1, got 0", "--simulate", "classic", "--spins", "0")]

@@ -19,7 +19,8 @@ public static class StoryRules
     /// </summary>
     public static ReelEngineRules Machine()
     {
-        var r = new ReelEngineRules { art = StoryArt.Symbol };
+        var r = new ReelEngineRules();
+        r.art.symbol = StoryArt.Symbol;
         Add(r, "Cat", 'C', "cat", "0,0,7,18,50");
         Add(r, "Frog", 'G', "frog", "0,0,6,18,50");
         Add(r, "Owl", 'O', "owl", "0,0,12,30,75");
@@ -40,7 +41,7 @@ public static class StoryRules
             ('T', new[] { 1, 1, 1, 1, 1 }),
         };
         for (int reel = 0; reel < 5; reel++) r.strips.Add(Strip(counts, reel, 0x5707u + (uint)reel));
-        r.lines.AddRange(ReelEngineRules.TwentyLines());
+        r.AddLines(ReelEngineRules.TwentyLines);
         r.defaultMode.mode = new SlotMode { costPerLine = 1 };
         r.freeSpinMode.mode = new SlotMode
         {
@@ -59,11 +60,12 @@ public static class StoryRules
     /// </summary>
     public static ReelEngineRules Bonus()
     {
-        var r = new ReelEngineRules { art = StoryArt.Symbol, rows = 3, sizeSymbol = new Vector2(150f, 150f), allowDebt = true, linesOnAtStart = 5 };
+        var r = new ReelEngineRules { rows = 3, sizeSymbol = new Vector2(150f, 150f), allowDebt = true, linesOnAtStart = 5 };
         Add(r, "Coin", 'c', "coin", "0,0,4", Symbol.MatchType.Normal, Symbol.PayType.Custom);
         Add(r, "Gem", 'g', "gem", "0,0,8", Symbol.MatchType.Normal, Symbol.PayType.Custom);
         Add(r, "Apple", 'a', "apple", "0,0,15", Symbol.MatchType.Normal, Symbol.PayType.Custom);
         Add(r, "Crown", 'k', "crown", "0,0,40", Symbol.MatchType.Normal, Symbol.PayType.Custom);
+        r.art.symbol = StoryArt.Symbol;
         r.strips.Add("cgcacgckcgac");
         r.strips.Add("gcacgkcgcacg");
         r.strips.Add("cacgcgkcacgc");
