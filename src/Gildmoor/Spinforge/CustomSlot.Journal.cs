@@ -49,10 +49,7 @@ public partial class CustomSlot : IMachinePlay
 
     protected override void OnEnable() => PlaySession.Machine = this;
 
-    protected override void OnDisable()
-    {
-        if (ReferenceEquals(PlaySession.Machine, this)) PlaySession.Machine = null;
-    }
+    protected override void OnDisable() => PlaySession.Leave(this);
 
     private string Title => string.IsNullOrEmpty(machineTitle) ? name : machineTitle;
 

@@ -104,10 +104,8 @@ public partial class DropSlots : Behaviour, IMachineDisplays, IClickable, IKeybo
 
     protected override void OnEnable() => PlaySession.Machine = this;
 
-    protected override void OnDisable()
-    {
-        if (ReferenceEquals(PlaySession.Machine, this)) PlaySession.Machine = null;
-    }
+    protected override void OnDisable() => PlaySession.Leave(this);
+
     /// <summary>Whether the next win adds to the stored last win.</summary>
     public bool isAddCoins;
     /// <summary>Burst of 3 particles when a bet is paid.</summary>

@@ -158,10 +158,7 @@ public partial class SlotMachines : Behaviour, IMachinePlay, Gildmoor.Scenes.Win
 
     protected override void OnEnable() => PlaySession.Machine = this;
 
-    protected override void OnDisable()
-    {
-        if (ReferenceEquals(PlaySession.Machine, this)) PlaySession.Machine = null;
-    }
+    protected override void OnDisable() => PlaySession.Leave(this);
 
     /// <summary>Number of pay lines the machine has.</summary>
     protected int LineTotal => linesInfo?.lineInfo?.Length ?? 0;

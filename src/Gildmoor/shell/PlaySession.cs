@@ -78,6 +78,12 @@ public static class PlaySession
         set { Own(); _machine = value; }
     }
 
+    /// <summary>A machine going away stops being the one in front, unless another already took its place.</summary>
+    public static void Leave(IMachinePlay machine)
+    {
+        if (ReferenceEquals(Machine, machine)) Machine = null;
+    }
+
     /// <summary>A spin starts on <paramref name="machine"/> costing <paramref name="cost"/> coins (0 for a free spin).</summary>
     public static void Spin(string machine, long cost)
     {

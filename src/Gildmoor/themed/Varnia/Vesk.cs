@@ -63,7 +63,7 @@ public class Vesk : Behaviour, IMachinePlay
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(PlaySession.Machine, this)) PlaySession.Machine = null;
+        PlaySession.Leave(this);
     }
 
     public bool IsIdle => slot.isIdle && slot.modes.current == slot.modes.defaultMode && (bonusGame == null || !bonusGame.isRunning);
