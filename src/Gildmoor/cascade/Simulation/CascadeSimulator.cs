@@ -1,6 +1,7 @@
 using System.Globalization;
 using Gildmoor.Cli;
 using Gildmoor.Simulation;
+using static Gildmoor.Simulation.SimulationReport;
 
 namespace Gildmoor.Cascade.Simulation;
 
@@ -52,7 +53,6 @@ public sealed record CascadeSimulationResult
 public static class CascadeSimulator
 {
     public const string MachineName = "cascade";
-    private const double Z95 = 1.959963984540054;
 
     /// <summary>The machine of scene "SlotMachine_2", as its rules set it, outside any scene.</summary>
     public static DropSlots SceneMachine()
@@ -74,10 +74,7 @@ public static class CascadeSimulator
         var run = SimulationRunner.Run(() => Kernel(machineFactory(), exact), () => new CascadeTally(), spins, seed, workers, progress);
         var t = run.Total;
         double n = t.PaidSpins;
-        double mean = t.Returned / n;
-        double variance = n > 1 ? Math.Max(0.0, ((double)t.SumRoundSquares - n * mean * mean) / (n - 1)) : 0.0;
-        double half = Z95 * Math.Sqrt(variance / n);
-        double stake = described.Stake;
+        var rtp = ReturnInterval.Of(n, t.Returned, t.SumRoundSquares, described.Stake);
         double chained = t.ChainedSpins;
         double chainMean = chained > 0 ? t.ChainSteps / chained : 0.0;
         double chainVariance = chained > 1 ? Math.Max(0.0, (t.SumChainSquares - chained * chainMean * chainMean) / (chained - 1)) : 0.0;
@@ -93,10 +90,10 @@ public static class CascadeSimulator
             Staked = t.Staked,
             BaseReturn = t.BaseReturn,
             FreeSpinReturn = t.FreeSpinReturn,
-            ReturnToPlayer = stake > 0 ? mean / stake : 0.0,
-            ReturnLow = stake > 0 ? (mean - half) / stake : 0.0,
-            ReturnHigh = stake > 0 ? (mean + half) / stake : 0.0,
-            ReturnStandardError = stake > 0 ? half / Z95 / stake : 0.0,
+            ReturnToPlayer = rtp.ReturnToPlayer,
+            ReturnLow = rtp.Low,
+            ReturnHigh = rtp.High,
+            ReturnStandardError = rtp.StandardError,
             HitFrequency = t.PaidHits / n,
             FreeSpinFrequency = t.FreeSpinTriggers / n,
             FreeSpinTriggers = t.FreeSpinTriggers,
@@ -118,16 +115,12 @@ public static class CascadeSimulator
     public static void WriteReport(CascadeSimulationResult r, TextWriter o)
     {
         var inv = CultureInfo.InvariantCulture;
-        string Pct(double v) => (v * 100.0).ToString("0.00", inv) + "%";
-        string OneIn(double f) => f > 0 ? "1 in " + (1.0 / f).ToString("0.0", inv) : "never";
-        o.WriteLine(string.Format(inv, "Cascade machine, scene SlotMachine_2: {0:n0} paid spins at {1:0.##} per line on {2} lines ({3:n0} coins a spin), seed {4}",
-            r.PaidSpins, r.BetPerLine, r.Lines, r.Stake, r.Seed));
-        o.WriteLine(string.Format(inv, "  {0:n0} free spins played; {1} draw, {2} workers, {3:0.0} s, {4:0.00} M spins/s",
-            r.FreeSpins, r.Exact ? "exact" : "fast", r.Workers, r.Elapsed.TotalSeconds, (r.PaidSpins + r.FreeSpins) / Math.Max(r.Elapsed.TotalSeconds, 1e-9) / 1e6));
+        SimulationReport.WriteHeader(o, "Cascade machine, scene SlotMachine_2", r.PaidSpins, r.FreeSpins, r.BetPerLine, r.Lines, r.Stake,
+            r.Seed, r.Exact, r.Workers, r.Elapsed);
         o.WriteLine($"Return to player:   {Pct(r.ReturnToPlayer)}  (95% interval {Pct(r.ReturnLow)} .. {Pct(r.ReturnHigh)}), every chain and free spin");
         o.WriteLine($"  paid spins:       {Pct(r.Staked == 0 ? 0 : (double)r.BaseReturn / r.Staked)}");
         o.WriteLine($"  free spins:       {Pct(r.Staked == 0 ? 0 : (double)r.FreeSpinReturn / r.Staked)}");
-        o.WriteLine($"Hit frequency:      {Pct(r.HitFrequency)} of paid spins win ({OneIn(r.HitFrequency)})");
+        SimulationReport.WriteHitFrequency(o, r.HitFrequency);
         o.WriteLine(string.Format(inv, "Chains:             {0:0.000} paid steps per winning spin, {1:0.000} per spin; longest {2}",
             r.MeanChainLength, r.StepsPerSpin, r.LongestChain));
         var lengths = r.ChainLengths ?? Array.Empty<long>();
@@ -136,9 +129,7 @@ public static class CascadeSimulator
         for (int i = 0; i < lengths.Length; i++)
             parts.Add((i == lengths.Length - 1 ? i + "+" : i.ToString(inv)) + ": " + Pct(all == 0 ? 0 : (double)lengths[i] / all));
         o.WriteLine("  steps per spin:   " + string.Join(", ", parts));
-        double perTrigger = r.FreeSpinTriggers > 0 ? (double)r.FreeSpins / r.FreeSpinTriggers : 0.0;
-        o.WriteLine(string.Format(inv, "Free spins:         won on {0} of paid spins ({1}); {2:0.0} free spins per win with {3:n0} retriggers",
-            Pct(r.FreeSpinFrequency), OneIn(r.FreeSpinFrequency), perTrigger, r.FreeSpinRetriggers));
+        SimulationReport.WriteFreeSpins(o, r.FreeSpinFrequency, r.FreeSpins, r.FreeSpinTriggers, r.FreeSpinRetriggers);
         o.WriteLine(string.Format(inv, "Largest round win:  {0:n0} coins ({1:0.#} x the spin's cost)",
             r.MaxRoundWin, r.Stake > 0 ? (double)r.MaxRoundWin / r.Stake : 0.0));
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gildmoor.Simulation;
+using static Gildmoor.Simulation.SimulationReport;
 
 namespace Gildmoor.Classic.Simulation;
 
@@ -28,8 +29,6 @@ namespace Gildmoor.Classic.Simulation;
 /// </summary>
 public static class ClassicSimulator
 {
-    private const double Z95 = 1.959963984540054;
-
     /// <summary>The machine of scene "SlotMachine_1", as its rules set it, at the opening bet on all lines.</summary>
     public static SlotMachines SceneMachine()
     {
@@ -89,13 +88,8 @@ public static class ClassicSimulator
     private static ClassicSimulationResult Summarise(SimulationTally t, ClassicKernel m, int seed, int workers, TimeSpan elapsed)
     {
         double n = t.PaidSpins;
-        double mean = t.Returned / n;
-        double variance = n > 1 ? Math.Max(0.0, ((double)t.SumRoundSquares - n * mean * mean) / (n - 1)) : 0.0;
-        double half = Z95 * Math.Sqrt(variance / n);
-        double totalMean = (t.Returned + t.BonusReturn) / n;
-        double totalVariance = n > 1 ? Math.Max(0.0, ((double)t.SumTotalRoundSquares - n * totalMean * totalMean) / (n - 1)) : 0.0;
-        double totalHalf = Z95 * Math.Sqrt(totalVariance / n);
-        double stake = m.Stake;
+        var rtp = ReturnInterval.Of(n, t.Returned, t.SumRoundSquares, m.Stake);
+        var total = ReturnInterval.Of(n, t.Returned + t.BonusReturn, t.SumTotalRoundSquares, m.Stake);
         return new ClassicSimulationResult
         {
             PaidSpins = t.PaidSpins,
@@ -108,10 +102,10 @@ public static class ClassicSimulator
             Staked = t.Staked,
             LineReturn = t.LineReturn,
             FreeSpinReturn = t.FreeSpinReturn,
-            ReturnToPlayer = stake > 0 ? mean / stake : 0.0,
-            ReturnLow = stake > 0 ? (mean - half) / stake : 0.0,
-            ReturnHigh = stake > 0 ? (mean + half) / stake : 0.0,
-            ReturnStandardError = stake > 0 ? half / Z95 / stake : 0.0,
+            ReturnToPlayer = rtp.ReturnToPlayer,
+            ReturnLow = rtp.Low,
+            ReturnHigh = rtp.High,
+            ReturnStandardError = rtp.StandardError,
             HitFrequency = t.PaidHits / n,
             FreeSpinFrequency = t.FreeSpinTriggers / n,
             FreeSpinTriggers = t.FreeSpinTriggers,
@@ -122,10 +116,10 @@ public static class ClassicSimulator
             BonusReturn = t.BonusReturn,
             BonusGamesWithPrize = t.BonusGamesWithPrize,
             BonusPicksPaid = t.BonusPicksPaid,
-            TotalReturnToPlayer = stake > 0 ? totalMean / stake : 0.0,
-            TotalReturnLow = stake > 0 ? (totalMean - totalHalf) / stake : 0.0,
-            TotalReturnHigh = stake > 0 ? (totalMean + totalHalf) / stake : 0.0,
-            TotalReturnStandardError = stake > 0 ? totalHalf / Z95 / stake : 0.0,
+            TotalReturnToPlayer = total.ReturnToPlayer,
+            TotalReturnLow = total.Low,
+            TotalReturnHigh = total.High,
+            TotalReturnStandardError = total.StandardError,
             MaxRoundWin = t.MaxRoundWin,
             MaxTotalRoundWin = t.MaxTotalRoundWin,
             SymbolCells = t.SymbolCells,
@@ -137,12 +131,8 @@ public static class ClassicSimulator
     public static void WriteReport(ClassicSimulationResult r, TextWriter o)
     {
         var inv = CultureInfo.InvariantCulture;
-        string Pct(double v) => (v * 100.0).ToString("0.00", inv) + "%";
-        string OneIn(double f) => f > 0 ? "1 in " + (1.0 / f).ToString("0.0", inv) : "never";
-        o.WriteLine(string.Format(inv, "Classic machine, scene SlotMachine_1: {0:n0} paid spins at {1:0.##} per line on {2} lines ({3:n0} coins a spin), seed {4}",
-            r.PaidSpins, r.BetPerLine, r.Lines, r.Stake, r.Seed));
-        o.WriteLine(string.Format(inv, "  {0:n0} free spins played; {1} draw, {2} workers, {3:0.0} s, {4:0.00} M spins/s",
-            r.FreeSpins, r.Exact ? "exact" : "fast", r.Workers, r.Elapsed.TotalSeconds, (r.PaidSpins + r.FreeSpins) / Math.Max(r.Elapsed.TotalSeconds, 1e-9) / 1e6));
+        SimulationReport.WriteHeader(o, "Classic machine, scene SlotMachine_1", r.PaidSpins, r.FreeSpins, r.BetPerLine, r.Lines, r.Stake,
+            r.Seed, r.Exact, r.Workers, r.Elapsed);
         o.WriteLine($"Return to player:   {Pct(r.ReturnToPlayer)}  (95% interval {Pct(r.ReturnLow)} .. {Pct(r.ReturnHigh)}), line wins and free spins");
         o.WriteLine($"  line wins:        {Pct(r.LineShare)}");
         o.WriteLine($"  free spins:       {Pct(r.FreeSpinShare)}");
@@ -151,10 +141,8 @@ public static class ClassicSimulator
         if (r.Sheet != null)
             o.WriteLine($"Against the sheet:  the interval {MathSheet.Covers(r.ReturnLow, r.ReturnHigh, r.Sheet.ReturnToPlayer)}; with the bonus it {MathSheet.Covers(r.TotalReturnLow, r.TotalReturnHigh, r.Sheet.TotalReturn)}");
         else o.WriteLine($"Against the sheet:  no exact figure ({r.NoSheet})");
-        o.WriteLine($"Hit frequency:      {Pct(r.HitFrequency)} of paid spins win ({OneIn(r.HitFrequency)})");
-        double perTrigger = r.FreeSpinTriggers > 0 ? (double)r.FreeSpins / r.FreeSpinTriggers : 0.0;
-        o.WriteLine(string.Format(inv, "Free spins:         won on {0} of paid spins ({1}); {2:0.0} free spins per win with {3:n0} retriggers",
-            Pct(r.FreeSpinFrequency), OneIn(r.FreeSpinFrequency), perTrigger, r.FreeSpinRetriggers));
+        SimulationReport.WriteHitFrequency(o, r.HitFrequency);
+        SimulationReport.WriteFreeSpins(o, r.FreeSpinFrequency, r.FreeSpins, r.FreeSpinTriggers, r.FreeSpinRetriggers);
         double found = r.BonusTriggers > 0 ? (double)r.BonusGamesWithPrize / r.BonusTriggers : 0.0;
         o.WriteLine(string.Format(inv, "Bonus game:         won {0} per paid spin ({1}); a prize found in {2} of them ({3}), {4:n0} paid picks, {5:n0} coins",
             Pct(r.BonusFrequency), OneIn(r.BonusFrequency), Pct(found), OneIn(found), r.BonusPicksPaid, r.BonusReturn));
