@@ -12,6 +12,8 @@ public sealed class EngineControls
 {
     /// <summary>Height of a readout's plate (and its keys) below its group's centre, leaving its caption room above.</summary>
     public const float PlateY = -14f;
+    /// <summary>Distance of the header's side counters from its centre, clear of the message between them.</summary>
+    public const float HeaderSide = 575f;
 
     public RectTransform[] console = Array.Empty<RectTransform>();
     public RectTransform message;

@@ -95,14 +95,14 @@ public sealed class ReelEngineScene : SceneDefinition
         ui.textWin = K.Label(canvas, "Win", "", 44, value, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(600f, 60f));
         c.message = ui.textWin.rectTransform;
 
-        // The machine's message over the free spins and bonus rounds left.
-        var header = c.header = EngineControls.Group(canvas, "Header", new Vector2(1200f, 130f));
-        slot.LastWin = K.Label(header, "LastWin", "", 40, value, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, 35f), new Vector2(1200f, 60f));
-        var free = K.Node(header, "FreeSpins", K.Center, new Vector2(-300f, -35f), new Vector2(360f, 60f));
+        // One row: the free spins left, the machine's message, the bonus rounds left.
+        var header = c.header = EngineControls.Group(canvas, "Header", new Vector2(1510f, 64f));
+        slot.LastWin = K.Label(header, "LastWin", "", 40, value, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(760f, 60f));
+        var free = K.Node(header, "FreeSpins", K.Center, new Vector2(-EngineControls.HeaderSide, 0f), new Vector2(360f, 60f));
         ui.goFreeSpin = free.gameObject;
         K.Label(free, "Caption", "FREE SPINS", 30, caption, TextAnchor.MiddleRight, K.Center, new Vector2(-40f, 0f), new Vector2(240f, 50f));
         ui.textFreeSpin = K.Label(free, "Count", "0", 40, value, TextAnchor.MiddleLeft, K.Center, new Vector2(160f, 0f), new Vector2(120f, 50f));
-        var bonus = K.Node(header, "Bonus", K.Center, new Vector2(300f, -35f), new Vector2(360f, 60f));
+        var bonus = K.Node(header, "Bonus", K.Center, new Vector2(EngineControls.HeaderSide, 0f), new Vector2(360f, 60f));
         ui.goBonus = bonus.gameObject;
         K.Label(bonus, "Caption", "BONUS ROUNDS", 30, caption, TextAnchor.MiddleRight, K.Center, new Vector2(-30f, 0f), new Vector2(260f, 50f));
         ui.textBonus = K.Label(bonus, "Count", "0", 40, value, TextAnchor.MiddleLeft, K.Center, new Vector2(180f, 0f), new Vector2(120f, 50f));

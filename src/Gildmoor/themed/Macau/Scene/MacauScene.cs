@@ -1,7 +1,7 @@
-using Gildmoor.Shell;
 using Gildmoor.Engine.UI;
 using Gildmoor.Rewards;
 using Gildmoor.Scenes;
+using Gildmoor.Shell;
 using Gildmoor.Themed.Macau.Art;
 using Spinforge.Scene;
 using K = Gildmoor.Scenes.SceneFlowKit;
@@ -54,10 +54,10 @@ public sealed class MacauScene : MachineScene
         slot.macauMode.fxCash.GetComponent<CoinFly>().endPos = ui.textMoney.transform;
 
         // The board's running value, beside the free spins left (the machine has no bonus rounds to count).
-        var board = K.Node(controls.header, "BoardValue", K.Center, new Vector2(300f, -35f), new Vector2(420f, 60f));
+        var board = K.Node(controls.header, "BoardValue", K.Center, new Vector2(EngineControls.HeaderSide, 0f), new Vector2(360f, 60f));
         ui.goBoard = board.gameObject;
-        K.Label(board, "Caption", "BOARD", 30, Blush, TextAnchor.MiddleRight, K.Center, new Vector2(-60f, 0f), new Vector2(200f, 50f));
-        ui.textBoard = K.Label(board, "Value", "0", 40, Gold, TextAnchor.MiddleLeft, K.Center, new Vector2(160f, 0f), new Vector2(220f, 50f));
+        K.Label(board, "Caption", "BOARD", 30, Blush, TextAnchor.MiddleRight, K.Center, new Vector2(-80f, 0f), new Vector2(200f, 50f));
+        ui.textBoard = K.Label(board, "Value", "0", 40, Gold, TextAnchor.MiddleLeft, K.Center, new Vector2(90f, 0f), new Vector2(180f, 50f));
 
         var banner = K.Picture(stage, "Banner", MacauArt.Plate(980, 250), K.Center, Vector2.zero, new Vector2(980f, 250f));
         ui.banner = banner.gameObject;

@@ -66,9 +66,9 @@ public sealed class StoryScene : MachineScene
         vesk.setting.allowDebt = rules.allowDebt;
 
         // The title over the machine's message and the free spins left, shown in their mode.
-        var header = EngineControls.Group(screen, "Header", new Vector2(1200f, 200f));
-        K.Label(header, "Title", "Story Tales", 64, Gold, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, 60f), new Vector2(900f, 80f));
-        slot.LastWin = K.Label(header, "LastWin", "", 34, Cream, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, -5f), new Vector2(1200f, 50f));
+        var header = EngineControls.Group(screen, "Header", new Vector2(1510f, 136f));
+        K.Label(header, "Title", "Story Tales", 64, Gold, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, 28f), new Vector2(900f, 80f));
+        slot.LastWin = K.Label(header, "LastWin", "", 34, Cream, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, -40f), new Vector2(760f, 50f));
 
         var mold = K.Node(screen, "Mold", K.Center, Vector2.zero, Vector2.zero).gameObject;
         vesk.mold = mold;
@@ -111,7 +111,7 @@ public sealed class StoryScene : MachineScene
         ui.buttonPlay = K.Bind(K.Press(screen, "Play", ButtonArt.Button("SPIN", true), K.Center, Vector2.zero, new Vector2(300f, 134f)), vesk, nameof(Vesk.Play));
         ui.textWin = K.Label(screen, "Win", "", 44, Gold, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(700f, 56f));
 
-        var free = K.Node(header, "FreeSpins", K.Center, new Vector2(-300f, -65f), new Vector2(360f, 60f));
+        var free = K.Node(header, "FreeSpins", K.Center, new Vector2(-EngineControls.HeaderSide, -40f), new Vector2(360f, 60f));
         ui.goFreeSpin = free.gameObject;
         K.Label(free, "Caption", "FREE SPINS", 30, Cream, TextAnchor.MiddleRight, K.Center, new Vector2(-40f, 0f), new Vector2(240f, 50f));
         ui.textFreeSpin = K.Label(free, "Count", "0", 40, Gold, TextAnchor.MiddleLeft, K.Center, new Vector2(110f, 0f), new Vector2(120f, 50f));
@@ -332,7 +332,7 @@ public sealed class StoryScene : MachineScene
         menu.spriteJP = StoryArt.LanguageFace(true);
         var button = K.Bind(K.Press(screen, "Language", menu.spriteEN, K.TopLeft, new Vector2(110f, -220f), new Vector2(120f, 72f)), menu, nameof(DemoMenu.ToggleLanguage));
         menu.imageLanguage = button.image;
-        menu.textUnavailable = K.Label(header, "LanguageUnavailable", "", 22, Cream, TextAnchor.MiddleLeft, K.Center, new Vector2(280f, -65f), new Vector2(620f, 40f));
+        menu.textUnavailable = K.Label(header, "LanguageUnavailable", "", 22, Cream, TextAnchor.MiddleLeft, K.Center, new Vector2(EngineControls.HeaderSide, -40f), new Vector2(360f, 40f));
         return menu;
     }
 }
