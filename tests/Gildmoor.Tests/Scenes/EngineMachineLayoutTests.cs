@@ -24,7 +24,7 @@ public class EngineMachineLayoutTests
         return data;
     }
 
-    private static GameHost Open(string scene, int width, int height)
+    internal static GameHost Open(string scene, int width, int height)
     {
         var host = new GameHost(GameScenes.CreateRegistry(), 5, width: width, height: height);
         host.LoadScene(scene);
@@ -34,7 +34,7 @@ public class EngineMachineLayoutTests
         return host;
     }
 
-    private static Rect ScreenRect(RectTransform rt)
+    internal static Rect ScreenRect(RectTransform rt)
     {
         var corners = new Vector3[4];
         rt.GetWorldCorners(corners);

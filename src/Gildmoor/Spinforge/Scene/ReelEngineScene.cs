@@ -1,5 +1,6 @@
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
+using Gildmoor.Scenes.Wins;
 using Spinforge.Art;
 using K = Gildmoor.Scenes.SceneFlowKit;
 
@@ -46,6 +47,7 @@ public sealed class ReelEngineScene : SceneDefinition
         var controls = Controls(canvas, ui, slot, rules, ReelEngineArt.Window, Gold, Soft);
         var layout = controls.Attach(canvas, stage, h, backdrop);
         layout.topLeft = new[] { title.rectTransform };
+        ui.winPresenter = WinStage.BuildCanvas(layout, ui, ui.textWin, controls.message, EngineControls.TotalAt);
         ReelEngineMachine.Dress(slot);
 
         slot.gameObject.SetActive(true);
@@ -92,8 +94,9 @@ public sealed class ReelEngineScene : SceneDefinition
         ui.stopSprite = ButtonArt.Button("STOP", true);
         c.console = new[] { coins, lines, bet, cost, auto, ui.spinButton.GetComponent<RectTransform>() };
 
-        ui.textWin = K.Label(canvas, "Win", "", 44, value, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(600f, 60f));
-        c.message = ui.textWin.rectTransform;
+        // The win under the reels, with room beside it for the free spins' running total.
+        var winRow = c.message = EngineControls.Group(canvas, "WinRow", EngineControls.WinRowSize);
+        ui.textWin = K.Label(winRow, "Win", "", 44, value, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(600f, 60f));
 
         // One row: the free spins left, the machine's message, the bonus rounds left.
         var header = c.header = EngineControls.Group(canvas, "Header", new Vector2(1510f, 64f));

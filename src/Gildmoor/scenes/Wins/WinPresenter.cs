@@ -26,6 +26,8 @@ public sealed class WinPresenter : Behaviour
     public GameObject banner;
     public TextMesh bannerTitle;
     public TextMesh bannerAmount;
+    /// <summary>The banner's texts on a machine drawn on a canvas.</summary>
+    public Text bannerTitleText, bannerAmountText;
     public ParticleSystem coinShower;
     /// <summary>One frame per cell of the playfield, laid on the cells of every winning line.</summary>
     public SpriteRenderer[] cellFrames = Array.Empty<SpriteRenderer>();
@@ -150,6 +152,7 @@ public sealed class WinPresenter : Behaviour
 
         _count.Begin(win, WinTiers.CountSeconds(Tier), finalText);
         if (bannerTitle != null) bannerTitle.text = WinTiers.Title(Tier);
+        if (bannerTitleText != null) bannerTitleText.text = WinTiers.Title(Tier);
         SetBanner(true);
         ShowCount();
     }
@@ -192,6 +195,7 @@ public sealed class WinPresenter : Behaviour
         string t = _count.Text;
         if (winText != null) winText.text = t;
         if (bannerAmount != null) bannerAmount.text = t;
+        if (bannerAmountText != null) bannerAmountText.text = t;
     }
 
     private void PulseBanner(float dt)

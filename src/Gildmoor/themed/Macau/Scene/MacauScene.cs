@@ -1,6 +1,7 @@
 using Gildmoor.Engine.UI;
 using Gildmoor.Rewards;
 using Gildmoor.Scenes;
+using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 using Gildmoor.Themed.Macau.Art;
 using Spinforge.Scene;
@@ -59,14 +60,11 @@ public sealed class MacauScene : MachineScene
         K.Label(board, "Caption", "BOARD", 30, Blush, TextAnchor.MiddleRight, K.Center, new Vector2(-80f, 0f), new Vector2(200f, 50f));
         ui.textBoard = K.Label(board, "Value", "0", 40, Gold, TextAnchor.MiddleLeft, K.Center, new Vector2(90f, 0f), new Vector2(180f, 50f));
 
-        var banner = K.Picture(stage, "Banner", MacauArt.Plate(980, 250), K.Center, Vector2.zero, new Vector2(980f, 250f));
-        ui.banner = banner.gameObject;
-        ui.bannerTitle = K.Label(banner, "Title", "", 76, Gold, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, 42f), new Vector2(940f, 100f));
-        ui.bannerAmount = K.Label(banner, "Amount", "", 44, Blush, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, -58f), new Vector2(940f, 70f));
-
         var (left, right, sitter) = Characters(canvas);
         _layout = controls.Attach(canvas, stage, h, backdrop);
         _layout.topLeft = new[] { title.rectTransform };
+        ui.winPresenter = WinStage.BuildCanvas(_layout, ui, ui.textWin, controls.message, EngineControls.TotalAt);
+        ui.winPresenter.feature.introNote = "CARDS MARK THE BOARD";
         _layout.Placed += l => Promenade(l, left, right, sitter);
         _layout.Placed += l => HangLanterns(l, lanterns);
         slot.gameObject.SetActive(true);

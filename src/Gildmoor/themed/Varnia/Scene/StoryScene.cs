@@ -1,5 +1,6 @@
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
+using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 using SkiaSharp;
 using Spinforge;
@@ -109,7 +110,8 @@ public sealed class StoryScene : MachineScene
         screen.gameObject.AddComponent<LineCount>().Set(slot, lines);
         slot.AutoSpinBtn = K.Bind(K.Press(screen, "Auto", ButtonArt.Button("AUTO", true), K.Center, Vector2.zero, new Vector2(190f, 74f)), ui, nameof(VeskUI.ToggleAuto));
         ui.buttonPlay = K.Bind(K.Press(screen, "Play", ButtonArt.Button("SPIN", true), K.Center, Vector2.zero, new Vector2(300f, 134f)), vesk, nameof(Vesk.Play));
-        ui.textWin = K.Label(screen, "Win", "", 44, Gold, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(700f, 56f));
+        var winRow = EngineControls.Group(screen, "WinRow", EngineControls.WinRowSize);
+        ui.textWin = K.Label(winRow, "Win", "", 44, Gold, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(600f, 56f));
 
         var free = K.Node(header, "FreeSpins", K.Center, new Vector2(-EngineControls.HeaderSide, -40f), new Vector2(360f, 60f));
         ui.goFreeSpin = free.gameObject;
@@ -130,13 +132,14 @@ public sealed class StoryScene : MachineScene
         var controls = new EngineControls
         {
             console = new[] { coins, linesGroup, betGroup, costGroup, slot.AutoSpinBtn.GetComponent<RectTransform>(), ui.buttonPlay.GetComponent<RectTransform>() },
-            message = ui.textWin.rectTransform,
+            message = winRow,
             header = header,
             footer = keyGuide.rectTransform,
             smallestPress = keys.y,
         };
         _layout = controls.Attach(screen, stage, h, background);
         _layout.topLeft = new[] { pays.GetComponent<RectTransform>(), shopKey.GetComponent<RectTransform>(), Menu.imageLanguage.rectTransform };
+        ui.winPresenter = WinStage.BuildCanvas(_layout, ui, ui.textWin, winRow, EngineControls.TotalAt);
         var bonusGame = vesk.bonusGame.GetComponent<RectTransform>();
         // The bonus machine opens over the reels, at their scale.
         _layout.Placed += l =>

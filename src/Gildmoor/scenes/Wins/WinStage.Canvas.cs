@@ -1,0 +1,81 @@
+using Gildmoor.Engine.UI;
+using K = Gildmoor.Scenes.SceneFlowKit;
+
+namespace Gildmoor.Scenes.Wins;
+
+public static partial class WinStage
+{
+    /// <summary>Canvas size of the banner and the card at full size.</summary>
+    public static readonly Vector2 CanvasBanner = new(WinArt.BannerWidth, WinArt.BannerHeight), CanvasCard = new(WinArt.CardWidth, WinArt.CardHeight);
+
+    /// <summary>
+    /// The win show of a machine drawn on a canvas: banner and free-spin card in the band above the
+    /// reels (shrunk to fit it at every window shape), the free-spin tint over the room behind the
+    /// machine, and the running total on <paramref name="totalParent"/>. <paramref name="machine"/>
+    /// tells the show about its free spins.
+    /// </summary>
+    public static WinPresenter BuildCanvas(MachineLayoutCanvas layout, Behaviour machine, Text winText, RectTransform totalParent, Vector2 totalAt)
+    {
+        var canvas = layout.GetComponent<RectTransform>();
+        var root = K.Stretch(canvas, "WinStage");
+        var show = root.gameObject.AddComponent<WinPresenter>();
+        show.winText = winText;
+
+        var bannerMount = K.Node(root, "WinBannerMount", K.Center, Vector2.zero, CanvasBanner);
+        var banner = K.Picture(bannerMount, "WinBanner", WinArt.Banner(), K.Center, Vector2.zero, CanvasBanner);
+        show.banner = banner.gameObject;
+        show.bannerTitleText = K.Label(banner, "Title", "", 96, BannerGold, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, 42f), new Vector2(1100f, 120f));
+        show.bannerTitleText.fontStyle = FontStyle.Bold;
+        show.bannerAmountText = K.Label(banner, "Amount", "", 64, CardText, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, -62f), new Vector2(1100f, 80f));
+        show.bannerAmountText.fontStyle = FontStyle.Bold;
+
+        var go = new GameObject("FeatureShow");
+        go.transform.SetParent(root.transform, false);
+        var f = go.AddComponent<FeatureShow>();
+        f.machine = machine;
+        f.presenter = show;
+        var cardMount = K.Node(root, "FeatureCardMount", K.Center, Vector2.zero, CanvasCard);
+        var card = K.Picture(cardMount, "FeatureCard", WinArt.Card(), K.Center, Vector2.zero, CanvasCard);
+        f.card = card.gameObject;
+        f.cardTitleText = K.Label(card, "CardTitle", "", 110, BannerGold, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, CanvasCard.y * 0.24f), new Vector2(CanvasCard.x * 0.9f, 140f));
+        f.cardTitleText.fontStyle = FontStyle.Bold;
+        f.cardLineText = K.Label(card, "CardLine", "", 64, CardText, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, -CanvasCard.y * 0.03f), new Vector2(CanvasCard.x * 0.9f, 90f));
+        f.cardLineText.fontStyle = FontStyle.Bold;
+        f.cardNoteText = K.Label(card, "CardNote", "", 46, CardText, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, -CanvasCard.y * 0.27f), new Vector2(CanvasCard.x * 0.9f, 70f));
+
+        // The tint lies over the room and under the machine.
+        var wash = K.Stretch(canvas, "FreeSpinLook").gameObject.AddComponent<Image>();
+        wash.sprite = WinArt.Wash();
+        wash.color = WashColour;
+        wash.raycastTarget = false;
+        wash.transform.SetSiblingIndex(1);
+        f.look = wash.gameObject;
+
+        f.runningTotalText = K.Label(totalParent, "FreeSpinTotal", "", 40, BannerGold, TextAnchor.MiddleCenter, K.Center, totalAt, new Vector2(320f, 60f));
+        f.runningTotalText.fontStyle = FontStyle.Bold;
+
+        var src = go.AddComponent<AudioSource>();
+        src.loop = true;
+        src.playOnAwake = false;
+        f.musicLayer = src;
+        show.feature = f;
+
+        layout.Placed += l =>
+        {
+            // Between the top of the window and the top of the reels' stage.
+            float top = canvas.rect.height * 0.5f, bottom = l.StageRect.yMax;
+            foreach (var mount in new[] { bannerMount, cardMount })
+            {
+                var size = mount.sizeDelta;
+                float room = top - bottom - 2f * BandMargin;
+                float s = MathF.Max(0.1f, MathF.Min(1f, MathF.Min(room / size.y, canvas.rect.width * 0.9f / size.x)));
+                mount.transform.localScale = new Vector3(s, s, 1f);
+                mount.anchoredPosition = new Vector2(0f, (top + bottom) * 0.5f);
+            }
+        };
+        return show;
+    }
+
+    /// <summary>Canvas units kept clear above and below the banner.</summary>
+    private const float BandMargin = 8f;
+}
