@@ -50,8 +50,27 @@ public class BaseSlotGameUI : Behaviour, IFreeSpinMachine
     /// <summary>A round has paid <paramref name="won"/> in all; <paramref name="finalText"/> is what the WIN box ends on.</summary>
     protected void ShowWin(int won, string finalText)
     {
-        if (winPresenter != null && won > 0) winPresenter.Celebrate(won, _stake, finalText);
+        if (winPresenter == null || won <= 0) return;
+        winPresenter.ShowLines();
+        winPresenter.Celebrate(won, _stake, finalText);
     }
+
+    /// <summary>A paying line is framed cell by cell as it is shown; after the round the highlight steps through them.</summary>
+    private void FrameHit(HitInfo info)
+    {
+        if (winPresenter == null || info.line == null || info.payout <= 0) return;
+        winPresenter.AddLine(info.line.order, info.payout, info.line.gradientColor);
+        foreach (var holder in info.hitHolders)
+        {
+            // Holders hang from their top edge; the frame goes on the cell's middle.
+            var rt = holder != null ? holder.GetComponent<RectTransform>() : null;
+            if (rt == null) continue;
+            rt.GetWorldCorners(_corners);
+            winPresenter.AddCell((_corners[0] + _corners[2]) * 0.5f);
+        }
+    }
+
+    [NonSerialized] private readonly Vector3[] _corners = new Vector3[4];
 
     protected override void Awake()
     {
@@ -111,6 +130,7 @@ public class BaseSlotGameUI : Behaviour, IFreeSpinMachine
 
     public virtual void OnProcessHit(HitInfo info)
     {
+        FrameHit(info);
         if (info.hitSymbol != null && info.hitSymbol.payType == Symbol.PayType.Normal) RefreshMoney();
         RefreshRoundInfo();
     }

@@ -68,6 +68,24 @@ public class EngineWinShowTests
         Assert.True(banner.xMin >= -0.5f && banner.xMax <= width + 0.5f && banner.yMax <= height + 0.5f, $"banner {banner} leaves the window");
         Assert.True(banner.yMin >= reels.yMax - 0.5f, $"banner {banner} covers the reels {reels}");
 
+        // Every winning cell is framed on its symbol; the highlight steps through the lines.
+        var frames = show.cellFrames.Where(c => c.gameObject.activeInHierarchy).ToList();
+        Assert.True(frames.Count >= 5, $"{frames.Count} cells framed");
+        foreach (var c in frames)
+        {
+            var at = c.transform.position;
+            Assert.True(reels.Contains(new Vector2(at.x, at.y)), $"a frame at {at} is off the reels {reels}");
+        }
+        // The machine's own message stays; the highlighted line's amount stands on its cells.
+        Assert.True(show.lineAmountText.gameObject.activeInHierarchy);
+        Assert.StartsWith("+", show.lineAmountText.text);
+        if (show.LineCount > 1)
+        {
+            int first = show.HighlightedLine;
+            host.RunFor(show.lineStepSeconds + 0.05f);
+            Assert.NotEqual(first, show.HighlightedLine);
+        }
+
         // Space ends the count on the WIN box's amount; the wallet holds what the round paid, once.
         long atSkip = DataManager.Instance.Coins;
         host.PressKey(KeyCode.Space);

@@ -47,7 +47,7 @@ public sealed class ReelEngineScene : SceneDefinition
         var controls = Controls(canvas, ui, slot, rules, ReelEngineArt.Window, Gold, Soft);
         var layout = controls.Attach(canvas, stage, h, backdrop);
         layout.topLeft = new[] { title.rectTransform };
-        ui.winPresenter = WinStage.BuildCanvas(layout, ui, ui.textWin, controls.message, EngineControls.TotalAt);
+        ui.winPresenter = WinStage.BuildCanvas(layout, ui, ui.textWin, null, controls.message, EngineControls.TotalAt, slot.mainScreen, rules.sizeSymbol);
         ReelEngineMachine.Dress(slot);
 
         slot.gameObject.SetActive(true);

@@ -14,12 +14,20 @@ public static partial class WinStage
     /// machine, and the running total on <paramref name="totalParent"/>. <paramref name="machine"/>
     /// tells the show about its free spins.
     /// </summary>
-    public static WinPresenter BuildCanvas(MachineLayoutCanvas layout, Behaviour machine, Text winText, RectTransform totalParent, Vector2 totalAt)
+    public static WinPresenter BuildCanvas(MachineLayoutCanvas layout, Behaviour machine, Text winText, Text message, RectTransform totalParent, Vector2 totalAt, RectTransform cells, Vector2 cellSize)
     {
         var canvas = layout.GetComponent<RectTransform>();
         var root = K.Stretch(canvas, "WinStage");
         var show = root.gameObject.AddComponent<WinPresenter>();
         show.winText = winText;
+        show.message = message;
+
+        // Frames lie on the symbols in the reel window, so they scale and clip with it.
+        show.cellFrames = CanvasFrames(cells, "CellFrame", 15, cellSize, new Color(1f, 0.9f, 0.55f, 0.9f));
+        show.lineFrames = CanvasFrames(cells, "LineFrame", WinPresenter.CellsPerLine, cellSize * 1.04f, Color.white);
+        show.lineAmountText = K.Label(cells.transform.parent, "LineAmount", "", 40, Color.white, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(cellSize.x * 1.6f, 50f));
+        show.lineAmountText.fontStyle = FontStyle.Bold;
+        show.lineAmountText.gameObject.SetActive(false);
 
         var bannerMount = K.Node(root, "WinBannerMount", K.Center, Vector2.zero, CanvasBanner);
         var banner = K.Picture(bannerMount, "WinBanner", WinArt.Banner(), K.Center, Vector2.zero, CanvasBanner);
@@ -62,6 +70,8 @@ public static partial class WinStage
 
         layout.Placed += l =>
         {
+            // The amount sits on the top edge of its cell, in window pixels.
+            show.lineAmountOffset = new Vector3(0f, cellSize.y * 0.5f * cells.transform.lossyScale.y, 0f);
             // Between the top of the window and the top of the reels' stage.
             float top = canvas.rect.height * 0.5f, bottom = l.StageRect.yMax;
             foreach (var mount in new[] { bannerMount, cardMount })
@@ -74,6 +84,19 @@ public static partial class WinStage
             }
         };
         return show;
+    }
+
+    private static Component[] CanvasFrames(RectTransform cells, string name, int count, Vector2 size, Color colour)
+    {
+        var frames = new Component[count];
+        for (int i = 0; i < count; i++)
+        {
+            var frame = K.Picture(cells, name + " " + i, WinArt.CellFrame(), K.Center, Vector2.zero, size);
+            frame.color = colour;
+            frame.gameObject.SetActive(false);
+            frames[i] = frame;
+        }
+        return frames;
     }
 
     /// <summary>Canvas units kept clear above and below the banner.</summary>

@@ -63,7 +63,7 @@ public sealed class MacauScene : MachineScene
         var (left, right, sitter) = Characters(canvas);
         _layout = controls.Attach(canvas, stage, h, backdrop);
         _layout.topLeft = new[] { title.rectTransform };
-        ui.winPresenter = WinStage.BuildCanvas(_layout, ui, ui.textWin, controls.message, EngineControls.TotalAt);
+        ui.winPresenter = WinStage.BuildCanvas(_layout, ui, ui.textWin, null, controls.message, EngineControls.TotalAt, slot.mainScreen, r.sizeSymbol);
         ui.winPresenter.feature.introNote = "CARDS MARK THE BOARD";
         _layout.Placed += l => Promenade(l, left, right, sitter);
         _layout.Placed += l => HangLanterns(l, lanterns);

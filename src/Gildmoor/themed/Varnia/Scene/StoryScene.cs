@@ -139,7 +139,7 @@ public sealed class StoryScene : MachineScene
         };
         _layout = controls.Attach(screen, stage, h, background);
         _layout.topLeft = new[] { pays.GetComponent<RectTransform>(), shopKey.GetComponent<RectTransform>(), Menu.imageLanguage.rectTransform };
-        ui.winPresenter = WinStage.BuildCanvas(_layout, ui, ui.textWin, winRow, EngineControls.TotalAt);
+        ui.winPresenter = WinStage.BuildCanvas(_layout, ui, ui.textWin, null, winRow, EngineControls.TotalAt, slot.mainScreen, rules.sizeSymbol);
         var bonusGame = vesk.bonusGame.GetComponent<RectTransform>();
         // The bonus machine opens over the reels, at their scale.
         _layout.Placed += l =>
