@@ -14,8 +14,11 @@ public sealed class EngineControls
     public const float PlateY = -14f;
     /// <summary>Distance of the header's side counters from its centre, clear of the message between them.</summary>
     public const float HeaderSide = 575f;
-    /// <summary>The row of the win under the reels, and where the free spins' running total stands in it.</summary>
-    public static readonly Vector2 WinRowSize = new(1260f, 60f), TotalAt = new(470f, 0f);
+    /// <summary>
+    /// The row of the win under the reels, where the WIN box stands and, right of it, the free spins'
+    /// running total. Narrower than the stage, so it never widens a portrait view.
+    /// </summary>
+    public static readonly Vector2 WinRowSize = new(940f, 60f), WinAt = new(-150f, 0f), TotalAt = new(320f, 0f);
 
     public RectTransform[] console = Array.Empty<RectTransform>();
     public RectTransform message;

@@ -96,7 +96,7 @@ public sealed class ReelEngineScene : SceneDefinition
 
         // The win under the reels, with room beside it for the free spins' running total.
         var winRow = c.message = EngineControls.Group(canvas, "WinRow", EngineControls.WinRowSize);
-        ui.textWin = K.Label(winRow, "Win", "", 44, value, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(600f, 60f));
+        ui.textWin = K.Label(winRow, "Win", "", 44, value, TextAnchor.MiddleCenter, K.Center, EngineControls.WinAt, new Vector2(620f, 60f));
 
         // One row: the free spins left, the machine's message, the bonus rounds left.
         var header = c.header = EngineControls.Group(canvas, "Header", new Vector2(1510f, 64f));

@@ -59,7 +59,7 @@ public static partial class WinStage
         wash.transform.SetSiblingIndex(1);
         f.look = wash.gameObject;
 
-        f.runningTotalText = K.Label(totalParent, "FreeSpinTotal", "", 40, BannerGold, TextAnchor.MiddleCenter, K.Center, totalAt, new Vector2(320f, 60f));
+        f.runningTotalText = K.Label(totalParent, "FreeSpinTotal", "", 40, BannerGold, TextAnchor.MiddleCenter, K.Center, totalAt, new Vector2(300f, 60f));
         f.runningTotalText.fontStyle = FontStyle.Bold;
 
         var src = go.AddComponent<AudioSource>();

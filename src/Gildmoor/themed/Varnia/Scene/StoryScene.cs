@@ -111,7 +111,7 @@ public sealed class StoryScene : MachineScene
         slot.AutoSpinBtn = K.Bind(K.Press(screen, "Auto", ButtonArt.Button("AUTO", true), K.Center, Vector2.zero, new Vector2(190f, 74f)), ui, nameof(VeskUI.ToggleAuto));
         ui.buttonPlay = K.Bind(K.Press(screen, "Play", ButtonArt.Button("SPIN", true), K.Center, Vector2.zero, new Vector2(300f, 134f)), vesk, nameof(Vesk.Play));
         var winRow = EngineControls.Group(screen, "WinRow", EngineControls.WinRowSize);
-        ui.textWin = K.Label(winRow, "Win", "", 44, Gold, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(600f, 56f));
+        ui.textWin = K.Label(winRow, "Win", "", 44, Gold, TextAnchor.MiddleCenter, K.Center, EngineControls.WinAt, new Vector2(620f, 56f));
 
         var free = K.Node(header, "FreeSpins", K.Center, new Vector2(-EngineControls.HeaderSide, -40f), new Vector2(360f, 60f));
         ui.goFreeSpin = free.gameObject;
