@@ -25,7 +25,7 @@ public static class SimulationRunner
     /// than that: with a short window every other worker then stood waiting for it. Tallies are
     /// made only as the window fills, so a long one costs memory only while a worker lags.
     /// </summary>
-    private const int WindowPerWorker = 64;
+    internal const int WindowPerWorker = 64;
     public const int MaxWorkers = 1024;
 
     internal sealed class Counter { public long Done; }
