@@ -35,7 +35,7 @@ public sealed class MacauScene : MachineScene
 
         var r = rules.machine;
         float w = (r.sizeSymbol.x + r.spacingSymbol.x) * r.reelLength, h = (r.sizeSymbol.y + r.spacingSymbol.y) * r.rows;
-        var cabinetSize = new Vector2(w + 300f, h + 90f);
+        var cabinetSize = new Vector2(w + 300f, h + 56f);
         // The cabinet, the machine and the banner grow together with the window's layout.
         var stage = K.Node(canvas, "Stage", K.Center, Vector2.zero, cabinetSize);
         K.Picture(stage, "Cabinet", MacauArt.Frame((int)cabinetSize.x, (int)cabinetSize.y), K.Center, Vector2.zero, cabinetSize);
