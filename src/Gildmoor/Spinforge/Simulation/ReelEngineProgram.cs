@@ -191,6 +191,17 @@ public sealed class CardBoardProgram
     public readonly int[][] plain;
     public readonly int columns, rows;
 
+    /// <summary>A board of given card values and draws per place (no plain symbols), for small worked cases.</summary>
+    internal CardBoardProgram(int[] cardPays, int[][] draws, int rows)
+    {
+        this.cardPays = cardPays;
+        this.draws = draws;
+        plain = new int[draws.Length][];
+        for (int r = 0; r < draws.Length; r++) plain[r] = new int[draws[r].Length];
+        columns = draws.Length;
+        this.rows = rows;
+    }
+
     internal CardBoardProgram(SymbolGen gen, Gildmoor.Themed.Macau.MacauMode macau, List<Symbol> known, Dictionary<Symbol, int> index)
     {
         var slot = gen.slot;
