@@ -48,4 +48,37 @@ public class StoryMathTests
         Assert.Equal(0, StorySimulation.Command(200_000, 4, 2, o));
         Assert.Matches(@"Against the sheet:  the 95% interval (covers|MISSES) the exact \d+\.\d{4}% \(--math story\)", o.ToString());
     }
+
+    [Fact]
+    public void The_pay_table_shows_the_exact_return_beside_the_measured_one_once_it_is_computed()
+    {
+        using var f = new StoryFixture();
+        var label = f.Ui.payTable.GetComponentInChildren<ExactReturnLabel>(true);
+        Assert.NotNull(label);
+        Assert.StartsWith("RETURN TO PLAYER 94.89%, measured over 100,000,000 spins", label.text.text);
+        f.Host.PressKey(KeyCode.P);
+        Assert.True(f.Ui.payTable.activeInHierarchy);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (label.enabled && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            f.Host.Step(0.05f);
+            Thread.Sleep(5);
+        }
+        Assert.Equal("RETURN TO PLAYER 94.91% exact; simulated 94.89% over 100,000,000 spins", label.text.text);
+    }
+
+    [Fact]
+    public void A_sheet_that_cannot_be_computed_leaves_the_measured_figure_on_the_label()
+    {
+        using var host = new GameHost(seed: 1);
+        var text = new GameObject("Figure").AddComponent<Gildmoor.Engine.UI.Text>();
+        var label = ExactReturnLabel.Attach(text, "no such machine " + Guid.NewGuid(), () => throw new ArgumentException("no strips"), 0.95, 1_000);
+        for (int i = 0; i < 200 && label.enabled; i++)
+        {
+            host.Step(0.05f);
+            Thread.Sleep(5);
+        }
+        Assert.False(label.enabled);
+        Assert.Equal("RETURN TO PLAYER 95.00%, measured over 1,000 spins", text.text);
+    }
 }

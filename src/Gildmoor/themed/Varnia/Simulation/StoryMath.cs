@@ -12,7 +12,22 @@ namespace Varnia.Simulation;
 /// </summary>
 public static class StoryMath
 {
+    /// <summary>
+    /// The return measured by <c>--simulate story --spins 100000000 --seed 1</c>, shown on the pay
+    /// table beside the exact figure.
+    /// </summary>
+    public const double MeasuredReturn = 0.9489;
+    public const long MeasuredSpins = 100_000_000;
+
     public static MathSheet Sheet() => Sheet(StoryRules.Machine(), StoryRules.Bonus());
+
+    /// <summary>Compiles both machines now (in the running engine) and returns the computation, which needs no engine.</summary>
+    public static Func<MathSheet> Prepare()
+    {
+        var main = ReelEngineMath.Compile(() => ReelEngineMachine.Build(null, StoryRules.Machine(), "Story Tales"));
+        var bonus = ReelEngineMath.Compile(() => ReelEngineMachine.Build(null, StoryRules.Bonus(), "Story Bonus"));
+        return () => ReelEngineMath.Compute(main, StoryRules.SimulatorName, Game(bonus, main.costPerSpin[0]));
+    }
 
     public static MathSheet Sheet(ReelEngineRules mainRules, ReelEngineRules bonusRules)
     {
