@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Spinforge.Simulation;
 
 /// <summary>
@@ -22,17 +24,19 @@ public sealed class SpinOutcomes
 
     public double E(long sum) => sum / (double)Combinations;
 
-    internal void Add(long x, long f, long b, long g)
+    /// <summary>Counts <paramref name="n"/> combinations that all give the same spin.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void Add(long x, long f, long b, long g, long n = 1)
     {
-        Combinations++;
-        if (x > 0) Hits++;
-        X += x; XX += x * x; F += f; FF += f * f; B += b; BB += b * b;
-        XF += x * f; XB += x * b; FB += f * b; G += g; GG += g * g; XG += x * g; FG += f * g; BG += b * g;
-        if (f > 0) WithF++;
-        if (b > 0) WithB++;
-        if (g > 0) WithG++;
-        CountByF[f]++;
-        CoinsByF[f] += x;
+        Combinations += n;
+        if (x > 0) Hits += n;
+        X += n * x; XX += n * x * x; F += n * f; FF += n * f * f; B += n * b; BB += n * b * b;
+        XF += n * x * f; XB += n * x * b; FB += n * f * b; G += n * g; GG += n * g * g; XG += n * x * g; FG += n * f * g; BG += n * b * g;
+        if (f > 0) WithF += n;
+        if (b > 0) WithB += n;
+        if (g > 0) WithG += n;
+        CountByF[f] += n;
+        CoinsByF[f] += n * x;
     }
 
     internal void Add(SpinOutcomes o)
@@ -127,6 +131,8 @@ public static partial class ReelEngineMath
         private readonly int[] _alive;
         private readonly long[] _x, _f, _b, _g;
         private readonly int[][] _counts;
+        // The last reel's stops grouped by the scatter counts they show: one stop of each group and the group's size.
+        private readonly int[] _groupStop, _groupSize;
         public readonly SpinOutcomes Result;
 
         public Walker(ReelEngineProgram p, int[][] window, int[][] scatter, bool customAsCoins, int maxF)
@@ -157,6 +163,22 @@ public static partial class ReelEngineMath
             _b = new long[depth];
             _g = new long[depth];
             Result = new SpinOutcomes(maxF);
+            var last = scatter[p.reels - 1];
+            int stops = window[p.reels - 1].Length / _rows;
+            var stopOf = new List<int>();
+            var size = new List<int>();
+            for (int s = 0; s < stops; s++)
+            {
+                int known = stopOf.FindIndex(o => last.AsSpan(o * _q, _q).SequenceEqual(last.AsSpan(s * _q, _q)));
+                if (known >= 0) size[known]++;
+                else
+                {
+                    stopOf.Add(s);
+                    size.Add(1);
+                }
+            }
+            _groupStop = stopOf.ToArray();
+            _groupSize = size.ToArray();
         }
 
         /// <summary>Fixes the first <paramref name="split"/> reels' stops from task number <paramref name="t"/> and walks the rest.</summary>
@@ -181,12 +203,17 @@ public static partial class ReelEngineMath
             Array.Clear(_counts[0]);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Walk(int r)
         {
             int stops = _window[r].Length / _rows;
             if (r == _p.reels - 1)
             {
-                for (int s = 0; s < stops; s++) Last(r, s);
+                // With no chain still open, the last reel changes only the scatter counts.
+                if (_alive[r] == 0)
+                    for (int i = 0; i < _groupStop.Length; i++) Last(r, _groupStop[i], _groupSize[i]);
+                else
+                    for (int s = 0; s < stops; s++) Last(r, s, 1);
                 return;
             }
             for (int s = 0; s < stops; s++)
@@ -197,6 +224,7 @@ public static partial class ReelEngineMath
         }
 
         // Reel r at stop s: depth r's chains go on or settle into depth r + 1.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Step(int r, int s)
         {
             var p = _p;
@@ -236,16 +264,18 @@ public static partial class ReelEngineMath
         }
 
         // The last reel at stop s: every chain settles, then the scatters, and the spin is counted.
-        private void Last(int r, int s)
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Last(int r, int s, int n)
         {
             Step(r, s);
             int d = r + 1;
             long x = _x[d], f = _f[d], b = _b[d], g = _g[d];
             for (int i = 0; i < _alive[d]; i++) Settle(_hit[d][i], _chain[d][i], ref x, ref f, ref b, ref g);
             for (int k = 0; k < _q; k++) Settle(_p.scatters[k], _counts[d][k], ref x, ref f, ref b, ref g);
-            Result.Add(x, f, b, g);
+            Result.Add(x, f, b, g, n);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Settle(int symbol, int chains, ref long x, ref long f, ref long b, ref long g)
         {
             int min = _p.minChains[symbol];
