@@ -96,6 +96,17 @@ public class ReelEngineMathSheetTests
     }
 
     [Fact]
+    public void A_machine_whose_free_spins_award_as_many_again_is_refused_with_the_reason()
+    {
+        using var host = new GameHost();
+        // Scatters on every place of reel 5: every spin, free ones too, awards a free spin.
+        var r = Tiny(scatter: true);
+        r.strips[4] = "FFFFFFFF";
+        var e = Assert.Throws<ArgumentException>(() => ReelEngineMath.Sheet(r, "endless"));
+        Assert.Contains("rounds would never end", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_plain_machines_joint_play_agrees_with_its_line_table_and_its_simulated_spread()
     {
         using var host = new GameHost();
