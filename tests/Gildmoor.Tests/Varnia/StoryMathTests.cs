@@ -65,6 +65,9 @@ public class StoryMathTests
             Thread.Sleep(5);
         }
         Assert.Equal("RETURN TO PLAYER 94.91% exact; simulated 94.89% over 100,000,000 spins", label.text.text);
+        // The machines compiled for the sheet were never switched on: the ledger still plays the story machine.
+        var playing = Gildmoor.Shell.PlaySession.Machine;
+        Assert.True(ReferenceEquals(playing, f.Vesk) || ReferenceEquals(playing, f.Slot), $"the ledger plays {playing}");
     }
 
     [Fact]
