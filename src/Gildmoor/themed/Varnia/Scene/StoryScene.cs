@@ -48,11 +48,16 @@ public sealed class StoryScene : MachineScene
         slot.debug.skipIntro = false;
         slot.debug.useDebugKeys = false;
         slot.mainScreen.GetComponent<Image>().color = new Color(0.35f, 0.22f, 0.14f, 0.35f);
+        // Over the reels, under the captions, balloons and controls.
+        var moonMotes = StoryFx.MoonMotes(screen);
+        var prizeStars = StoryFx.PrizeStars(screen);
 
         var vesk = Vesk = screen.gameObject.AddComponent<Vesk>();
         vesk.slot = slot;
         vesk.cg = cg;
         vesk.setting.allowDebt = rules.allowDebt;
+        vesk.assets.particleFreeSpin = moonMotes;
+        vesk.assets.particlePrize = prizeStars;
 
         slot.LastWin = K.Label(screen, "LastWin", "", 34, Cream, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -112f), new Vector2(1200f, 50f));
         K.Label(screen, "Title", "Story Tales", 64, Gold, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -56f), new Vector2(900f, 80f));
@@ -80,6 +85,7 @@ public sealed class StoryScene : MachineScene
 
         var bottom = K.Bottom;
         ui.textMoney = Readout(screen, "COINS", new Vector2(-700f, 110f), 280f);
+        vesk.assets.particlePay = StoryFx.PaidCoins(screen, bottom, new Vector2(-700f, 130f));
         var lines = Readout(screen, "LINES", new Vector2(-360f, 110f), 130f);
         ui.textBet = Readout(screen, "BET", new Vector2(-40f, 110f), 130f);
         ui.textRoundCost = Readout(screen, "COST", new Vector2(230f, 110f), 170f);
