@@ -22,6 +22,23 @@ public static class StoryArt
     public static Sprite Page(int w, int h) => ArtCache.Get($"story/page/{w}x{h}",
         () => Sprite.Create(ArtImage.Render(w, h, "story-page", c => DrawPage(c, w, h)), LobbyArt.UiPixelsPerUnit));
 
+    /// <summary>
+    /// A parchment page for big panels, nine-sliced so it stretches to any size from one small
+    /// texture (a full-size page is megabytes to prepare the first time it shows).
+    /// </summary>
+    public static Sprite PageSliced() => ArtCache.Get("story/page-sliced",
+        () => Sliced(ArtImage.Render(SliceSize, SliceSize, "story-page", c => DrawPage(c, SliceSize, SliceSize)), 36f));
+
+    /// <summary>A rounded plate in two colours, nine-sliced like <see cref="PageSliced"/>.</summary>
+    public static Sprite PlateSliced(SKColor top, SKColor bottom) => ArtCache.Get($"story/plate-sliced/{top}/{bottom}",
+        () => Sliced(ArtImage.Render(SliceSize, SliceSize, "story-plate", c => DrawPlate(c, SliceSize, SliceSize, top, bottom)), 30f));
+
+    private const int SliceSize = 96;
+
+    // At the canvas's reference density one pixel of the border is one canvas unit, as the full-size pictures are drawn.
+    private static Sprite Sliced(Texture2D tex, float border) =>
+        Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), 100f, new Vector4(border, border, border, border));
+
     public static Sprite Backdrop() => ArtCache.Get("story/backdrop",
         () => Sprite.Create(ArtImage.Render(480, 270, "story-backdrop", DrawBackdrop), LobbyArt.UiPixelsPerUnit));
 

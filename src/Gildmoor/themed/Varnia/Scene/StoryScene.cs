@@ -187,7 +187,7 @@ public sealed class StoryScene : MachineScene
     private static GameObject BuildPayTable(Component parent, CustomSlot slot)
     {
         var panel = K.Node(parent, "PayTablePanel", K.Center, new Vector2(0f, 40f), new Vector2(1500f, 760f));
-        K.Picture(panel, "Page", StoryArt.Page(1500, 760), K.Center, Vector2.zero, new Vector2(1500f, 760f));
+        K.Picture(panel, "Page", StoryArt.PageSliced(), K.Center, Vector2.zero, new Vector2(1500f, 760f)).type = Image.Type.Sliced;
         var grid = K.Node(panel, "Items", K.Center, new Vector2(0f, -10f), new Vector2(1420f, 700f));
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(270f, 330f);
@@ -253,7 +253,7 @@ public sealed class StoryScene : MachineScene
 
         var window = K.Node(root, "Window", K.Center, Vector2.zero, new Vector2(1300f, 820f));
         shop.window = window.transform;
-        K.Picture(window, "Page", StoryArt.Page(1300, 820), K.Center, Vector2.zero, new Vector2(1300f, 820f));
+        K.Picture(window, "Page", StoryArt.PageSliced(), K.Center, Vector2.zero, new Vector2(1300f, 820f)).type = Image.Type.Sliced;
         K.Label(window, "Title", "Ketta's Curiosities", 52, Ink, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -60f), new Vector2(1000f, 70f));
         K.Bind(K.Press(window, "Close", StoryArt.Label(72, 72, "X"), K.TopRight, new Vector2(-56f, -56f), new Vector2(72f, 72f)), shop, nameof(VeskShop.Deactivate));
 
@@ -284,7 +284,8 @@ public sealed class StoryScene : MachineScene
         var rt = K.Node(grid, "Item", K.Center, Vector2.zero, new Vector2(470f, 150f));
         var item = rt.gameObject.AddComponent<VeskShopItem>();
         item.bg = rt.gameObject.AddComponent<Image>();
-        item.bg.sprite = StoryArt.Plate(470, 150, new SKColor(0xFF, 0xF6, 0xE0), new SKColor(0xEC, 0xD6, 0xA8));
+        item.bg.sprite = StoryArt.PlateSliced(new SKColor(0xFF, 0xF6, 0xE0), new SKColor(0xEC, 0xD6, 0xA8));
+        item.bg.type = Image.Type.Sliced;
         item.button = rt.gameObject.AddComponent<Button>();
         item.icon = K.Picture(rt, "Icon", null, K.Center, new Vector2(-165f, 0f), new Vector2(110f, 110f));
         item.textName = K.Label(rt, "Name", "", 30, Ink, TextAnchor.MiddleLeft, K.Center, new Vector2(40f, 38f), new Vector2(300f, 44f));
