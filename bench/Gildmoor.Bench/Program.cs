@@ -32,6 +32,7 @@ public static class Program
         new StoryBench(StoryBench.Phase.Idle),
         new StoryBench(StoryBench.Phase.Balloon),
         new StoryBench(StoryBench.Phase.Shop),
+        new StoryBench(StoryBench.Phase.Motes),
         new GiftFetchBench(),
         new BigPrefsBench(),
         new SpinStartBench(),

@@ -4,11 +4,12 @@ namespace Gildmoor.Bench.Benchmarks;
 
 /// <summary>
 /// "Story Tales" in its scene: idle (nothing may be allocated), a character's speech balloon over
-/// its two seconds, or the shop's two-second entrance (drop, bounce, keeper, greeting).
+/// its two seconds, the shop's two-second entrance (drop, bounce, keeper, greeting), or the moonlit
+/// motes of free spins falling over the screen (started before the warm-up, so they are at full count).
 /// </summary>
 public sealed class StoryBench : Benchmark
 {
-    public enum Phase { Idle, Balloon, Shop }
+    public enum Phase { Idle, Balloon, Shop, Motes }
 
     private readonly Phase _phase;
     private Vesk _vesk;
@@ -16,14 +17,16 @@ public sealed class StoryBench : Benchmark
 
     public StoryBench(Phase phase) { _phase = phase; }
 
-    public override string Name => _phase switch { Phase.Idle => "story-idle", Phase.Balloon => "story-balloon", _ => "story-shop" };
+    public override string Name => _phase switch { Phase.Idle => "story-idle", Phase.Balloon => "story-balloon", Phase.Shop => "story-shop", _ => "story-motes" };
     public override string Description => _phase switch
     {
         Phase.Idle => "Story Tales waiting for a press",
         Phase.Balloon => "Story Tales showing a character's speech balloon",
-        _ => "Story Tales' shop dropping in with its keeper",
+        Phase.Shop => "Story Tales' shop dropping in with its keeper",
+        _ => "Story Tales in free spins, moonlit motes falling",
     };
-    public override int MeasuredFrames => _phase == Phase.Idle ? 1200 : 120;
+    public override int MeasuredFrames => _phase is Phase.Idle or Phase.Motes ? 1200 : 120;
+    public override int WarmupFrames => _phase == Phase.Motes ? 720 : base.WarmupFrames;
 
     protected override void Setup(GameHost host)
     {
@@ -31,6 +34,7 @@ public sealed class StoryBench : Benchmark
         host.Step(Frame);
         _vesk = Component.FindObjectOfType<Vesk>();
         _shop = host.Objects().Select(g => g.GetComponent<VeskShop>()).First(s => s != null);
+        if (_phase == Phase.Motes) _vesk.ui.ToggleFreeSpin(true);
     }
 
     protected override void MeasureStarts(GameHost host)
@@ -50,5 +54,5 @@ public sealed class StoryBench : Benchmark
         }
     }
 
-    protected override string Note(GameHost host) => $"state {_vesk.slot.state}, shop {(_shop.gameObject.activeSelf ? "open" : "closed")}, {host.Log.Count} log lines";
+    protected override string Note(GameHost host) => $"state {_vesk.slot.state}, shop {(_shop.gameObject.activeSelf ? "open" : "closed")}, {_vesk.assets.particleFreeSpin.particleCount} motes, {host.Log.Count} log lines";
 }
