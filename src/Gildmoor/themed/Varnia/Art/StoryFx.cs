@@ -63,7 +63,7 @@ public static class StoryFx
         ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
         ps.main.startLifetime = new MinMaxCurve(0.9f, 1.4f);
         ps.main.startSpeed = new MinMaxCurve(260f, 620f);
-        ps.main.startSize = new MinMaxCurve(42f, 78f);
+        ps.main.startSize = new MinMaxCurve(56f, 96f);
         ps.main.startRotation = new MinMaxCurve(-30f, 30f);
         ps.main.startColor = new MinMaxGradient(new ParticleGradient(
             new ParticleGradientKey(0f, StarGold), new ParticleGradientKey(0.5f, StarCream), new ParticleGradientKey(1f, StarRose)));
