@@ -61,6 +61,21 @@ public sealed partial class ParticleSystem
         }
     }
 
+    /// <summary>
+    /// Window pixels per canvas unit of the outermost canvas above (its scale), 0 outside canvases.
+    /// A canvas's world space is pixels, so world-space gravity is scaled by it to stay in canvas units.
+    /// </summary>
+    internal float WorldUnit
+    {
+        get
+        {
+            float unit = 0f;
+            for (var t = transform; t != null; t = t._parent)
+                if (t.gameObject.GetComponent<UI.Canvas>() != null) unit = MathF.Abs(t.lossyScale.x);
+            return unit;
+        }
+    }
+
     private void EmitQuads(DrawList list, DrawPass pass, Vector3 o, Vector3 ex, Vector3 ey, Vector3 ez, int sh, float ppu, float alpha)
     {
         Texture2D tex;

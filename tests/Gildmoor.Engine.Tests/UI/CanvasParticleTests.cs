@@ -149,4 +149,31 @@ public class CanvasParticleTests
         Assert.True(fx.particleCount > 300);
         Assert.Equal(0, used);
     }
+
+    [Theory]
+    [InlineData(ParticleSystemSimulationSpace.Local)]
+    [InlineData(ParticleSystemSimulationSpace.World)]
+    public void A_falling_particle_covers_the_same_canvas_distance_at_any_canvas_scale(ParticleSystemSimulationSpace space)
+    {
+        float Fall(float scale)
+        {
+            using var host = UiKit.Host();
+            var canvas = UiKit.Canvas();
+            canvas.scaleFactor = scale;
+            var fx = Particles(canvas, "fx", 10f);
+            fx.main.simulationSpace = space;
+            fx.main.gravityModifier = 10f;
+            host.Step(Frame);
+            fx.Emit(1);
+            host.Step(Frame);
+            float y0 = WindowY(host);
+            host.RunFor(0.5f, Frame);
+            return (WindowY(host) - y0) / scale;
+        }
+        static float WindowY(GameHost host) { var q = host.Runtime.Frame[0]; return (q.p0.y + q.p2.y) * 0.5f; }
+
+        float one = Fall(1f), two = Fall(2f);
+        Assert.True(one > 5f, $"it falls ({one})");
+        Assert.Equal(one, two, 1);
+    }
 }

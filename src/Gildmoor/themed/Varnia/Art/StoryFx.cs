@@ -68,7 +68,7 @@ public static class StoryFx
         ps.main.startColor = new MinMaxGradient(new ParticleGradient(
             new ParticleGradientKey(0f, StarGold), new ParticleGradientKey(0.5f, StarCream), new ParticleGradientKey(1f, StarRose)));
         ps.main.startColor.mode = ParticleSystemGradientMode.RandomColor;
-        ps.main.gravityModifier = 70f;
+        ps.main.gravityModifier = 100f;
         ps.main.maxParticles = 300;
         ps.emission.enabled = false;
         ps.shape.shapeType = ParticleSystemShapeType.Circle;
