@@ -25,6 +25,13 @@ public sealed class MathSheet
     /// <summary>Bonus games, won in paid and in free spins.</summary>
     public double BonusReturn { get; init; }
     public double ReturnToPlayer => BaseReturn + FreeSpinReturn;
+    /// <summary>
+    /// NaN when <see cref="ReturnToPlayer"/> is exact. Otherwise the sheet only bounds the return:
+    /// <see cref="ReturnToPlayer"/> is its proven lower bound and this its proven upper bound
+    /// (positive infinity when there is none).
+    /// </summary>
+    public double ReturnUpperBound { get; init; } = double.NaN;
+    public bool ReturnIsBounded => !double.IsNaN(ReturnUpperBound);
     public double TotalReturn => ReturnToPlayer + BonusReturn;
     /// <summary>Share of paid spins that win anything on their own; NaN where the sheet does not compute it.</summary>
     public double HitFrequency { get; init; }
@@ -52,7 +59,11 @@ public sealed class MathSheet
         ArgumentNullException.ThrowIfNull(o);
         var inv = CultureInfo.InvariantCulture;
         o.WriteLine($"Math sheet: {Machine}, {StakeText}; computed in {Elapsed.TotalMilliseconds.ToString("0.0", inv)} ms, no sampling");
-        o.WriteLine($"Return to player:   {Percent(ReturnToPlayer)}  (paid spins {Percent(BaseReturn)} + free spins {Percent(FreeSpinReturn)})");
+        if (ReturnIsBounded)
+            o.WriteLine($"Return to player:   at least {Percent(ReturnToPlayer)}  (paid spins {Percent(BaseReturn)} + free spins {Percent(FreeSpinReturn)}), "
+                + (double.IsPositiveInfinity(ReturnUpperBound) ? "no proven upper bound" : $"at most {Percent(ReturnUpperBound)}"));
+        else
+            o.WriteLine($"Return to player:   {Percent(ReturnToPlayer)}  (paid spins {Percent(BaseReturn)} + free spins {Percent(FreeSpinReturn)})");
         o.WriteLine($"  bonus games:      {Percent(BonusReturn)} on top");
         o.WriteLine($"With the bonus:     {Percent(TotalReturn)}");
         o.WriteLine(double.IsNaN(HitFrequency) ? "Hit frequency:      not computed"
