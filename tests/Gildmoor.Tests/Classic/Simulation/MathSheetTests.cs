@@ -189,8 +189,8 @@ public class MathSheetTests
     {
         var c = Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "CLASSIC" });
         Assert.NotNull(c.Tool);
-        var e = Assert.Throws<Gildmoor.Cli.CommandLineException>(() => Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "cascade" }));
-        Assert.Equal("--math knows these machines: classic, ReelEngine; got \"cascade\"", e.Message);
+        var e = Assert.Throws<Gildmoor.Cli.CommandLineException>(() => Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "macau" }));
+        Assert.Equal("--math knows these machines: classic, cascade, ReelEngine; got \"macau\"", e.Message);
 
         using var text = new StringWriter();
         ClassicMath.SceneSheet().Write(text);
