@@ -113,12 +113,15 @@ public class MathSheetTests
     public void A_seeded_simulation_of_the_tiny_cascade_lies_within_the_sheets_bounds()
     {
         var s = CascadeMath.Compute(Tiny(), depth: 4);
-        var r = CascadeSimulator.Run(() => Tiny(), 2_000_000, seed: 5, workers: 4, output: null, progress: null);
+        using var report = new StringWriter();
+        var r = CascadeSimulator.Run(() => Tiny(), 2_000_000, seed: 5, workers: 4, output: report, progress: null);
         double half = Z99 * r.ReturnStandardError;
         Assert.True(s.ReturnToPlayer.Overlaps(r.ReturnToPlayer - half, r.ReturnToPlayer + half),
             $"simulated {r.ReturnToPlayer:0.00000} ± {half:0.00000}, sheet {s.ReturnToPlayer}");
         // The bounds are about as narrow as the interval, so the check bites on either side.
         Assert.True(s.ReturnToPlayer.High - s.ReturnToPlayer.Low < 4 * half, $"bounds {s.ReturnToPlayer}, interval ± {half:0.00000}");
+        Assert.Contains("Against the sheet:  the interval meets the bounds ", report.ToString());
+        Assert.Contains("; the first drops' interval covers the exact ", report.ToString());
     }
 
     [Fact]
