@@ -28,7 +28,7 @@ public sealed class MathSheet
     /// <summary>
     /// NaN when <see cref="ReturnToPlayer"/> is exact. Otherwise the sheet only bounds the return:
     /// <see cref="ReturnToPlayer"/> is its proven lower bound and this its proven upper bound
-    /// (positive infinity when there is none).
+    /// (positive infinity when there is none). The free spins a round are then a lower bound too.
     /// </summary>
     public double ReturnUpperBound { get; init; } = double.NaN;
     public bool ReturnIsBounded => !double.IsNaN(ReturnUpperBound);
@@ -65,12 +65,12 @@ public sealed class MathSheet
         else
             o.WriteLine($"Return to player:   {Percent(ReturnToPlayer)}  (paid spins {Percent(BaseReturn)} + free spins {Percent(FreeSpinReturn)})");
         o.WriteLine($"  bonus games:      {Percent(BonusReturn)} on top");
-        o.WriteLine($"With the bonus:     {Percent(TotalReturn)}");
+        o.WriteLine($"With the bonus:     {(ReturnIsBounded ? "at least " : "")}{Percent(TotalReturn)}");
         o.WriteLine(double.IsNaN(HitFrequency) ? "Hit frequency:      not computed"
             : $"Hit frequency:      {Percent(HitFrequency)} of paid spins ({OneIn(HitFrequency)})");
         o.WriteLine(double.IsNaN(Volatility) ? "Volatility:         not computed"
             : $"Volatility:         {Volatility.ToString("0.00", inv)} stakes a round (standard deviation; {VolatilityWithoutBonus.ToString("0.00", inv)} without the bonus)");
-        o.WriteLine($"Free spins a round: {FreeSpinsPerRound.ToString("0.0000", inv)} on average, retriggers included");
+        o.WriteLine($"Free spins a round: {(ReturnIsBounded ? "at least " : "")}{FreeSpinsPerRound.ToString("0.0000", inv)} on average, retriggers included");
         foreach (var f in Features)
             o.WriteLine($"  {f.Source}" + (double.IsNaN(f.Frequency) ? "" : $": {OneIn(f.Frequency)} ({Percent(f.Frequency)})")
                 + (f.Return != 0 ? $", returns {Percent(f.Return)}" : ""));
