@@ -17,8 +17,8 @@ public sealed class CascadeChainExpansion : ISymbolSource
 {
     /// <summary>First grids the expansion reads at most: two drawable symbols.</summary>
     public const int MostFirstGrids = 1 << DropSlots.GridCells;
-    /// <summary>Grids read in all before it gives up; a small machine with few lines stays far below.</summary>
-    public const long MostReadings = 20_000_000;
+    /// <summary>Lines read in all (grids read × lines) before it gives up, about a second or two of work.</summary>
+    public const long MostLineReadings = 20_000_000;
 
     private readonly DropSlots _machine;
     private readonly int[] _symbols;
@@ -28,6 +28,7 @@ public sealed class CascadeChainExpansion : ISymbolSource
     private readonly bool[][] _marks;
     private readonly int[] _fresh = new int[DropSlots.GridCells];
     private int _freshAt;
+    private readonly long _mostReadings;
     private long _readings;
 
     /// <summary>Mean coins credited at each step (index 0 the first drop), chains that stopped earlier counting 0.</summary>
@@ -51,6 +52,7 @@ public sealed class CascadeChainExpansion : ISymbolSource
     {
         _machine = machine;
         _depth = depth;
+        _mostReadings = MostLineReadings / Math.Max(1, machine.lineCount);
         var drawable = new List<int>();
         for (int s = 0; s < chances.Count; s++) if (chances[s] > 0) drawable.Add(s);
         _symbols = drawable.ToArray();
@@ -64,17 +66,20 @@ public sealed class CascadeChainExpansion : ISymbolSource
         }
         StepReturn = new double[depth];
         StepChance = new double[depth];
+        // Read to the first drop only, no refill is seen, so nothing bounds the rest.
+        if (depth == 1) MostNextChance = 1;
     }
 
     /// <summary>
     /// The expansion of <paramref name="machine"/> (opened as the simulators open it) with the cell
     /// chances of its draw, to <paramref name="depth"/> steps; null when it has too many grids to enumerate.
+    /// Past the first drop only from depth 2 on, which reads every refill of every paying grid.
     /// </summary>
     public static CascadeChainExpansion TryRun(DropSlots machine, IReadOnlyList<double> chances, int depth)
     {
         ArgumentNullException.ThrowIfNull(machine);
         ArgumentNullException.ThrowIfNull(chances);
-        if (depth < 2) throw new ArgumentOutOfRangeException(nameof(depth), depth, "the bound needs the second step read");
+        if (depth < 1) throw new ArgumentOutOfRangeException(nameof(depth), depth, "the first drop is read at least");
         int drawable = chances.Count(c => c > 0);
         if (Math.Pow(drawable, DropSlots.GridCells) > MostFirstGrids) return null;
         var e = new CascadeChainExpansion(machine, chances, depth);
@@ -156,7 +161,7 @@ public sealed class CascadeChainExpansion : ISymbolSource
             CascadeRules.RefillFace(_faces[d + 1], _marks[d], this);
             if (!Read(d + 1, p * q, award, out bool again, out int next)) return false;
             if (again) { nextChance += q; nextPay += q * next; }
-            if (_readings > MostReadings) return false;
+            if (_readings > _mostReadings) return false;
         }
         if (d == 0)
         {

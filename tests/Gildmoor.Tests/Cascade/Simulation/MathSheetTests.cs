@@ -175,4 +175,23 @@ public class MathSheetTests
         Assert.Contains(lines, l => l.StartsWith("  first drop pays (exact): ", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Note: the chain is exact for its first drop only", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(PayoutOrder.fromLeft)]
+    [InlineData(PayoutOrder.fromRight)]
+    public void Enumerated_grids_on_the_twenty_lines_agree_with_the_first_drops_line_tables(PayoutOrder order)
+    {
+        // Two drawable gems, an amethyst and the wild, on the scene's lines: every grid read whole
+        // by the machine checks the line tables' shared cells, reading order and hit walk.
+        var m = CascadeSimulator.SceneMachine();
+        m.payoutOrder = order;
+        var table = m.iconInfo;
+        m.iconInfo = new[] { table[CascadeMachineRules.Amethyst], table[CascadeMachineRules.Wild], table[CascadeMachineRules.Unused] };
+        m.iconInfo[1].frequency = Often.Common;
+        var s = CascadeMath.Compute(m, depth: 2);
+        var e = CascadeChainExpansion.TryRun(m, new CellDrawTable(m.iconInfo, allowVector: false).Chances, depth: 1);
+        Assert.Equal(s.FirstDropReturn, e.StepReturn[0] / s.Sheet.Stake, 1e-9);
+        Assert.Equal(s.Sheet.HitFrequency, e.StepChance[0], 1e-9);
+        Assert.True(double.IsPositiveInfinity(e.RestBound));
+    }
 }
