@@ -96,14 +96,18 @@ public static class CascadeMath
         double beyond;
         int exactDepth;
         double[] steps;
+        var floor = FreshTopFloor(machine, chances, cells, fromRight, bet);
+        notes.Add(string.Format(CultureInfo.InvariantCulture,
+            "every refill draws the top cells of the first three columns read afresh; the lines through them pay at least {0:0.####} coins on average, and pay with chance at least {1:0.####}, whatever the rest of the grid holds, which gives the chain's lower bound past what is exact",
+            floor.Pay, floor.Chance));
         var expansion = CascadeChainExpansion.TryRun(machine, chances, depth);
         if (expansion != null)
         {
             exactDepth = depth;
             steps = expansion.StepReturn;
             beyond = expansion.BeyondChance;
-            double low = steps.Sum();
-            spin = new FigureBounds(low, low + expansion.RestBound);
+            double exact = steps.Sum();
+            spin = new FigureBounds(exact + beyond * floor.Pay / (1 - floor.Chance), exact + expansion.RestBound);
             free = new FigureBounds(expansion.AwardLow, expansion.AwardLow + expansion.BeyondChance * awardMost - expansion.AwardCutLow);
             notes.Add(string.Format(CultureInfo.InvariantCulture,
                 "every grid and refill was enumerated to step {0}; past it a chain pays at most {1:0.####} coins a step on average and goes on with chance at most {2:0.####} a step (the largest over every grid), which bounds the rest",
@@ -114,9 +118,9 @@ public static class CascadeMath
             exactDepth = 1;
             steps = new[] { ew };
             beyond = hit;
-            spin = new FigureBounds(ew, double.PositiveInfinity);
+            spin = new FigureBounds(ew + hit * floor.Pay / (1 - floor.Chance), double.PositiveInfinity);
             free = new FigureBounds(f1, awardMost);
-            notes.Add("the chain is exact for its first drop only: the refills were not enumerated (too many grids), so what they add is bounded below by 0 and has no proven upper bound");
+            notes.Add("the chain is exact for its first drop only: the refills were not enumerated (too many grids), so they have no proven upper bound");
         }
 
         FigureBounds round = Round(spin, free);
@@ -174,6 +178,62 @@ public static class CascadeMath
         double low = spin.Low * (1 + FreeSpinSeries.SpinsPerRound(free.Low));
         double high = free.High < 1.0 ? spin.High / (1.0 - free.High) : double.PositiveInfinity;
         return new FigureBounds(low, high);
+    }
+
+    /// <summary>
+    /// What a refill pays at least, whatever came before. Every paying line explodes its first three
+    /// cells, so each of the first three columns read loses a cell, and a column that loses one gets
+    /// a fresh top cell. The lines reading the top row there read three fresh draws; each pays at
+    /// least its least value over any last two cells. So a refill pays at least <c>Pay</c> on
+    /// average and pays with chance at least <c>Chance</c>, and the steps after the first drop add
+    /// at least q × Pay ÷ (1 − Chance), q the chance that the last step read exactly pays.
+    /// </summary>
+    private static (double Pay, double Chance) FreshTopFloor(DropSlots machine, IReadOnlyList<double> chances, int[][] cells, bool fromRight, float bet)
+    {
+        var top = new List<int>();
+        for (int l = 0; l < cells.Length; l++)
+            if (cells[l][0] % DropSlots.Cells == 0 && cells[l][1] % DropSlots.Cells == 0 && cells[l][2] % DropSlots.Cells == 0) top.Add(l);
+        if (top.Count == 0) return (0, 0);
+        var icons = machine.iconInfo;
+        var lines = machine.linesInfo.lineInfo;
+        var drawable = Enumerable.Range(0, icons.Length).Where(i => chances[i] > 0).ToArray();
+        var payout = new LinePayout { bonusPassesWildScan = DropSlots.BonusPassesWildScan };
+        var face = new int[Cells];
+        double pay = 0, chance = 0;
+        foreach (int a in drawable)
+            foreach (int b in drawable)
+                foreach (int c in drawable)
+                {
+                    double least = 0;
+                    bool sure = false;
+                    foreach (int l in top)
+                    {
+                        var at = cells[l];
+                        face[at[0]] = a;
+                        face[at[1]] = b;
+                        face[at[2]] = c;
+                        double lineLeast = double.PositiveInfinity;
+                        foreach (int d in drawable)
+                            foreach (int e in drawable)
+                            {
+                                face[at[3]] = d;
+                                face[at[4]] = e;
+                                var line = lines[l];
+                                line.winner = false;
+                                line.winningValue = 0f;
+                                payout.EvaluateLine(line, face, icons, fromRight, bet);
+                                lineLeast = Math.Min(lineLeast, line.winner ? line.winningValue : 0f);
+                            }
+                        least += lineLeast;
+                        sure |= lineLeast > 0;
+                    }
+                    double p = chances[a] * chances[b] * chances[c];
+                    // The wallet truncates a step's sum, which is at least the sum of these least values.
+                    pay += p * Math.Floor(least);
+                    if (sure) chance += p;
+                }
+        LinePayout.ResetLines(lines);
+        return (pay, chance);
     }
 
     private static string Range(FigureBounds b, double stake) =>

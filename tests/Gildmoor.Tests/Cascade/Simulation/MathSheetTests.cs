@@ -68,9 +68,10 @@ public class MathSheetTests
         Assert.Equal(2, s.ExactDepth);
         Assert.Equal(FirstDrop(p), s.FirstDropReturn, 1e-5);
         Assert.Equal(p3, s.Sheet.HitFrequency, 1e-5);
-        Assert.Equal(FirstDrop(p) + SecondStep(p), s.SpinReturn.Low, 1e-5);
-        // Every step pays with chance p³ whatever came before, so the second pays with p⁶.
+        // Every step pays with chance p³ whatever came before, so the second pays with p⁶. Past it,
+        // the refilled top row pays at least 2 on a fresh AAA, with chance p³ at least each time.
         Assert.Equal(p3 * p3, s.BeyondDepthChance, 1e-5);
+        Assert.Equal(FirstDrop(p) + SecondStep(p) + p3 * p3 * 2 * p3 / (1 - p3), s.SpinReturn.Low, 1e-5);
 
         // Past step 2: at most q₂ · m ÷ (1 − h), h = p³ and m the best refill's mean pay.
         double m = Math.Max(Math.Max(2 * p3, 2 * p3 * q + 5 * p3 * p), FirstDrop(p));
@@ -106,7 +107,7 @@ public class MathSheetTests
         double p = ChanceOfA(a);
         var s = CascadeMath.Compute(Tiny(a), depth: 2);
         Assert.Equal(FirstDrop(p), s.FirstDropReturn, 1e-5);
-        Assert.Equal(FirstDrop(p) + SecondStep(p), s.SpinReturn.Low, 1e-5);
+        Assert.Equal(FirstDrop(p) + SecondStep(p) + Math.Pow(p, 9) * 2 / (1 - p * p * p), s.SpinReturn.Low, 1e-5);
     }
 
     [Fact]
