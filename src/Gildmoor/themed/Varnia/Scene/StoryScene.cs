@@ -210,6 +210,8 @@ public sealed class StoryScene : MachineScene
         gen.setting.textForFreeSpin = "Free Spins";
         gen.setting.textForCustom = "Treasure";
         gen.Generate();
+        var figure = K.Label(panel, "Return", "", 24, Ink, TextAnchor.MiddleCenter, K.Bottom, new Vector2(0f, 16f), new Vector2(1400f, 30f));
+        Spinforge.Simulation.ExactReturnLabel.Attach(figure, StoryRules.SimulatorName, Simulation.StoryMath.Prepare, Simulation.StoryMath.MeasuredReturn, Simulation.StoryMath.MeasuredSpins);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }
