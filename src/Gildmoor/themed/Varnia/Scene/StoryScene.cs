@@ -60,11 +60,16 @@ public sealed class StoryScene : MachineScene
         slot.debug.skipIntro = false;
         slot.debug.useDebugKeys = false;
         slot.mainScreen.GetComponent<Image>().color = new Color(0.35f, 0.22f, 0.14f, 0.35f);
+        // Over the reels, under the captions, balloons and controls; the stars stay with the reels wherever the layout puts them.
+        var moonMotes = StoryFx.MoonMotes(screen);
+        var prizeStars = StoryFx.PrizeStars(stage);
 
         var vesk = Vesk = screen.gameObject.AddComponent<Vesk>();
         vesk.slot = slot;
         vesk.cg = cg;
         vesk.setting.allowDebt = rules.allowDebt;
+        vesk.assets.particleFreeSpin = moonMotes;
+        vesk.assets.particlePrize = prizeStars;
 
         // The title over the machine's message and the free spins left, shown in their mode.
         var header = EngineControls.Group(screen, "Header", new Vector2(1510f, 136f));
@@ -97,6 +102,7 @@ public sealed class StoryScene : MachineScene
         var keys = new Vector2(72f, 72f);
         var coins = EngineControls.Group(screen, "CoinsGroup", new Vector2(280f, 100f));
         ui.textMoney = Readout(coins, "COINS", 280f);
+        vesk.assets.particlePay = StoryFx.PaidCoins(coins, K.Center, new Vector2(0f, 6f));
         var linesGroup = EngineControls.Group(screen, "LinesGroup", new Vector2(292f, 100f));
         K.Bind(K.Press(linesGroup, "LinesDown", Plate("-"), K.Center, new Vector2(-110f, EngineControls.PlateY), keys), ui, nameof(VeskUI.DisableCurrentLine));
         var lines = Readout(linesGroup, "LINES", 130f);
@@ -219,7 +225,7 @@ public sealed class StoryScene : MachineScene
     private static GameObject BuildPayTable(Component parent, CustomSlot slot)
     {
         var panel = K.Node(parent, "PayTablePanel", K.Center, new Vector2(0f, 40f), new Vector2(1500f, 760f));
-        K.Picture(panel, "Page", StoryArt.Page(1500, 760), K.Center, Vector2.zero, new Vector2(1500f, 760f));
+        K.Picture(panel, "Page", StoryArt.PageSliced(), K.Center, Vector2.zero, new Vector2(1500f, 760f)).type = Image.Type.Sliced;
         var grid = K.Node(panel, "Items", K.Center, new Vector2(0f, -10f), new Vector2(1420f, 700f));
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(270f, 330f);
@@ -248,6 +254,8 @@ public sealed class StoryScene : MachineScene
         gen.setting.textForFreeSpin = "Free Spins";
         gen.setting.textForCustom = "Treasure";
         gen.Generate();
+        var figure = K.Label(panel, "Return", "", 24, Ink, TextAnchor.MiddleCenter, K.Bottom, new Vector2(0f, 16f), new Vector2(1400f, 30f));
+        Spinforge.Simulation.ExactReturnLabel.Attach(figure, StoryRules.SimulatorName, Simulation.StoryMath.Prepare, Simulation.StoryMath.MeasuredReturn, Simulation.StoryMath.MeasuredSpins);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }
@@ -285,7 +293,7 @@ public sealed class StoryScene : MachineScene
 
         var window = K.Node(root, "Window", K.Center, Vector2.zero, new Vector2(1300f, 820f));
         shop.window = window.transform;
-        K.Picture(window, "Page", StoryArt.Page(1300, 820), K.Center, Vector2.zero, new Vector2(1300f, 820f));
+        K.Picture(window, "Page", StoryArt.PageSliced(), K.Center, Vector2.zero, new Vector2(1300f, 820f)).type = Image.Type.Sliced;
         K.Label(window, "Title", "Ketta's Curiosities", 52, Ink, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -60f), new Vector2(1000f, 70f));
         K.Bind(K.Press(window, "Close", StoryArt.Label(72, 72, "X"), K.TopRight, new Vector2(-56f, -56f), new Vector2(72f, 72f)), shop, nameof(VeskShop.Deactivate));
 
@@ -316,7 +324,8 @@ public sealed class StoryScene : MachineScene
         var rt = K.Node(grid, "Item", K.Center, Vector2.zero, new Vector2(470f, 150f));
         var item = rt.gameObject.AddComponent<VeskShopItem>();
         item.bg = rt.gameObject.AddComponent<Image>();
-        item.bg.sprite = StoryArt.Plate(470, 150, new SKColor(0xFF, 0xF6, 0xE0), new SKColor(0xEC, 0xD6, 0xA8));
+        item.bg.sprite = StoryArt.PlateSliced(new SKColor(0xFF, 0xF6, 0xE0), new SKColor(0xEC, 0xD6, 0xA8));
+        item.bg.type = Image.Type.Sliced;
         item.button = rt.gameObject.AddComponent<Button>();
         item.icon = K.Picture(rt, "Icon", null, K.Center, new Vector2(-165f, 0f), new Vector2(110f, 110f));
         item.textName = K.Label(rt, "Name", "", 30, Ink, TextAnchor.MiddleLeft, K.Center, new Vector2(40f, 38f), new Vector2(300f, 44f));
