@@ -45,6 +45,8 @@ public class BaseSlotGameUI : Behaviour, IFreeSpinMachine
     {
         if (slot.gameInfo != null && slot.gameInfo.roundCost > 0 && slot.modes.current == slot.modes.defaultMode) _stake = slot.gameInfo.roundCost;
         winPresenter?.Clear();
+        var rain = winPresenter != null ? winPresenter.coinShower : null;
+        if (rain != null && rain.isPlaying) rain.Stop();
     }
 
     /// <summary>A round has paid <paramref name="won"/> in all; <paramref name="finalText"/> is what the WIN box ends on.</summary>
@@ -53,6 +55,11 @@ public class BaseSlotGameUI : Behaviour, IFreeSpinMachine
         if (winPresenter == null || won <= 0) return;
         winPresenter.ShowLines();
         winPresenter.Celebrate(won, _stake, finalText);
+        // The presenter sets the rain's density by the tier; it falls while the win is shown.
+        var rain = winPresenter.coinShower;
+        if (rain == null || winPresenter.Tier == WinTier.None) return;
+        rain.main.duration = WinTiers.Celebrated(winPresenter.Tier) ? WinTiers.CountSeconds(winPresenter.Tier) + 1.5f : 1.5f;
+        rain.Play();
     }
 
     /// <summary>A paying line is framed cell by cell as it is shown; after the round the highlight steps through them.</summary>

@@ -1,4 +1,5 @@
 using Gildmoor.Engine.UI;
+using Gildmoor.Scenes;
 using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 using Gildmoor.Tests.Scenes;
@@ -67,6 +68,13 @@ public class EngineWinShowTests
         var reels = EngineMachineLayoutTests.ScreenRect(slot.mainScreen);
         Assert.True(banner.xMin >= -0.5f && banner.xMax <= width + 0.5f && banner.yMax <= height + 0.5f, $"banner {banner} leaves the window");
         Assert.True(banner.yMin >= reels.yMax - 0.5f, $"banner {banner} covers the reels {reels}");
+
+        // Coins rain behind the machine: before the stage in drawing order.
+        var rain = show.coinShower;
+        Assert.True(rain.isPlaying);
+        var layout = Component.FindObjectOfType<MachineLayoutCanvas>();
+        Assert.Same(layout.transform, rain.transform.parent);
+        Assert.True(rain.transform.GetSiblingIndex() < layout.stage.transform.GetSiblingIndex(), "the coin rain is drawn over the reels");
 
         // Every winning cell is framed on its symbol; the highlight steps through the lines.
         var frames = show.cellFrames.Where(c => c.gameObject.activeInHierarchy).ToList();

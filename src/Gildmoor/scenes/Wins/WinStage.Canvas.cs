@@ -62,6 +62,22 @@ public static partial class WinStage
         f.runningTotalText = K.Label(totalParent, "FreeSpinTotal", "", 40, BannerGold, TextAnchor.MiddleCenter, K.Center, totalAt, new Vector2(300f, 60f));
         f.runningTotalText.fontStyle = FontStyle.Bold;
 
+        // Coins rain behind the machine, from above the window, as thick as the win's tier asks.
+        var rain = K.Node(canvas, "CoinRain", K.Top, new Vector2(0f, 60f), Vector2.zero).gameObject.AddComponent<ParticleSystem>();
+        rain.transform.SetSiblingIndex(2);
+        rain.sprite = LobbyArt.CoinIcon();
+        rain.main.loop = false;
+        rain.main.playOnAwake = false;
+        rain.main.startSpeed = new MinMaxCurve(500f, 700f);
+        rain.main.startSize = new MinMaxCurve(40f, 64f);
+        rain.main.maxParticles = 400;
+        rain.emission.rateOverTime = 0f;
+        rain.shape.shapeType = ParticleSystemShapeType.Box;
+        rain.shape.rotation = new Vector3(90f, 0f, 0f);
+        rain.rotationOverLifetime.enabled = true;
+        rain.rotationOverLifetime.angularVelocity = new MinMaxCurve(-220f, 220f);
+        show.coinShower = rain;
+
         var src = go.AddComponent<AudioSource>();
         src.loop = true;
         src.playOnAwake = false;
@@ -70,6 +86,9 @@ public static partial class WinStage
 
         layout.Placed += l =>
         {
+            // The rain spans the window and lives long enough to fall its whole height.
+            rain.shape.scale = new Vector3(canvas.rect.width + 200f, 20f, 1f);
+            rain.main.startLifetime = new MinMaxCurve((canvas.rect.height + 120f) / 700f, (canvas.rect.height + 120f) / 500f);
             // The amount sits on the top edge of its cell, in window pixels.
             show.lineAmountOffset = new Vector3(0f, cellSize.y * 0.5f * cells.transform.lossyScale.y, 0f);
             // Between the top of the window and the top of the reels' stage.
