@@ -350,6 +350,16 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
         set => (_freeSpins, _bonuses) = (Math.Max(0, value.freeSpins), Math.Max(0, value.bonuses));
     }
 
+    /// <summary>The card board's marked cells (card number, or −1), for a series that goes on; a machine without a board ignores it.</summary>
+    public int[] board
+    {
+        set
+        {
+            if (_cells == null || value == null) return;
+            for (int c = 0; c < _cells.Length; c++) _cells[c] = c < value.Length && value[c] >= 0 && value[c] < _p.board.cardPays.Length ? value[c] : -1;
+        }
+    }
+
     /// <summary>Plays the next owed round (bonus rounds first) into <paramref name="tally"/>; false when none is owed.</summary>
     public bool PlayOwed(RandomSource random, ReelEngineTally tally)
     {
