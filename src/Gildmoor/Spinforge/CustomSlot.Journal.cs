@@ -262,7 +262,11 @@ public partial class CustomSlot : IMachinePlay
     {
         var (free, bonus) = OwedRounds();
         long owed = _roundInPlay ? Math.Max(0, _decidedCoins - _paidCoins) : 0;
-        foreach (var a in AddOns()) owed += Math.Max(0, a.OwedCoins);
+        foreach (var a in AddOns())
+        {
+            owed += Math.Max(0, a.OwedCoins);
+            a.OweCounters(r);
+        }
         r.owed = DataManager.Saturate(owed);
         r.freeSpins = free;
         r.bonusGames = bonus;
@@ -342,4 +346,7 @@ public interface IRoundAddOn
     int OwedCoins { get; }
     /// <summary>Notes for playing out the rest unseen, "key=value" with no spaces; empty when there is nothing to play.</summary>
     string OwedState { get; }
+
+    /// <summary>Sets the counter increments the add-on still owes on the record (<see cref="RoundRecord.Owe"/>).</summary>
+    void OweCounters(RoundRecord round) { }
 }

@@ -68,7 +68,11 @@ public class StoryJournalTests
 #pragma warning disable CA2000 // the kill disposes its host, or the finally block does
             f = new StoryFixture(coins: Start, dataDirectory: folder);
 #pragma warning restore CA2000
+            int bonusGames = PlayerPrefs.GetInt(VeskUI.BonusGamesKey, 0);
             int paidBefore = PlayTo(f, stage);
+            // Counted when the chest shows; a chest still on the spinning reels is owed it.
+            bool shown = stage != "chest on the face";
+            Assert.Equal(bonusGames + (shown ? 1 : 0), PlayerPrefs.GetInt(VeskUI.BonusGamesKey, 0));
             int onDisk = DataManager.Instance.Coins;
             Assert.Equal(Start - Stake + paidBefore, onDisk);
             HardKill.Kill(f.Host);
@@ -90,6 +94,7 @@ public class StoryJournalTests
                     Assert.Equal(CrownPrize, PlayerPrefs.GetInt(CustomSlot.LastWinKey));
                 }
                 Assert.Equal(0, PlaySession.Session.Spins);
+                Assert.Equal(bonusGames + 1, PlayerPrefs.GetInt(VeskUI.BonusGamesKey, 0));
                 Assert.Empty(Errors(again.Host));
             }
             // Started again after the credit: nothing more.

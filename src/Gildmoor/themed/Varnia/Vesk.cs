@@ -113,6 +113,9 @@ public class Vesk : Behaviour, IMachinePlay, IRoundAddOn
 
     public int OwedCoins => bonusGame != null ? bonusGame.OwedCoins : 0;
 
+    // A chest decided and not yet shown has not been counted: the interface counts it when it shows.
+    public void OweCounters(RoundRecord round) => round.Owe(VeskUI.BonusGamesKey, bonusGame != null ? slot.owedCustomHits : 0);
+
     public string OwedState
     {
         get
