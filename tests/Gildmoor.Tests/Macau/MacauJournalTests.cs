@@ -118,6 +118,7 @@ public class MacauJournalTests
             // Two free spins left, or one when the next had started.
             Assert.InRange(saved.freeSpins, 1, 2);
             Assert.Equal(MacauMode.WriteBoard(marked).Substring(MacauMode.BoardKey.Length), CustomSlot.NoteOf(saved.state, MacauMode.BoardKey));
+            Assert.Equal("3", CustomSlot.NoteOf(saved.state, MacauMode.DealKey));
 
             // The rest of the series can mark nothing new: column 1 is full. The board pays what it held.
             new GameObject("DataManager").AddComponent<DataManager>();
@@ -130,6 +131,29 @@ public class MacauJournalTests
             Assert.Equal("", saved.state);
         }
         finally { Cleanup(host, folder); }
+    }
+
+    [Fact]
+    public void A_series_played_on_deals_its_cards_at_the_chance_of_the_free_spins_it_started_with()
+    {
+        using var host = new GameHost(seed: 1);
+        new GameObject("DataManager").AddComponent<DataManager>();
+        var finisher = new ReelEngineRoundFinisher(MacauMachine.MachineName, () => MacauMachine.Build(null, PearlColumn()));
+        long Paid(string notes)
+        {
+            long sum = 0;
+            for (int i = 0; i < 40; i++)
+            {
+                var round = new RoundRecord { machine = MacauMachine.MachineName, betPerLine = 1, lines = 20, freeSpins = 4, state = "lines=11111111111111111111" + notes };
+                sum += finisher.PlayOut(round, DataManager.Instance, new RandomSource(100 + i));
+            }
+            return sum;
+        }
+        // Four free spins left deal every pearl as a card; a series that began with ten dealt one in eight.
+        long left = Paid(""), started = Paid(" deal=10");
+        var pays = MacauMachine.Rules().cards.Select(c => c.pay).ToArray();
+        Assert.InRange(left, 40 * 3 * pays.Min(), 40 * 3 * pays.Max());
+        Assert.True(started < left / 2, $"dealt at ten: {started}, at four: {left}");
     }
 
     [Fact]

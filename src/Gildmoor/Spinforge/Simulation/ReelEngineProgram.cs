@@ -360,6 +360,12 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
         }
     }
 
+    /// <summary>
+    /// For a series that goes on: the free spins it had when its cards were dealt, so the next deal is
+    /// made at that chance rather than at the one the free spins left would give; 0 for none.
+    /// </summary>
+    public int dealtAt { get; set; }
+
     /// <summary>Plays the next owed round (bonus rounds first) into <paramref name="tally"/>; false when none is owed.</summary>
     public bool PlayOwed(RandomSource random, ReelEngineTally tally)
     {
@@ -390,7 +396,8 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
         if (mode == 1 && p.board != null)
         {
             // The cards are dealt when the mode becomes current, at the chance the free spins left then give.
-            if (entered) Deal(random, CardBoardProgram.Chance(left));
+            if (entered) Deal(random, CardBoardProgram.Chance(dealtAt > 0 ? dealtAt : left));
+            dealtAt = 0;
             BoardSpin(random, t, left == 1);
             return;
         }

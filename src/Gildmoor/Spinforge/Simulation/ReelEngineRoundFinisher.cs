@@ -82,6 +82,8 @@ public sealed class ReelEngineRoundFinisher : IRoundFinisher
                 if (board == null) round.state = (round.state.Length > 0 ? round.state + " " : "") + Gildmoor.Themed.Macau.MacauMode.BoardKey + boardNote;
                 else kernel.board = board;
             }
+            string deal = CustomSlot.NoteOf(state, Gildmoor.Themed.Macau.MacauMode.DealKey);
+            if (deal != null && int.TryParse(deal, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int dealtAt)) kernel.dealtAt = dealtAt;
             kernel.owed = (round.freeSpins, round.bonusGames);
             long bet = Math.Max(0, (long)round.betPerLine);
             int played = 0;

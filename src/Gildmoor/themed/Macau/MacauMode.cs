@@ -56,6 +56,15 @@ public class MacauMode : Behaviour, IRoundAddOn
     [NonSerialized] private bool _payoutDue;
     [NonSerialized] private readonly bool[] _cellPaid = new bool[Columns * Rows];
     [NonSerialized] private readonly int[] _board = new int[Columns * Rows];
+    /// <summary>The journal's note of the free spins left when the series' cards were dealt: the chance they were dealt at.</summary>
+    public const string DealKey = "deal=";
+    // Free spins left when the free-spin mode became current, which is when the cards are dealt.
+    [NonSerialized] private int _dealtAt;
+
+    private void OnModeChange(SlotModeInfo info)
+    {
+        if (customSlot.modes.current == customSlot.modes.freeSpinMode) _dealtAt = customSlot.gameInfo.freeSpins;
+    }
 
     /// <summary>The add-on's switch (read only).</summary>
     public bool isEnable => _isEnable;
@@ -71,6 +80,7 @@ public class MacauMode : Behaviour, IRoundAddOn
     /// <summary>Collects the objects below and makes one symbol per card kind.</summary>
     protected override void Start()
     {
+        if (customSlot != null) customSlot.callbacks.onSlotModeChange.AddListener(OnModeChange);
         gameObjects = GetComponentsInChildren<Transform>(true);
         for (int i = 0; i < macauCards.Length; i++)
         {
@@ -279,15 +289,16 @@ public class MacauMode : Behaviour, IRoundAddOn
         }
     }
 
-    /// <summary>While a series runs, the cells it has marked (the rest of the series plays on them); else empty.</summary>
+    /// <summary>While a series runs, the cells it has marked (the rest of the series plays on them) and the count its cards were dealt at; else empty.</summary>
     public string OwedState
     {
         get
         {
-            if (SeriesEnding || customSlot == null || customSlot.gameInfo == null || customSlot.gameInfo.freeSpins <= 0) return "";
+            if (SeriesEnding || customSlot == null || customSlot.gameInfo == null || customSlot.gameInfo.freeSpins <= 0
+                || customSlot.modes.current != customSlot.modes.freeSpinMode) return "";
             var board = DecidedBoard();
-            if (Array.TrueForAll(board, c => c < 0)) return "";
-            return WriteBoard(board);
+            string deal = DealKey + _dealtAt.ToString(CultureInfo.InvariantCulture);
+            return Array.TrueForAll(board, c => c < 0) ? deal : WriteBoard(board) + " " + deal;
         }
     }
 
