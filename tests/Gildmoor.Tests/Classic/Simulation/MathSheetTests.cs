@@ -189,8 +189,10 @@ public class MathSheetTests
     {
         var c = Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "CLASSIC" });
         Assert.NotNull(c.Tool);
+        Assert.NotNull(Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "Macau" }).Tool);
+        Assert.NotNull(Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "story" }).Tool);
         var e = Assert.Throws<Gildmoor.Cli.CommandLineException>(() => Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "cascade" }));
-        Assert.Equal("--math knows these machines: classic, ReelEngine; got \"cascade\"", e.Message);
+        Assert.Equal("--math knows these machines: classic, macau, story, ReelEngine; got \"cascade\"", e.Message);
 
         using var text = new StringWriter();
         ClassicMath.SceneSheet().Write(text);
