@@ -99,7 +99,7 @@ public sealed class MachineCatalog
             Spinforge.Simulation.ReelEngineSimulation.Simulator(Gildmoor.Themed.Macau.Scene.MacauMachine.SimulatorName, Gildmoor.Themed.Macau.Scene.MacauMachine.BuildAsPlayed),
             new Spinforge.Simulation.ReelEngineRoundFinisher(Gildmoor.Themed.Macau.Scene.MacauMachine.MachineName, Gildmoor.Themed.Macau.Scene.MacauMachine.BuildAsPlayed)),
         new MachineEntry(4, "Story Tales", MachineTiles.Story, musicTrack: 2, typeof(Varnia.Scene.StoryScene), Varnia.Simulation.StorySimulation.Simulator(),
-            new Spinforge.Simulation.ReelEngineRoundFinisher(Varnia.Scene.StoryScene.JournalName, Varnia.Scene.StoryRules.Machine)))
+            new Spinforge.Simulation.ReelEngineRoundFinisher(Varnia.Scene.StoryScene.JournalName, Varnia.Scene.StoryRules.Machine, Varnia.Simulation.StoryBonusRounds.Play)))
     {
         // Opened by name only (--scene), never from the lobby.
         Development = { Spinforge.Simulation.ReelEngineSimulation.Simulator(Spinforge.Scene.ReelEngineScene.SceneName, Spinforge.Scene.ReelEngineRules.Plain) },

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gildmoor.Scenes;
+using Gildmoor.Simulation;
 using Spinforge;
 using Spinforge.Scene;
 using Spinforge.Simulation;
@@ -10,10 +11,12 @@ namespace Varnia.Simulation;
 /// <summary>
 /// The story machine's payout simulation with its bonus machine: the main machine's spins on the
 /// engine's compiled rules, and for every chest that opens, one round of the bonus machine paid as
-/// a multiple of the stake. The spins run in batches, which also give the return's 95% interval.
+/// a multiple of the stake. The spins run in blocks through the shared runner, and the spread of the
+/// blocks' returns gives the return's 95% interval.
 /// </summary>
 public static class StorySimulation
 {
+    /// <summary>Blocks a run is cut into at the least; the return's interval is read from their spread.</summary>
     public const int Batches = 64;
 
     public sealed class Result
@@ -23,6 +26,7 @@ public static class StorySimulation
         public long bonusGames, bonusPayout, stake;
         public double rtp, halfWidth;
         public TimeSpan elapsed;
+        public int workers;
 
         public long mainWin => main.income;
         public long bonusWin => bonusPayout * stake;
@@ -47,61 +51,100 @@ public static class StorySimulation
         }
     }
 
-    public static Result Run(ReelEngineRules mainRules, ReelEngineRules bonusRules, long spins, int seed, int workers)
+    public static Result Run(ReelEngineRules mainRules, ReelEngineRules bonusRules, long spins, int seed, int workers, TextWriter progress = null)
     {
         if (spins < Batches) throw new ArgumentOutOfRangeException(nameof(spins), $"the simulation needs at least {Batches} spins, got {spins}");
-        var watch = System.Diagnostics.Stopwatch.StartNew();
         var main = ReelEngineMachine.Build(null, mainRules, "Story Tales");
         var bonus = ReelEngineMachine.Build(null, bonusRules, "Story Bonus");
         try
         {
             var mainProgram = Compile(main, spins);
             var bonusProgram = Compile(bonus, 1);
-            int chest = Array.FindIndex(mainProgram.symbols, s => s.payType == Symbol.PayType.Custom);
             long stake = mainProgram.costPerSpin[0];
-            var tallies = new ReelEngineTally[Batches];
-            var bonusRounds = new long[Batches];
-            var bonusPays = new long[Batches];
-            var options = new ParallelOptions { MaxDegreeOfParallelism = workers > 0 ? workers : Environment.ProcessorCount };
-            Parallel.For(0, Batches, options, b =>
-            {
-                long n = spins / Batches + (b < spins % Batches ? 1 : 0);
-                var t = new ReelEngineTally(mainProgram.symbols.Length);
-                var random = new RandomSource(unchecked(seed * 7919 + b));
-                new ReelEngineKernel(mainProgram).Play(random, n, t);
-                tallies[b] = t;
-                long opened = chest >= 0 ? t.symbolHits[chest] : 0;
-                var bt = new ReelEngineTally(bonusProgram.symbols.Length);
-                new ReelEngineKernel(bonusProgram).Play(random, opened, bt);
-                bonusRounds[b] = opened;
-                bonusPays[b] = Payout(bonusProgram, bt);
-            });
-
-            var total = new ReelEngineTally(mainProgram.symbols.Length);
-            var returns = new double[Batches];
-            long games = 0, pays = 0;
-            for (int b = 0; b < Batches; b++)
-            {
-                total.Add(tallies[b]);
-                games += bonusRounds[b];
-                pays += bonusPays[b];
-                returns[b] = (tallies[b].income + (double)bonusPays[b] * stake) / Math.Max(1, tallies[b].totalCost);
-            }
-            ReelEngineSimulation.Fill(main.symbolGen.log, mainProgram, total);
+            // Blocks small enough that even a short run has the batches its interval is read from.
+            int blockRounds = (int)Math.Clamp(spins / Batches, 1, SimulationRunner.DefaultBlockRounds);
+            var run = SimulationRunner.Run(() => new StoryKernel(mainProgram, bonusProgram, stake), () => new StoryTally(mainProgram, bonusProgram),
+                spins, seed, workers, progress, blockRounds);
+            var total = run.Total;
+            ReelEngineSimulation.Fill(main.symbolGen.log, mainProgram, total.main);
             main.symbolGen.FinishSimulation();
-            double rtp = (total.income + (double)pays * stake) / Math.Max(1, total.totalCost);
-            double mean = returns.Average();
-            double sd = Math.Sqrt(returns.Sum(r => (r - mean) * (r - mean)) / (Batches - 1));
+            double rtp = (total.main.income + (double)total.bonusPays * stake) / Math.Max(1, total.main.totalCost);
+            double n = total.blocks, mean = total.blockReturns / Math.Max(1, n);
+            double variance = n > 1 ? Math.Max(0, (total.blockReturnSquares - n * mean * mean) / (n - 1)) : 0;
             return new Result
             {
-                log = main.symbolGen.log, main = total, bonusGames = games, bonusPayout = pays, stake = stake,
-                rtp = rtp, halfWidth = 1.96 * sd / Math.Sqrt(Batches), elapsed = watch.Elapsed,
+                log = main.symbolGen.log, main = total.main, bonusGames = total.bonusGames, bonusPayout = total.bonusPays, stake = stake,
+                rtp = rtp, halfWidth = 1.96 * Math.Sqrt(variance / Math.Max(1, n)), elapsed = run.Elapsed, workers = run.Workers,
             };
         }
         finally
         {
             Objects.DestroyImmediate(main.gameObject);
             Objects.DestroyImmediate(bonus.gameObject);
+        }
+    }
+
+    /// <summary>A block's main spins, then one bonus round for every chest they opened, on a random stream of its own.</summary>
+    private sealed class StoryKernel : ISimulationKernel<StoryTally>
+    {
+        private readonly ReelEngineKernel _main, _bonus;
+        private readonly ReelEngineProgram _bonusProgram;
+        private readonly int _chest;
+        private readonly long _stake;
+
+        public StoryKernel(ReelEngineProgram main, ReelEngineProgram bonus, long stake)
+        {
+            _main = new ReelEngineKernel(main);
+            _bonus = new ReelEngineKernel(bonus);
+            _bonusProgram = bonus;
+            _chest = Array.FindIndex(main.symbols, s => s.payType == Symbol.PayType.Custom);
+            _stake = stake;
+        }
+
+        public void Run(in SimulationBlock block, StoryTally tally, SimulationProgress progress)
+        {
+            _main.Run(block, tally.main, progress);
+            long opened = _chest >= 0 ? tally.main.symbolHits[_chest] : 0;
+            _bonus.Play(new RandomSource(block.Seed(1)), opened, tally.bonus);
+            tally.bonusGames = opened;
+            tally.bonusPays = Payout(_bonusProgram, tally.bonus);
+            // The block's return, for the spread the interval is read from.
+            double r = (tally.main.income + (double)tally.bonusPays * _stake) / Math.Max(1, tally.main.totalCost);
+            tally.blocks = 1;
+            tally.blockReturns = r;
+            tally.blockReturnSquares = r * r;
+        }
+    }
+
+    private sealed class StoryTally : ISimulationTally<StoryTally>
+    {
+        public readonly ReelEngineTally main, bonus;
+        public long bonusGames, bonusPays, blocks;
+        public double blockReturns, blockReturnSquares;
+
+        public StoryTally(ReelEngineProgram main, ReelEngineProgram bonus)
+        {
+            this.main = new ReelEngineTally(main.symbols.Length);
+            this.bonus = new ReelEngineTally(bonus.symbols.Length);
+        }
+
+        public void Clear()
+        {
+            main.Clear();
+            bonus.Clear();
+            bonusGames = bonusPays = blocks = 0;
+            blockReturns = blockReturnSquares = 0;
+        }
+
+        public void Add(StoryTally o)
+        {
+            main.Add(o.main);
+            bonus.Add(o.bonus);
+            bonusGames += o.bonusGames;
+            bonusPays += o.bonusPays;
+            blocks += o.blocks;
+            blockReturns += o.blockReturns;
+            blockReturnSquares += o.blockReturnSquares;
         }
     }
 
