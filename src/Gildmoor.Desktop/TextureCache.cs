@@ -18,6 +18,7 @@ public sealed unsafe class TextureCache : IDisposable
         public int Version;
         public bool Bilinear;
         public long LastUsed;
+        public bool Unloaded;
     }
 
     /// <summary>Textures this big or bigger get mipmaps, for the lobby art shown at a fraction of its size.</summary>
@@ -54,6 +55,8 @@ public sealed unsafe class TextureCache : IDisposable
     {
         _releasedSinceCollect = 0;
         Collections++;
+        // The uploads are over for now: the scratch buffer (the largest picture's size) goes too.
+        _scratch = null;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
@@ -107,7 +110,7 @@ public sealed unsafe class TextureCache : IDisposable
     {
         if (!t.ReleasableAfterUpload || t.PixelsReleased) return;
         long bytes = 4L * t.width * t.height;
-        t.ReleasePixels(() => ReadBack(e.Gpu));
+        t.ReleasePixels(() => ReadBack(e));
         ReleasedBytes += bytes;
         _releasedSinceCollect += bytes;
     }
@@ -116,9 +119,11 @@ public sealed unsafe class TextureCache : IDisposable
     /// Level 0 of a GPU copy as straight RGBA. Premultiplying it again gives exactly what was
     /// uploaded, so a texture read back and uploaded anew looks the same.
     /// </summary>
-    private byte[] ReadBack(Raylib_cs.Texture2D gpu)
+    private byte[] ReadBack(Entry e)
     {
-        if (_disposed) return null;
+        // Gone with a destroyed texture or the window: the texture reports that it lost them.
+        if (_disposed || e.Unloaded) return null;
+        var gpu = e.Gpu;
         Image img = Raylib.LoadImageFromTexture(gpu);
         try
         {
@@ -241,7 +246,9 @@ public sealed unsafe class TextureCache : IDisposable
         {
             // A picture still in use somewhere takes its pixels back before its only copy goes.
             if (Engine.EngineObject.IsAlive(_drop[i]) && _drop[i].PixelsReleased) _drop[i].ReadOnlyPixels();
-            Raylib.UnloadTexture(_map[_drop[i]].Gpu);
+            var gone = _map[_drop[i]];
+            Raylib.UnloadTexture(gone.Gpu);
+            gone.Unloaded = true;
             _map.Remove(_drop[i]);
         }
         _drop.Clear();
