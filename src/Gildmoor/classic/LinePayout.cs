@@ -7,7 +7,7 @@ namespace Gildmoor.Classic;
 /// home-made machines: the paying symbol, the run from the paying side and its value. The machines
 /// differ in one point only, what a bonus symbol after a leading wild means (see
 /// <see cref="bonusPassesWildScan"/>). One evaluator per machine: it keeps its buffers, so reading a
-/// line allocates nothing but the winning rows.
+/// line allocates nothing once its run lengths have come up.
 /// </summary>
 public sealed class LinePayout
 {
@@ -115,7 +115,9 @@ public sealed class LinePayout
 
         line.winningValue = multiplier * bet;
         line.winner = true;
-        var rows = new int[p.amount];
+        // Every reader takes the rows before the line is read again, so each run length keeps one array.
+        var kept = line.runRows ??= new int[Columns + 1][];
+        var rows = kept[p.amount] ??= new int[p.amount];
         for (int k = 0; k < rows.Length; k++)
             rows[k] = (int)PayLineLayout.RowOf(line.LineNumbers, fromRight ? Columns - 1 - k : k);
         line.winningIconIDs = rows;

@@ -108,8 +108,11 @@ public static class WinAnimation
     public static IEnumerator Play(SlotInfo cell, IWinAnimationHost host)
     {
         if (!WillAnimate(cell, host.Icons)) yield break;
+        int strip = cell.strip;
         for (int i = 0; ; i++)
         {
+            // The record went on to a new strip: what is left of this animation belongs to the old one.
+            if (cell.strip != strip) yield break;
             var icons = host.Icons;
             if ((uint)cell.ID >= (uint)icons.Length) yield break;
             var frames = icons[cell.ID].spriteAnimation;
@@ -117,6 +120,7 @@ public static class WinAnimation
             ShowFrame(cell, frames[i]);
             if (host.Spinning) continue;
             yield return host.FrameWait(cell.ID);
+            if (cell.strip != strip) yield break;
             if (!host.Spinning && i == frames.Length - 1)
             {
                 ShowFrame(cell, frames[0]);

@@ -37,6 +37,8 @@ public class LineInfo
     public int winningIconID;
     /// <summary>Rows of the winning run's cells in reading order; emptied once the win is shown.</summary>
     public int[] winningIconIDs = Array.Empty<int>();
+    /// <summary>The line's arrays of winning rows, one per run length, reused from spin to spin.</summary>
+    [NonSerialized] internal int[][] runRows;
 
     public LineInfo() { }
 }

@@ -52,6 +52,11 @@ public class SlotInfo
     public bool canAnimate;
     public bool animating;
     public bool collided;
+    /// <summary>
+    /// Strips this record has served. Records and their objects are reused from spin to spin, so a
+    /// win animation started on one strip checks this to leave the next strip alone.
+    /// </summary>
+    [NonSerialized] internal int strip;
 
     public SlotInfo() { }
 }

@@ -1,8 +1,9 @@
 namespace Gildmoor.Classic;
 
-// Reel strips: rebuilt from scratch for every spin. Each strip starts with the face the player
-// saw before the spin and ends with the new result, so the spin's outcome is known before the
-// reels move and the rebuilt reel looks exactly like the old one until it does.
+// Reel strips: drawn afresh for every spin. Each strip starts with the face the player saw before
+// the spin and ends with the new result, so the spin's outcome is known before the reels move and
+// the rebuilt reel looks exactly like the old one until it does. The reel and cell objects of the
+// previous spin are reused, set up exactly as new ones would be, so a spin start allocates nothing.
 public partial class SlotMachines
 {
     /// <summary>Shortest strip that still has three cells to show.</summary>
@@ -55,30 +56,57 @@ public partial class SlotMachines
         Array.Copy(faceIcons, prevFaceIcons, Math.Min(n, faceIcons.Length));
     }
 
-    /// <summary>Destroys every cell and reel object at once, so the new ones can take their names and places in the same frame.</summary>
+    /// <summary>
+    /// Retires the previous strips. Their reel and cell objects stay to be reused by the new ones,
+    /// so a spin start creates nothing; only a win animation still playing on them is stopped.
+    /// </summary>
     public virtual void RemovePreviousReels()
     {
         if (reelInfo == null) return;
         for (int i = 0; i < reelInfo.Length; i++)
         {
-            var r = reelInfo[i];
-            if (r == null) continue;
-            var cells = r.slotOrder;
-            if (cells != null)
-                for (int k = 0; k < cells.Length; k++)
-                    if (cells[k] != null && cells[k].sprite != null) DestroyImmediate(cells[k].sprite);
-            if (r.reel != null) DestroyImmediate(r.reel);
+            var cells = reelInfo[i]?.slotOrder;
+            if (cells == null) continue;
+            for (int k = 0; k < cells.Length; k++)
+                if (cells[k] != null) cells[k].strip++;
         }
     }
 
+    /// <summary>
+    /// Five reel records and objects, set up as new ones would be: at the machine's origin, the
+    /// machine's last children in reel order. The previous ones are reused where they are still ours.
+    /// </summary>
     public virtual void UpdateAmountOfReels()
     {
-        reelInfo = new ReelInfo[ReelCount];
+        var old = reelInfo;
+        if (old == null || old.Length != ReelCount)
+        {
+            DestroyReels(old);
+            reelInfo = new ReelInfo[ReelCount];
+        }
         for (int k = 0; k < ReelCount; k++)
         {
-            var go = new GameObject(ReelNames[k]);
-            go.transform.SetParent(transform, true);
-            reelInfo[k] = new ReelInfo { reel = go };
+            var reel = reelInfo[k];
+            GameObject go = reel?.reel;
+            if (go != null && go.transform.parent == transform)
+            {
+                go.name = ReelNames[k];
+                go.SetActive(true);
+                // Through the root and back, as a new object comes in: same transform, same place among the children.
+                go.transform.SetParent(null, false);
+                ResetAsNew(go);
+                go.transform.SetParent(transform, true);
+            }
+            else
+            {
+                if (go != null) DestroyImmediate(go);
+                go = new GameObject(ReelNames[k]);
+                go.transform.SetParent(transform, true);
+            }
+            if (reel == null) reelInfo[k] = reel = new ReelInfo();
+            reel.reel = go;
+            reel.spinning = false;
+            reel.targetPosition = 0f;
         }
     }
 
@@ -89,17 +117,13 @@ public partial class SlotMachines
         {
             var reel = reelInfo[i];
             int len = StripLength(i);
-            var cells = new SlotInfo[len];
-            reel.slotOrder = cells;
+            var cells = ReelCells(reel, len);
             Transform reelTransform = reel.reel.transform;
             for (int k = 0; k < len; k++)
             {
-                var cell = new SlotInfo();
-                cells[k] = cell;
-                var go = new GameObject(SlotName(k));
-                var sr = go.AddComponent<SpriteRenderer>();
+                var cell = cells[k];
+                var go = StripCell(cell, reelTransform, k, out var sr);
                 go.transform.localScale = new Vector3(iconSize, iconSize, 1f);
-                cell.sprite = go;
                 if (symbols == 0) continue;
 
                 cell.ID = StripSymbol(i, k, EngineRuntime.Current.Random);
@@ -168,6 +192,92 @@ public partial class SlotMachines
         int id = prevFaceIcons[index];
         // The table may have shrunk since (a designer edit while running).
         return (uint)id < (uint)symbols ? id : drawn;
+    }
+
+    /// <summary>The reel's strip records, <paramref name="len"/> of them: the previous ones reset, cells beyond the length destroyed.</summary>
+    private static SlotInfo[] ReelCells(ReelInfo reel, int len)
+    {
+        var cells = reel.slotOrder ?? Array.Empty<SlotInfo>();
+        if (cells.Length != len)
+        {
+            for (int k = len; k < cells.Length; k++)
+                if (cells[k]?.sprite != null) DestroyImmediate(cells[k].sprite);
+            Array.Resize(ref cells, len);
+            reel.slotOrder = cells;
+        }
+        for (int k = 0; k < len; k++)
+        {
+            var cell = cells[k] ??= new SlotInfo();
+            cell.ID = 0;
+            cell.size = default;
+            cell.canAnimate = cell.animating = cell.collided = false;
+        }
+        return cells;
+    }
+
+    /// <summary>
+    /// The object of cell <paramref name="k"/>, as a new one stands before it joins the reel: at the
+    /// root, untransformed, drawn after every older renderer. The cell's previous object is reused
+    /// when it is still ours.
+    /// </summary>
+    private static GameObject StripCell(SlotInfo cell, Transform reelTransform, int k, out SpriteRenderer sr)
+    {
+        var go = cell.sprite;
+        sr = go != null ? go.GetComponent<SpriteRenderer>() : null;
+        if (sr != null && (go.transform.parent == reelTransform || go.transform.parent == null))
+        {
+            go.transform.SetParent(null, false);
+            ResetAsNew(go);
+            go.name = SlotName(k);
+            // Off and on again: the renderer goes to the end of the draw order, as a new one would.
+            go.SetActive(false);
+            go.SetActive(true);
+            ResetAsNew(sr);
+            return go;
+        }
+        if (go != null) DestroyImmediate(go);
+        go = new GameObject(SlotName(k));
+        sr = go.AddComponent<SpriteRenderer>();
+        cell.sprite = go;
+        return go;
+    }
+
+    private static void ResetAsNew(GameObject go)
+    {
+        go.tag = "Untagged";
+        go.layer = 0;
+        var t = go.transform;
+        t.localPosition = Vector3.zero;
+        t.localRotation = Quaternion.identity;
+        t.localScale = Vector3.one;
+    }
+
+    private static void ResetAsNew(SpriteRenderer sr)
+    {
+        sr.sprite = null;
+        sr.color = Color.white;
+        sr.flipX = sr.flipY = false;
+        sr.drawMode = SpriteDrawMode.Simple;
+        sr.size = Vector2.one;
+        sr.enabled = true;
+        sr.sortingLayerID = 0;
+        sr.sortingOrder = 0;
+        sr.sharedMaterial = null;
+    }
+
+    private static void DestroyReels(ReelInfo[] reels)
+    {
+        if (reels == null) return;
+        for (int i = 0; i < reels.Length; i++)
+        {
+            var r = reels[i];
+            if (r == null) continue;
+            var cells = r.slotOrder;
+            if (cells != null)
+                for (int k = 0; k < cells.Length; k++)
+                    if (cells[k] != null && cells[k].sprite != null) DestroyImmediate(cells[k].sprite);
+            if (r.reel != null) DestroyImmediate(r.reel);
+        }
     }
 
     private static string SlotName(int k)

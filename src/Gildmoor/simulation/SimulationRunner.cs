@@ -19,8 +19,13 @@ public static class SimulationRunner
 {
     /// <summary>Rounds per block: small enough to keep every core busy to the end, large enough to cost nothing to hand out.</summary>
     public const int DefaultBlockRounds = 1 << 15;
-    /// <summary>Finished blocks that may wait for an older one, per worker.</summary>
-    private const int WindowPerWorker = 4;
+    /// <summary>
+    /// Finished blocks that may wait for an older one, per worker. A block of the fastest kernels
+    /// takes a few milliseconds, and on a busy machine the system holds a thread back for longer
+    /// than that: with a short window every other worker then stood waiting for it. Tallies are
+    /// made only as the window fills, so a long one costs memory only while a worker lags.
+    /// </summary>
+    internal const int WindowPerWorker = 64;
     public const int MaxWorkers = 1024;
 
     internal sealed class Counter { public long Done; }

@@ -54,12 +54,14 @@ public class ReelStripTests
         var before = (int[])m.faceIcons.Clone();
         var oldReels = m.reelInfo.Select(r => r.reel).ToArray();
         var oldCell = m.reelInfo[0].slotOrder[0].sprite;
+        int children = m.transform.childCount;
 
         m.GenerateNewReels();
 
-        // Old objects go at once, not at the end of the frame.
-        Assert.All(oldReels, r => Assert.True(r == null));
-        Assert.True(oldCell == null);
+        // The previous objects serve the new strips; nothing is left over or added.
+        Assert.Equal(oldReels, m.reelInfo.Select(r => r.reel));
+        Assert.Same(oldCell, m.reelInfo[0].slotOrder[0].sprite);
+        Assert.Equal(children, m.transform.childCount);
         Assert.Equal(before, m.prevFaceIcons);
         for (int i = 0; i < 5; i++)
         {
@@ -159,13 +161,13 @@ public class ReelStripTests
         Assert.Equal(IconsPerReel, m.reelInfo[0].slotOrder.Length);
         host.Step();
 
-        Assert.True(oldReel == null);
+        Assert.Same(oldReel, m.reelInfo[0].reel);
         Assert.Equal(new[] { 12, 15, 18, 21, 24 }, m.reelInfo.Select(r => r.slotOrder.Length).ToArray());
         Assert.Equal(12, m.prevIconCount);
         Assert.Equal(face, m.prevFaceIcons);
-        var rebuilt = m.reelInfo[4].reel;
+        int strip = m.reelInfo[4].slotOrder[0].strip;
         host.Step();
-        Assert.Same(rebuilt, m.reelInfo[4].reel); // no rebuild without a change
+        Assert.Equal(strip, m.reelInfo[4].slotOrder[0].strip); // no rebuild without a change
     }
 
     [Fact]

@@ -145,8 +145,13 @@ public class SpinCycleTests
         m.Spin();
         host.RunFor(0.5f);
 
-        Assert.True(old.sprite == null);
-        Assert.All(m.reelInfo.SelectMany(r => r.slotOrder), c => Assert.False(c.canAnimate));
+        // The cell's object now shows the new strip; no frame of the old animation reaches it.
+        Assert.Same(old, m.reelInfo[0].slotOrder[^2]);
+        Assert.All(m.reelInfo.SelectMany(r => r.slotOrder), c =>
+        {
+            Assert.False(c.canAnimate);
+            Assert.Same(m.iconInfo[c.ID].sprite, c.sprite.GetComponent<SpriteRenderer>().sprite);
+        });
         Assert.Empty(Errors(host));
     }
 

@@ -73,11 +73,11 @@ public class SimulationRunnerTests
     public void A_long_run_keeps_only_a_few_tallies()
     {
         OrderTally.Made = 0;
-        var r = Run(2_000 * 100, 3, 4);
+        var r = Run(4_000 * 100, 3, 4);
 
-        Assert.Equal(2_000, r.Total.Blocks.Count);
+        Assert.Equal(4_000, r.Total.Blocks.Count);
         // The total, and per worker its block in hand plus the finished ones waiting for an older block.
-        Assert.InRange(OrderTally.Made, 2, 1 + 4 * 5);
+        Assert.InRange(OrderTally.Made, 2, 1 + 4 * (SimulationRunner.WindowPerWorker + 1));
     }
 
     [Fact]

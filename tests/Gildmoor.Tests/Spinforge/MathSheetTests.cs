@@ -70,4 +70,71 @@ public class ReelEngineMathSheetTests
         Assert.InRange(sheet.TotalReturn, 0.93, 0.97);
         Assert.Equal(sheet.TotalReturn, sheet.BaseReturn + sheet.FreeSpinReturn + sheet.BonusReturn, 12);
     }
+
+    [Fact]
+    public void Hit_frequency_and_volatility_of_the_tiny_machine_match_the_hand_sums()
+    {
+        using var host = new GameHost();
+        // Exactly three, four or five A's from the left: 27/256, 81/1024, 243/1024.
+        double p3 = 27.0 / 256, p4 = 81.0 / 1024, p5 = 243.0 / 1024;
+        double mean = 10 * p3 + 20 * p4 + 50 * p5, square = 100 * p3 + 400 * p4 + 2500 * p5;
+        var plain = ReelEngineMath.Sheet(Tiny(scatter: false), "tiny");
+        Assert.Equal(27.0 / 64, plain.HitFrequency, 12);
+        Assert.Equal(Math.Sqrt(square - mean * mean), plain.Volatility, 9);
+
+        // With the scatters, the middle row of reel 5 shows A at two of the four stops that award a
+        // free spin (places 5 and 0 of "AAAAAAFF"), so a spin's win and its free spin are linked:
+        // E[X·F] = ½ (10·27/256 + 20·81/512 + 50·81/512). A round V = X + V' (F = 1, chance ½):
+        // E[V] = 2 E[X], E[V²] = (E[X²] + 2 E[XF] E[V]) ÷ ½.
+        double xf = 0.5 * (10 * 27.0 / 256 + 20 * 81.0 / 512 + 50 * 81.0 / 512);
+        double v = 2 * mean, v2 = (square + 2 * xf * v) / 0.5;
+        var free = ReelEngineMath.Sheet(Tiny(scatter: true), "tiny");
+        Assert.Equal(27.0 / 64, free.HitFrequency, 12);
+        Assert.Equal(Math.Sqrt(v2 - v * v), free.Volatility, 9);
+        Assert.Equal(v, free.TotalReturn, 12);
+        Assert.Equal(0.5, free.Features[0].Frequency, 12);
+    }
+
+    [Fact]
+    public void A_machine_whose_free_spins_award_as_many_again_is_refused_with_the_reason()
+    {
+        using var host = new GameHost();
+        // Scatters on every place of reel 5: every spin, free ones too, awards a free spin.
+        var r = Tiny(scatter: true);
+        r.strips[4] = "FFFFFFFF";
+        var e = Assert.Throws<ArgumentException>(() => ReelEngineMath.Sheet(r, "endless"));
+        Assert.Contains("rounds would never end", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_plain_machines_joint_play_agrees_with_its_line_table_and_its_simulated_spread()
+    {
+        using var host = new GameHost();
+        var sheet = ReelEngineMath.Sheet(ReelEngineRules.Plain(), ReelEngineScene.SceneName);
+        // Two ways to the paid spins' return: every stop combination, and the strips' symbol counts a line at a time.
+        Assert.Equal(sheet.BaseReturn, sheet.Pays.Sum(p => p.Return), 12);
+        Assert.InRange(sheet.HitFrequency, 0.3, 0.9);
+        Assert.True(sheet.Volatility > sheet.VolatilityWithoutBonus);
+
+        var slot = ReelEngineMachine.Build(null, ReelEngineRules.Plain(), "runs");
+        var run = ReelEngineSimulation.Run(slot, 10_000_000, 3, 0, null);
+        Objects.DestroyImmediate(slot.gameObject);
+        var t = run.tally;
+        var (rtp, half) = ReelEngineSimulation.Return(t, 2.576);
+        Assert.True(Math.Abs(rtp - sheet.TotalReturn) <= half, $"simulated {rtp:0.00000} ± {half:0.00000}, exact {sheet.TotalReturn:0.00000}");
+        double v = t.income / (double)t.rounds, sd = Math.Sqrt(t.roundSquares / t.rounds - v * v) / (t.totalCost / (double)t.rounds);
+        Assert.InRange(sd, sheet.Volatility * 0.95, sheet.Volatility * 1.05);
+        // The interval is the sheet's volatility over the square root of the rounds.
+        Assert.InRange(half, 0.9 * 2.576 * sheet.Volatility / Math.Sqrt(t.rounds), 1.1 * 2.576 * sheet.Volatility / Math.Sqrt(t.rounds));
+    }
+
+    [Fact]
+    public void The_command_says_whether_the_interval_covers_the_exact_return()
+    {
+        using var host = new GameHost();
+        using var o = new StringWriter();
+        Assert.Equal(0, ReelEngineSimulation.Command(ReelEngineRules.Plain(), ReelEngineScene.SceneName, 200_000, 2, 2, o, null));
+        Assert.Matches(@"Return to player: \d+\.\d\d% ± \d+\.\d\d% \(95% interval over [\d,]+ paid rounds\)", o.ToString());
+        Assert.Matches(@"Against the sheet:  simulated \d+\.\d{4}%; the 95% interval (covers|MISSES) the exact 95\.0233% \(--math ReelEngine\)", o.ToString());
+    }
 }

@@ -191,6 +191,17 @@ public sealed class CardBoardProgram
     public readonly int[][] plain;
     public readonly int columns, rows;
 
+    /// <summary>A board of given card values and draws per place (no plain symbols), for small worked cases.</summary>
+    internal CardBoardProgram(int[] cardPays, int[][] draws, int rows)
+    {
+        this.cardPays = cardPays;
+        this.draws = draws;
+        plain = new int[draws.Length][];
+        for (int r = 0; r < draws.Length; r++) plain[r] = new int[draws[r].Length];
+        columns = draws.Length;
+        this.rows = rows;
+    }
+
     internal CardBoardProgram(SymbolGen gen, Gildmoor.Themed.Macau.MacauMode macau, List<Symbol> known, Dictionary<Symbol, int> index)
     {
         var slot = gen.slot;
@@ -244,6 +255,12 @@ public sealed class ReelEngineTally : ISimulationTally<ReelEngineTally>
     public long boardIncome, boardPayouts;
     /// <summary>Sum of the squares of each spin's pay, for the spread of the return.</summary>
     public double squares;
+    /// <summary>
+    /// Paid rounds (a paid spin and the free spins and bonus rounds it leads to) and the sums of
+    /// their wins V and costs C: ΣV², ΣVC, ΣC². Rounds are independent where spins are not.
+    /// </summary>
+    public long rounds;
+    public double roundSquares, roundCross, roundCostSquares;
     public readonly long[] chainMap = new long[ReelEngineProgram.Chains];
     public readonly long[] symbolHits, symbolIncome;
     /// <summary>Chain histogram of each symbol, symbol after symbol.</summary>
@@ -259,7 +276,8 @@ public sealed class ReelEngineTally : ISimulationTally<ReelEngineTally>
     public void Clear()
     {
         spins = hits = income = freeSpins = bonuses = totalCost = boardIncome = boardPayouts = 0;
-        squares = 0;
+        squares = roundSquares = roundCross = roundCostSquares = 0;
+        rounds = 0;
         Array.Clear(chainMap);
         Array.Clear(symbolHits);
         Array.Clear(symbolIncome);
@@ -277,6 +295,10 @@ public sealed class ReelEngineTally : ISimulationTally<ReelEngineTally>
         boardIncome += o.boardIncome;
         boardPayouts += o.boardPayouts;
         squares += o.squares;
+        rounds += o.rounds;
+        roundSquares += o.roundSquares;
+        roundCross += o.roundCross;
+        roundCostSquares += o.roundCostSquares;
         for (int i = 0; i < chainMap.Length; i++) chainMap[i] += o.chainMap[i];
         for (int i = 0; i < symbolHits.Length; i++)
         {
@@ -301,6 +323,9 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
     // The card board's state: the strips of the running free-spin series and each cell's card (−1: empty).
     private readonly int[][] _freeStrips;
     private readonly int[] _cells;
+    // Where the open paid round started in the tally's income and cost.
+    private bool _roundOpen;
+    private long _roundIncome, _roundCost;
 
     public ReelEngineKernel(ReelEngineProgram program)
     {
@@ -320,7 +345,20 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
     {
         _freeSpins = _bonuses = 0;
         _lastMode = 0;
+        _roundOpen = false;
         if (_cells != null) Array.Fill(_cells, -1);
+    }
+
+    // Counts the open round into the tally's round sums.
+    private void CloseRound(ReelEngineTally t)
+    {
+        if (!_roundOpen) return;
+        _roundOpen = false;
+        double v = t.income - _roundIncome, c = t.totalCost - _roundCost;
+        t.rounds++;
+        t.roundSquares += v * v;
+        t.roundCross += v * c;
+        t.roundCostSquares += c * c;
     }
 
     public void Run(in SimulationBlock block, ReelEngineTally tally, SimulationProgress progress)
@@ -334,6 +372,7 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
             left -= n;
             progress?.Advance(n);
         }
+        CloseRound(tally);
     }
 
     // Straight to optimised code: a run of a fraction of a second must not spend it in the first tier.
@@ -363,6 +402,7 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
     {
         Reset();
         for (long i = 0; i < spins; i++) Spin(random, tally);
+        CloseRound(tally);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -372,7 +412,14 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
         int mode, left = _freeSpins;
         if (_bonuses >= 1) { mode = 2; _bonuses--; }
         else if (_freeSpins >= 1) { mode = 1; _freeSpins--; }
-        else mode = 0;
+        else
+        {
+            mode = 0;
+            CloseRound(t);
+            _roundOpen = true;
+            _roundIncome = t.income;
+            _roundCost = t.totalCost;
+        }
         t.spins++;
         t.totalCost += p.costPerSpin[mode];
         bool entered = mode != _lastMode;

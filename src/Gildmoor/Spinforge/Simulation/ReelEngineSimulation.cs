@@ -71,7 +71,7 @@ public static class ReelEngineSimulation
 
     /// <summary>As above for a machine that is more than its rules (an add-on): <paramref name="build"/> makes it, switched off.</summary>
     public static Gildmoor.Scenes.MachineSimulator Simulator(string name, Func<CustomSlot> build) =>
-        new(name, c => Command(build, name, c.Spins, c.Seed ?? 1, c.Threads, Console.Out, Console.Error));
+        new(name, c => Command(build, name, c.Spins, c.Seed ?? 1, c.Threads, Console.Out, Console.Error), () => ReelEngineMath.Sheet(build, name));
 
     public static int Command(ReelEngineRules rules, string name, long spins, int seed, int workers, TextWriter output, TextWriter progress) =>
         Command(() => ReelEngineMachine.Build(null, rules, name), name, spins, seed, workers, output, progress);
@@ -96,33 +96,36 @@ public static class ReelEngineSimulation
     }
 
     /// <summary>
-    /// Coins paid per coin staked, and the half-width of its 95% interval from the spread of the
-    /// spins' pays (a board pay-out counts with the spin that ends its series).
+    /// Coins paid per coin staked, and the half-width of its interval at <paramref name="z"/>
+    /// standard errors (1.96: 95%). The spread is taken over paid rounds, which are independent
+    /// (a ratio estimate's delta method); a tally without rounds falls back on the spins' pays.
     /// </summary>
-    public static (double rtp, double halfWidth) Return(ReelEngineTally t)
+    public static (double rtp, double halfWidth) Return(ReelEngineTally t, double z = 1.96)
     {
+        ArgumentNullException.ThrowIfNull(t);
         if (t.totalCost == 0 || t.spins == 0) return (0, 0);
+        double rtp = t.income / (double)t.totalCost;
+        if (t.rounds > 1)
+        {
+            double r = t.rounds, costPerRound = t.totalCost / r;
+            // Var(V − R·C) per round, with R the estimate.
+            double spread = Math.Max(0, (t.roundSquares - 2 * rtp * t.roundCross + rtp * rtp * t.roundCostSquares) / r);
+            return (rtp, z * Math.Sqrt(spread / r) / costPerRound);
+        }
         double n = t.spins, mean = t.income / n;
         double variance = Math.Max(0, t.squares / n - mean * mean);
-        double costPerSpin = t.totalCost / n;
-        return (t.income / (double)t.totalCost, 1.96 * Math.Sqrt(variance / n) / costPerSpin);
+        return (rtp, z * Math.Sqrt(variance / n) / (t.totalCost / n));
     }
 
     /// <summary>The exact return beside the simulated win rate.</summary>
     private static void WriteAgainstSheet(Result r, string name, TextWriter o)
     {
         if (o == null) return;
-        double simulated = r.tally.totalCost > 0 ? (double)r.tally.income / r.tally.totalCost : 0.0;
-        // The sheet knows lines, scatters and modes; a card board's pay-out is not in it.
-        if (r.program.board != null)
-        {
-            o.WriteLine("Against the sheet:  no exact figure (the card board's pay-out is simulated only)");
-            return;
-        }
+        var (rtp, half) = Return(r.tally);
         try
         {
             var sheet = ReelEngineMath.Compute(r.program, name);
-            o.WriteLine($"Against the sheet:  simulated {MathSheet.Percent(simulated)}, exact {MathSheet.Percent(sheet.TotalReturn)} (--math {name})");
+            o.WriteLine($"Against the sheet:  simulated {MathSheet.Percent(rtp)}; the 95% interval {MathSheet.Covers(rtp - half, rtp + half, sheet.TotalReturn)} (--math {name})");
         }
         catch (ArgumentException e)
         {
@@ -137,7 +140,7 @@ public static class ReelEngineSimulation
         o.WriteLine(string.Format(inv, "{0}: {1:n0} spins, seed {2}; {3} workers, {4:0.0} s, {5:0.00} M spins/s",
             name, r.tally.spins, seed, r.workers, r.elapsed.TotalSeconds, r.spinsPerSecond / 1e6));
         var (rtp, half) = Return(r.tally);
-        o.WriteLine(string.Format(inv, "Return to player: {0:0.00}% ± {1:0.00}% (95% interval, spins taken as independent)", rtp * 100, half * 100));
+        o.WriteLine(string.Format(inv, "Return to player: {0:0.00}% ± {1:0.00}% (95% interval over {2:n0} paid rounds)", rtp * 100, half * 100, r.tally.rounds));
         o.WriteLine(r.log.name);
         o.WriteLine();
         o.Write(r.log.summary);

@@ -111,7 +111,7 @@ public static class RewardsLobby
 
     private static DailyEvent VideoGift(Transform root, GameObject popup, GameObject dim, ParticleSystem fx)
     {
-        var plate = K.Picture(root, "VideoGift", LobbyArt.Panel(880, 360), K.Bottom, VideoGiftPosition, VideoGiftSize);
+        var plate = K.Picture(root, "VideoGift", LobbyArt.Panel(440, 180), K.Bottom, VideoGiftPosition, VideoGiftSize);
         plate.type = Image.Type.Sliced;
         var p = plate.transform;
         K.Label(p, "Title", "VIDEO GIFTS", 28, Gold, TextAnchor.MiddleLeft, K.Center, new Vector2(-50f, 44f), new Vector2(240f, 36f));

@@ -29,7 +29,7 @@ public static class StorySimulation
     }
 
     public static MachineSimulator Simulator() =>
-        new(StoryRules.SimulatorName, c => Command(c.Spins, c.Seed ?? 1, c.Threads, Console.Out));
+        new(StoryRules.SimulatorName, c => Command(c.Spins, c.Seed ?? 1, c.Threads, Console.Out), StoryMath.Sheet);
 
     public static int Command(long spins, int seed, int workers, TextWriter output)
     {
@@ -38,6 +38,7 @@ public static class StorySimulation
         {
             var result = Run(StoryRules.Machine(), StoryRules.Bonus(), spins, seed, workers);
             Write(result, spins, seed, output);
+            WriteAgainstSheet(result, output);
             return 0;
         }
         finally
@@ -123,6 +124,22 @@ public static class StorySimulation
                 if (n != 0) sum += n * p.Pay(s, c);
             }
         return sum;
+    }
+
+    /// <summary>Whether the return's interval holds the exact figure.</summary>
+    public static void WriteAgainstSheet(Result r, TextWriter o)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+        ArgumentNullException.ThrowIfNull(o);
+        try
+        {
+            var sheet = StoryMath.Sheet();
+            o.WriteLine($"Against the sheet:  the 95% interval {Gildmoor.Simulation.MathSheet.Covers(r.rtp - r.halfWidth, r.rtp + r.halfWidth, sheet.TotalReturn)} (--math {StoryRules.SimulatorName})");
+        }
+        catch (ArgumentException e)
+        {
+            o.WriteLine($"Against the sheet:  no exact figure ({e.Message})");
+        }
     }
 
     public static void Write(Result r, long spins, int seed, TextWriter o)
