@@ -58,7 +58,9 @@ public sealed unsafe class TextureCache : IDisposable
         // The uploads are over for now: the scratch buffer (the largest picture's size) goes too.
         _scratch = null;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive: the freed memory goes back to the system now, not at later collections
+        // (which settled frames never cause).
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>The GPU texture id to draw the engine texture with.</summary>
