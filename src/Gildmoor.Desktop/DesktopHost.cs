@@ -83,6 +83,7 @@ public sealed class DesktopHost : IDisposable
     {
         bool stats = _options.Stats || FrameStats.EnabledByEnvironment;
         double t0 = FrameStats.MsSinceProcessStart();
+        _stats.StartMs = t0;
         TraceLevel.Set(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         if (!OpenWindow()) return ExitNoDisplay;
@@ -99,6 +100,7 @@ public sealed class DesktopHost : IDisposable
             if (_os.Kind == Engine.OsKind.Windows) WatchSessionEnd();
             _stats.RuntimeMs = FrameStats.MsSinceProcessStart() - t1;
             code = Loop();
+            if (stats) _stats.NoteMemory();
         }
         catch (Exception e)
         {
@@ -142,8 +144,9 @@ public sealed class DesktopHost : IDisposable
         var textures = _renderer.Textures;
         var note = _options.StatsNote;
         _stats.Extra = () => string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "font {0} (fallback {4}); {1} glyph atlases built in {2:F0} ms; {3} texture uploads{5}",
-            text.FontPath ?? "built-in", text.AtlasBuilds, text.AtlasBuildMs, textures.Uploads, text.FallbackPath ?? "none", note != null ? "; " + note() : "");
+            "font {0} (fallback {4}); {1} glyph atlases built in {2:F0} ms; {3} texture uploads, {6:F1} MB of pixels left only on the GPU ({7:F1} MB read back, at exit too), {8} collections after uploads{5}",
+            text.FontPath ?? "built-in", text.AtlasBuilds, text.AtlasBuildMs, textures.Uploads, text.FallbackPath ?? "none", note != null ? "; " + note() : "",
+            textures.ReleasedBytes / (1024.0 * 1024.0), textures.ReadBackBytes / (1024.0 * 1024.0), textures.Collections);
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         var ro = new Engine.RuntimeOptions
         {

@@ -19,7 +19,7 @@ public sealed class FrameStats
     public const int SteadyFrames = 120;
     private readonly long[] _allocatedAt = new long[SteadyFrames + 1];
 
-    public double WindowMs, RuntimeMs, FirstFrameMs;
+    public double StartMs, WindowMs, RuntimeMs, FirstFrameMs;
     public Func<string> Extra;
 
     public static bool EnabledByEnvironment => Environment.GetEnvironmentVariable("GILDMOOR_STATS") is "1" or "true";
@@ -56,10 +56,10 @@ public sealed class FrameStats
     public string Report()
     {
         var ci = CultureInfo.InvariantCulture;
-        var s = string.Format(ci, "stats: first frame drawn {0:F0} ms after process start (window {1:F0} ms, runtime, font and scene {2:F0} ms)",
-            FirstFrameMs, WindowMs, RuntimeMs);
+        var s = string.Format(ci, "stats: first frame drawn {0:F0} ms after process start (before the window {3:F0} ms, window {1:F0} ms, runtime, font and scene {2:F0} ms, first frame {4:F0} ms)",
+            FirstFrameMs, WindowMs, RuntimeMs, StartMs, FirstFrameMs - StartMs - WindowMs - RuntimeMs);
         if (Extra != null) s += Environment.NewLine + "stats: " + Extra();
-        s += Environment.NewLine + Memory(ci);
+        s += Environment.NewLine + (_memory ?? Memory(ci));
         long n = _frames - Warmup;
         if (n <= 0) return s + Environment.NewLine + "stats: too few frames for per-frame costs";
         double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - _cpuAtWarmup;
@@ -71,7 +71,12 @@ public sealed class FrameStats
             + Steady(ci);
     }
 
-    /// <summary>Resident memory now and at its peak, and the managed heap, read when the report is made.</summary>
+    private string _memory;
+
+    /// <summary>Takes the memory figures of the report now, while the game still runs (the window's shutdown changes them).</summary>
+    public void NoteMemory() => _memory = Memory(CultureInfo.InvariantCulture);
+
+    /// <summary>Resident memory now and at its peak, and the managed heap.</summary>
     private static string Memory(CultureInfo ci)
     {
         using var self = Process.GetCurrentProcess();

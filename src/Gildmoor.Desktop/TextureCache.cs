@@ -6,7 +6,9 @@ namespace Gildmoor.Desktop;
 /// GPU copies of the engine's textures: uploaded on first draw, re-uploaded when the texture's
 /// version changes, dropped once the texture is destroyed or has not been drawn for a minute.
 /// Pixels are premultiplied on upload, so bilinear filtering and mipmaps never pull the colour
-/// of transparent pixels into edges.
+/// of transparent pixels into edges. Finished pictures (<see cref="Engine.Texture2D.ReleasableAfterUpload"/>)
+/// keep only their GPU copy: their CPU pixels are dropped after upload and read back from the GPU
+/// if asked for again, and before the GPU copy itself is dropped.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -16,6 +18,7 @@ public sealed unsafe class TextureCache : IDisposable
         public int Version;
         public bool Bilinear;
         public long LastUsed;
+        public bool Unloaded;
     }
 
     /// <summary>Textures this big or bigger get mipmaps, for the lobby art shown at a fraction of its size.</summary>
@@ -29,11 +32,35 @@ public sealed unsafe class TextureCache : IDisposable
 
     public int Count => _map.Count;
     public int Uploads { get; private set; }
+    /// <summary>Bytes of CPU pixels dropped after upload so far, and read back since.</summary>
+    public long ReleasedBytes { get; private set; }
+    public long ReadBackBytes { get; private set; }
+
+    // Dropped pixels are garbage the game's allocation-free frames would never collect; once the
+    // uploads of a scene are over, one compacting collection gives the memory back.
+    public const long CollectAfterReleasedBytes = 8 << 20;
+    public const int QuietFramesBeforeCollect = 30;
+    private long _releasedSinceCollect;
+    private long _lastUpload;
+    public int Collections { get; private set; }
 
     public void BeginFrame()
     {
         _frame++;
         if (_frame % SweepEveryFrames == 0) Sweep();
+        if (_releasedSinceCollect >= CollectAfterReleasedBytes && _frame - _lastUpload >= QuietFramesBeforeCollect) Collect();
+    }
+
+    private void Collect()
+    {
+        _releasedSinceCollect = 0;
+        Collections++;
+        // The uploads are over for now: the scratch buffer (the largest picture's size) goes too.
+        _scratch = null;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        // Aggressive: the freed memory goes back to the system now, not at later collections
+        // (which settled frames never cause).
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>The GPU texture id to draw the engine texture with.</summary>
@@ -43,11 +70,13 @@ public sealed unsafe class TextureCache : IDisposable
         {
             e = new Entry { Gpu = Upload(t), Version = t.Version, Bilinear = t.Bilinear };
             _map.Add(t, e);
+            Release(t, e);
         }
         else if (e.Version != t.Version)
         {
             Refresh(t, e.Gpu);
             e.Version = t.Version;
+            Release(t, e);
         }
         if (e.Bilinear != t.Bilinear)
         {
@@ -75,15 +104,48 @@ public sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(gpu, t.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         Uploads++;
+        _lastUpload = _frame;
         return gpu;
+    }
+
+    private void Release(Engine.Texture2D t, Entry e)
+    {
+        if (!t.ReleasableAfterUpload || t.PixelsReleased) return;
+        long bytes = 4L * t.width * t.height;
+        t.ReleasePixels(() => ReadBack(e));
+        ReleasedBytes += bytes;
+        _releasedSinceCollect += bytes;
+    }
+
+    /// <summary>
+    /// Level 0 of a GPU copy as straight RGBA. Premultiplying it again gives exactly what was
+    /// uploaded, so a texture read back and uploaded anew looks the same.
+    /// </summary>
+    private byte[] ReadBack(Entry e)
+    {
+        // Gone with a destroyed texture or the window: the texture reports that it lost them.
+        if (_disposed || e.Unloaded) return null;
+        var gpu = e.Gpu;
+        Image img = Raylib.LoadImageFromTexture(gpu);
+        try
+        {
+            if (img.Data == null || img.Width != gpu.Width || img.Height != gpu.Height || img.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            var bytes = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+            Engine.PremultipliedAlpha.Unpremultiply(bytes);
+            ReadBackBytes += bytes.Length;
+            return bytes;
+        }
+        finally { Raylib.UnloadImage(img); }
     }
 
     private void Refresh(Engine.Texture2D t, Raylib_cs.Texture2D gpu)
     {
-        byte[] buf = Premultiplied(t, t.pixels.Length);
+        byte[] buf = Premultiplied(t, 4 * t.width * t.height);
         fixed (byte* p = buf) Raylib.UpdateTexture(gpu, p);
         if (gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref gpu);
         Uploads++;
+        _lastUpload = _frame;
     }
 
     /// <summary>Levels of a full chain down to 1×1, as the window library counts them.</summary>
@@ -148,7 +210,7 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>The texture's pixels premultiplied, at the start of a pooled buffer of at least <paramref name="size"/> bytes.</summary>
     private byte[] Premultiplied(Engine.Texture2D t, int size)
     {
-        byte[] src = t.pixels;
+        byte[] src = t.ReadOnlyPixels();
         byte[] dst = Scratch(Math.Max(src.Length, size));
         int w = t.width;
         InBands(t.height, w, (y0, y1) =>
@@ -156,9 +218,9 @@ public sealed unsafe class TextureCache : IDisposable
             for (int i = y0 * w * 4, end = y1 * w * 4; i < end; i += 4)
             {
                 int a = src[i + 3];
-                dst[i] = (byte)((src[i] * a + 127) / 255);
-                dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-                dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+                dst[i] = Engine.PremultipliedAlpha.Premultiply(src[i], a);
+                dst[i + 1] = Engine.PremultipliedAlpha.Premultiply(src[i + 1], a);
+                dst[i + 2] = Engine.PremultipliedAlpha.Premultiply(src[i + 2], a);
                 dst[i + 3] = (byte)a;
             }
         });
@@ -184,15 +246,26 @@ public sealed unsafe class TextureCache : IDisposable
             if (!Engine.EngineObject.IsAlive(kv.Key) || _frame - kv.Value.LastUsed > UnusedFramesBeforeUnload) _drop.Add(kv.Key);
         for (int i = 0; i < _drop.Count; i++)
         {
-            Raylib.UnloadTexture(_map[_drop[i]].Gpu);
+            // A picture still in use somewhere takes its pixels back before its only copy goes.
+            if (Engine.EngineObject.IsAlive(_drop[i]) && _drop[i].PixelsReleased) _drop[i].ReadOnlyPixels();
+            var gone = _map[_drop[i]];
+            Raylib.UnloadTexture(gone.Gpu);
+            gone.Unloaded = true;
             _map.Remove(_drop[i]);
         }
         _drop.Clear();
     }
 
+    private bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed) return;
+        // The art cache outlives the window; its pictures must stay readable.
+        foreach (var t in _map.Keys)
+            if (Engine.EngineObject.IsAlive(t) && t.PixelsReleased) t.ReadOnlyPixels();
         foreach (var e in _map.Values) Raylib.UnloadTexture(e.Gpu);
         _map.Clear();
+        _disposed = true;
     }
 }

@@ -26,10 +26,13 @@ public class ArtCacheWindowTests
         Assert.Equal(0, cold.read);
         Assert.True(cold.drawn > 10, $"only {cold.drawn} pictures drawn");
 
+        // Only what is shown is read; closed panels wait until they open.
         var warm = Start(dir, cache, 2);
-        Assert.Equal((cold.drawn, 0, 0), (warm.read, warm.drawn, warm.rejected));
+        Assert.Equal((0, 0), (warm.drawn, warm.rejected));
+        Assert.InRange(warm.read, 10, cold.drawn);
 
-        // One file damaged in the middle of its pixels: drawn again, the rest read.
+        // One file damaged in the middle of its pixels (the background's, which is shown at once):
+        // drawn again, the rest read.
         string file = Directory.GetFiles(Path.Combine(cache, "gildmoor", "art"), "*.art", SearchOption.AllDirectories).OrderByDescending(f => new FileInfo(f).Length).First();
         using (var s = new FileStream(file, FileMode.Open, FileAccess.ReadWrite))
         {
@@ -39,6 +42,7 @@ public class ArtCacheWindowTests
             s.WriteByte((byte)(b ^ 0xFF));
         }
         var mended = Start(dir, cache, 3);
-        Assert.Equal((cold.drawn - 1, 1, 1), (mended.read, mended.drawn, mended.rejected));
+        Assert.Equal((1, 1), (mended.drawn, mended.rejected));
+        Assert.InRange(mended.read, 10, cold.drawn - 1);
     }
 }

@@ -11,6 +11,10 @@ public class FrameAllocationTests
     [WindowTheory]
     [InlineData("SlotMachine_0", "12")]
     [InlineData("SlotMachine_1", "8")]
+    [InlineData("SlotMachine_2", "8")]
+    [InlineData("SlotMachine_3", "8")]
+    [InlineData("SlotMachine_4", "8")]
+    [InlineData("ReelEngine", "8")]
     public void A_settled_scene_draws_its_frames_without_allocating(string scene, string seconds)
     {
         using var dir = new GameProcess.TempDir();

@@ -15,7 +15,7 @@ public class RenderedProbe
     public static readonly float[] TextSizes = { 14f, 33f, 90f, 150f };
     public const string Multi = "HHHHHH";
 
-    private readonly Lazy<(Png png, ITextMetrics metrics, int exit, string font, string stderr)> _run;
+    private readonly Lazy<(Png png, ITextMetrics metrics, int exit, string font, string stderr, ProbeNotes notes)> _run;
 
     public RenderedProbe() { _run = new(() => Render(FontFile)); }
 
@@ -29,6 +29,8 @@ public class RenderedProbe
     public string Stderr => _run.Value.stderr;
     /// <summary>The TTF the window drew with; null for the built-in font.</summary>
     public string FontPath => _run.Value.font;
+    /// <summary>What the child wrote down; null when it wrote nothing.</summary>
+    public ProbeNotes Notes => _run.Value.notes;
 
     /// <summary>Top of the single-"H" line and of the multi-"H" line for each text size.</summary>
     public static (float single, float multi) Rows(int i)
@@ -38,7 +40,7 @@ public class RenderedProbe
         return (y, y + 1.25f * TextSizes[i] + 6f);
     }
 
-    private static (Png, ITextMetrics, int, string, string) Render(string fontFile)
+    private static (Png, ITextMetrics, int, string, string, ProbeNotes) Render(string fontFile)
     {
         using var dir = new GameProcess.TempDir();
         string shot = dir.File("probe.png");
@@ -47,7 +49,7 @@ public class RenderedProbe
         var notes = ProbeNotes.Read(ProbeNotes.PathFor(shot));
         ITextMetrics metrics = notes == null ? null : new RecordedMetrics(notes);
         string font = notes != null && notes.Has("font") ? notes.Get("font") : null;
-        return (png, metrics, r.ExitCode, font, r.Stderr);
+        return (png, metrics, r.ExitCode, font, r.Stderr, notes);
     }
 
     /// <summary>The child's side: draws the probe frame into <paramref name="shot"/> and notes the text metrics.</summary>
@@ -66,6 +68,7 @@ public class RenderedProbe
         if (metrics == null) return exit;
         var notes = new ProbeNotes();
         if (font != null) notes.Set("font", font);
+        notes.Set("released", Probe.Released);
         foreach (float size in TextSizes)
             RecordedMetrics.Record(notes, metrics, Multi, 0, Multi.Length - 1, size);
         notes.Write(ProbeNotes.PathFor(shot));
@@ -87,6 +90,11 @@ public class RenderedProbe
     {
         private readonly Texture2D _changing = Solid(255, 0, 0, 255);
         private readonly Texture2D _halfAlpha = Solid(255, 255, 255, 128);
+        // A finished picture of many alphas: kept only on the GPU once drawn, then asked for.
+        private readonly Texture2D _finished = Ramp();
+        private byte[] _finishedPixels;
+        /// <summary>"released, same": whether the CPU copy went after upload, and whether the one read back premultiplies to what was drawn.</summary>
+        public static string Released = "not checked";
         private readonly GUIStyle[] _styles = new GUIStyle[TextSizes.Length];
 
         public int OverlaySortKey => 0;
@@ -98,6 +106,14 @@ public class RenderedProbe
             return new Texture2D(4, 4, px);
         }
 
+        private static Texture2D Ramp()
+        {
+            var px = new byte[16 * 16 * 4];
+            for (int i = 0; i < px.Length; i += 4) { px[i] = 200; px[i + 1] = (byte)(i / 4); px[i + 2] = 50; px[i + 3] = (byte)(i / 4 + 1); }
+            px[^1] = 255;
+            return new Texture2D(16, 16, px) { ReleasableAfterUpload = true };
+        }
+
         protected override void Awake()
         {
             EngineRuntime.Current.AddOverlay(this);
@@ -107,6 +123,17 @@ public class RenderedProbe
 
         protected override void Update()
         {
+            if (Time.frameCount == 1) _finishedPixels = (byte[])_finished.ReadOnlyPixels().Clone();
+            if (Time.frameCount == 8)
+            {
+                bool released = _finished.PixelsReleased;
+                byte[] back = _finished.pixels;
+                bool same = true;
+                for (int i = 0; i < back.Length; i += 4)
+                    for (int c = 0; c < 3; c++)
+                        same &= PremultipliedAlpha.Premultiply(back[i + c], back[i + 3]) == PremultipliedAlpha.Premultiply(_finishedPixels[i + c], _finishedPixels[i + 3]) && back[i + 3] == _finishedPixels[i + 3];
+                Released = $"{released}, {same}";
+            }
             if (Time.frameCount != 5) return;
             for (int i = 0; i < _changing.pixels.Length; i += 4) { _changing.pixels[i] = 0; _changing.pixels[i + 2] = 255; }
             _changing.MarkChanged();
@@ -129,6 +156,7 @@ public class RenderedProbe
             list[list.Count - 1].blend = BlendMode.Additive;
             // A texture whose pixels turn from red to blue on frame 5.
             list.AddRect(DrawPass.Canvas, _changing, new Rect(1100, 220, 60, 60), Color.white);
+            list.AddRect(DrawPass.Canvas, _finished, new Rect(1100, 320, 64, 64), Color.white);
         }
 
         protected override void OnGUI()
@@ -192,6 +220,15 @@ public class RendererTests : IClassFixture<RenderedProbe>
 
     [WindowFact]
     public void AdditiveCommandsAddTheirLight() => AssertPixel(Shot, 1010, 250, 128, 128, 0, "half red added to half green");
+
+    [WindowFact]
+    public void FinishedPicturesKeepOnlyTheirGpuCopyAndGiveTheSamePixelsBack()
+    {
+        Assert.NotNull(Shot);
+        Assert.Equal("True, True", _probe.Notes.Get("released"));
+        // Still drawn after its pixels were read back: its last texel is opaque (200, 255, 50).
+        AssertPixel(Shot, 1162, 382, 200, 255, 50, "finished picture after its pixels came back");
+    }
 
     [WindowFact]
     public void ChangedTexturesAreUploadedAgain() => AssertPixel(Shot, 1130, 250, 0, 0, 255, "texture turned blue while running");

@@ -80,6 +80,33 @@ public sealed class ArtDiskCache
     /// </summary>
     public Texture2D Load(string slot, int width, int height, string name)
     {
+        byte[] pixels = LoadPixels(slot, width, height);
+        return pixels == null ? null : new Texture2D(width, height, pixels) { name = name ?? "", ReleasableAfterUpload = true };
+    }
+
+    /// <summary>
+    /// Whether a file of the right length is stored for <paramref name="slot"/>: a cheap look before
+    /// deciding to read the picture only when it is first needed (<see cref="LoadPixels"/> then checks it).
+    /// </summary>
+    public bool Holds(string slot, int width, int height)
+    {
+        string path = PathOf(slot);
+        long length, expected = FileLength(slot, width, height);
+        try { length = new FileInfo(path).Length; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { length = -1; }
+        if (length == expected) return true;
+        // What is not there, or cannot be whole, is drawn now.
+        if (length >= 0) Reject(path, $"the file has {length} bytes, {expected} expected");
+        Misses++;
+        return false;
+    }
+
+    private static long FileLength(string slot, int width, int height)
+        => Magic.Length + 12 + Encoding.UTF8.GetByteCount(slot) + HashBytes + (long)width * height * 4;
+
+    /// <summary>The pixels stored for <paramref name="slot"/>, or null when there are none that can be trusted.</summary>
+    public byte[] LoadPixels(string slot, int width, int height)
+    {
         string path = PathOf(slot);
         byte[] pixels;
         try
@@ -98,7 +125,7 @@ public sealed class ArtDiskCache
         }
         Hits++;
         BytesRead += pixels.Length;
-        return new Texture2D(width, height, pixels) { name = name ?? "" };
+        return pixels;
     }
 
     /// <summary>
@@ -113,7 +140,7 @@ public sealed class ArtDiskCache
         if (_writeFailed) return;
         string path = PathOf(slot);
         // A copy: whoever asked for the picture may go on changing its pixels.
-        var pixels = (byte[])texture.pixels.Clone();
+        var pixels = (byte[])texture.ReadOnlyPixels().Clone();
         int w = texture.width, h = texture.height;
         _pending.Add(Task.Run(() => Write(path, slot, w, h, pixels)));
     }
@@ -176,7 +203,7 @@ public sealed class ArtDiskCache
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         byte[] key = Encoding.UTF8.GetBytes(slot);
         long pixelBytes = (long)width * height * 4;
-        long expected = Magic.Length + 12 + key.Length + HashBytes + pixelBytes;
+        long expected = FileLength(slot, width, height);
         if (file.Length != expected) throw new InvalidDataException($"the file has {file.Length} bytes, {expected} expected");
 
         var header = new byte[Magic.Length + 12 + key.Length + HashBytes];

@@ -34,8 +34,9 @@ public static class ArtImage
         {
             handle.Free();
         }
-        if (premul) Unpremultiply(rgba);
-        return new Texture2D(w, h, rgba) { name = name ?? "" };
+        if (premul) PremultipliedAlpha.Unpremultiply(rgba);
+        // A finished picture: the window may keep only its GPU copy.
+        return new Texture2D(w, h, rgba) { name = name ?? "", ReleasableAfterUpload = true };
     }
 
     /// <summary>
@@ -49,14 +50,19 @@ public static class ArtImage
         if (draw == null) throw new ArgumentNullException(nameof(draw));
         var disk = ArtDiskCache.Current;
         string slot = disk != null ? ArtCache.NextRenderSlot() : null;
-        if (slot != null)
-        {
-            slot += FormattableString.Invariant($" {w}x{h} {name}");
-            var stored = disk.Load(slot, w, h, name);
-            if (stored != null) return stored;
-        }
+        if (slot == null) return Draw(w, h, name, draw);
+        slot += FormattableString.Invariant($" {w}x{h} {name}");
+        // A stored picture is read when it is first drawn or looked at: a scene builds many it
+        // does not show at once (closed panels), and the first frame waits for none of them.
+        if (disk.Holds(slot, w, h))
+            return new Texture2D(w, h, () => disk.LoadPixels(slot, w, h) ?? DrawAndStore(disk, slot, w, h, name, draw).ReadOnlyPixels()) { name = name ?? "" };
+        return DrawAndStore(disk, slot, w, h, name, draw);
+    }
+
+    private static Texture2D DrawAndStore(ArtDiskCache disk, string slot, int w, int h, string name, Action<SKCanvas> draw)
+    {
         var texture = Draw(w, h, name, draw);
-        if (slot != null) disk.Store(slot, texture);
+        disk.Store(slot, texture);
         return texture;
     }
 
@@ -71,21 +77,6 @@ public static class ArtImage
             canvas.Flush();
         }
         return ToTexture(bmp, name);
-    }
-
-    /// <summary>In place, RGBA8 premultiplied to straight, rounding to nearest.</summary>
-    internal static void Unpremultiply(byte[] rgba)
-    {
-        for (int i = 0; i < rgba.Length; i += 4)
-        {
-            int a = rgba[i + 3];
-            if (a == 255) continue;
-            if (a == 0) { rgba[i] = rgba[i + 1] = rgba[i + 2] = 0; continue; }
-            int half = a >> 1;
-            rgba[i] = (byte)Math.Min(255, (rgba[i] * 255 + half) / a);
-            rgba[i + 1] = (byte)Math.Min(255, (rgba[i + 1] * 255 + half) / a);
-            rgba[i + 2] = (byte)Math.Min(255, (rgba[i + 2] * 255 + half) / a);
-        }
     }
 
 }

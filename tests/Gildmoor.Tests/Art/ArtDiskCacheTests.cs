@@ -50,10 +50,12 @@ public sealed class ArtDiskCacheTests : IDisposable
         Assert.Equal((1, 0, 1), (_draws, ArtDiskCache.Current.Hits, ArtDiskCache.Current.Misses));
 
         var read = Start();
-        Assert.Equal(1, _draws);
-        Assert.Equal(1, ArtDiskCache.Current.Hits);
+        // The file is read when the picture is first needed, not when the scene builds it.
+        Assert.Equal((1, 0), (_draws, ArtDiskCache.Current.Hits));
+        Assert.True(read.PixelsReleased);
         Assert.Equal((drawn.width, drawn.height, drawn.name), (read.width, read.height, read.name));
         Assert.Equal(drawn.pixels, read.pixels);
+        Assert.Equal((1, 1), (_draws, ArtDiskCache.Current.Hits));
         Assert.Contains(drawn.pixels, b => b != 0);
     }
 
@@ -83,14 +85,15 @@ public sealed class ArtDiskCacheTests : IDisposable
         _draws = 0;
 
         var again = Start();
+        Assert.Equal(original, again.pixels);
         Assert.Equal(1, _draws);
         Assert.Equal(1, ArtDiskCache.Current.Rejected);
-        Assert.Equal(original, again.pixels);
+        ArtDiskCache.Current.Flush();
 
         // The rebuilt file is whole again.
         var third = Start();
-        Assert.Equal((1, 1, 0), (_draws, ArtDiskCache.Current.Hits, ArtDiskCache.Current.Rejected));
         Assert.Equal(original, third.pixels);
+        Assert.Equal((1, 1, 0), (_draws, ArtDiskCache.Current.Hits, ArtDiskCache.Current.Rejected));
     }
 
     private static string OnlySlot()
