@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gildmoor.Scenes;
+using Gildmoor.Simulation;
 using Spinforge;
 using Spinforge.Scene;
 using Spinforge.Simulation;
@@ -10,18 +11,18 @@ namespace Varnia.Simulation;
 /// <summary>
 /// The story machine's payout simulation with its bonus machine: the main machine's spins on the
 /// engine's compiled rules, and for every chest that opens, one round of the bonus machine paid as
-/// a multiple of the stake. The spins run in batches, which also give the return's 95% interval.
+/// a multiple of the stake and counted into the paid round that opened it. The spins run on the
+/// shared runner, and the return's 95% interval is taken over paid rounds.
 /// </summary>
 public static class StorySimulation
 {
-    public const int Batches = 64;
-
     public sealed class Result
     {
         public SymbolGenLog log;
         public ReelEngineTally main;
         public long bonusGames, bonusPayout, stake;
         public double rtp, halfWidth;
+        public int workers;
         public TimeSpan elapsed;
 
         public long mainWin => main.income;
@@ -37,7 +38,7 @@ public static class StorySimulation
         try
         {
             var result = Run(StoryRules.Machine(), StoryRules.Bonus(), spins, seed, workers);
-            Write(result, spins, seed, output);
+            Write(result, seed, output);
             WriteAgainstSheet(result, output);
             return 0;
         }
@@ -47,10 +48,10 @@ public static class StorySimulation
         }
     }
 
-    public static Result Run(ReelEngineRules mainRules, ReelEngineRules bonusRules, long spins, int seed, int workers)
+    public static Result Run(ReelEngineRules mainRules, ReelEngineRules bonusRules, long spins, int seed, int workers,
+        int blockRounds = SimulationRunner.DefaultBlockRounds)
     {
-        if (spins < Batches) throw new ArgumentOutOfRangeException(nameof(spins), $"the simulation needs at least {Batches} spins, got {spins}");
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        if (spins <= 0) throw new ArgumentOutOfRangeException(nameof(spins), $"the number of spins must be positive, got {spins}");
         var main = ReelEngineMachine.Build(null, mainRules, "Story Tales");
         var bonus = ReelEngineMachine.Build(null, bonusRules, "Story Bonus");
         try
@@ -59,49 +60,94 @@ public static class StorySimulation
             var bonusProgram = Compile(bonus, 1);
             int chest = Array.FindIndex(mainProgram.symbols, s => s.payType == Symbol.PayType.Custom);
             long stake = mainProgram.costPerSpin[0];
-            var tallies = new ReelEngineTally[Batches];
-            var bonusRounds = new long[Batches];
-            var bonusPays = new long[Batches];
-            var options = new ParallelOptions { MaxDegreeOfParallelism = workers > 0 ? workers : Environment.ProcessorCount };
-            Parallel.For(0, Batches, options, b =>
-            {
-                long n = spins / Batches + (b < spins % Batches ? 1 : 0);
-                var t = new ReelEngineTally(mainProgram.symbols.Length);
-                var random = new RandomSource(unchecked(seed * 7919 + b));
-                new ReelEngineKernel(mainProgram).Play(random, n, t);
-                tallies[b] = t;
-                long opened = chest >= 0 ? t.symbolHits[chest] : 0;
-                var bt = new ReelEngineTally(bonusProgram.symbols.Length);
-                new ReelEngineKernel(bonusProgram).Play(random, opened, bt);
-                bonusRounds[b] = opened;
-                bonusPays[b] = Payout(bonusProgram, bt);
-            });
-
-            var total = new ReelEngineTally(mainProgram.symbols.Length);
-            var returns = new double[Batches];
-            long games = 0, pays = 0;
-            for (int b = 0; b < Batches; b++)
-            {
-                total.Add(tallies[b]);
-                games += bonusRounds[b];
-                pays += bonusPays[b];
-                returns[b] = (tallies[b].income + (double)bonusPays[b] * stake) / Math.Max(1, tallies[b].totalCost);
-            }
-            ReelEngineSimulation.Fill(main.symbolGen.log, mainProgram, total);
+            var run = SimulationRunner.Run(() => new StoryKernel(mainProgram, bonusProgram, chest, stake),
+                () => new StoryTally(mainProgram.symbols.Length, bonusProgram.symbols.Length), spins, seed, workers, null, blockRounds);
+            var total = run.Total;
+            main.symbolGen.setting.spinsPerTry = total.main.spins;
+            ReelEngineSimulation.Fill(main.symbolGen.log, mainProgram, total.main);
             main.symbolGen.FinishSimulation();
-            double rtp = (total.income + (double)pays * stake) / Math.Max(1, total.totalCost);
-            double mean = returns.Average();
-            double sd = Math.Sqrt(returns.Sum(r => (r - mean) * (r - mean)) / (Batches - 1));
+            var (rtp, half) = ReelEngineSimulation.Return(total.main, 1.96, (double)total.bonusPayout * stake);
             return new Result
             {
-                log = main.symbolGen.log, main = total, bonusGames = games, bonusPayout = pays, stake = stake,
-                rtp = rtp, halfWidth = 1.96 * sd / Math.Sqrt(Batches), elapsed = watch.Elapsed,
+                log = main.symbolGen.log, main = total.main, bonusGames = total.bonusGames, bonusPayout = total.bonusPayout, stake = stake,
+                rtp = rtp, halfWidth = half, workers = run.Workers, elapsed = run.Elapsed,
             };
         }
         finally
         {
             Objects.DestroyImmediate(main.gameObject);
             Objects.DestroyImmediate(bonus.gameObject);
+        }
+    }
+
+    /// <summary>A block's counts: the main machine's spins and the bonus machine's games.</summary>
+    private sealed class StoryTally : ISimulationTally<StoryTally>
+    {
+        public readonly ReelEngineTally main, bonus;
+        public long bonusGames, bonusPayout;
+
+        public StoryTally(int mainSymbols, int bonusSymbols)
+        {
+            main = new ReelEngineTally(mainSymbols);
+            bonus = new ReelEngineTally(bonusSymbols);
+        }
+
+        public void Clear()
+        {
+            main.Clear();
+            bonus.Clear();
+            bonusGames = bonusPayout = 0;
+        }
+
+        public void Add(StoryTally other)
+        {
+            main.Add(other.main);
+            bonus.Add(other.bonus);
+            bonusGames += other.bonusGames;
+            bonusPayout += other.bonusPayout;
+        }
+    }
+
+    /// <summary>
+    /// One worker's pair of machines. The bonus machine draws from a stream of its own, so the
+    /// main machine's spins are those of its seed whatever the chests do.
+    /// </summary>
+    private sealed class StoryKernel : ISimulationKernel<StoryTally>
+    {
+        private readonly ReelEngineKernel _main, _bonus;
+        private readonly ReelEngineProgram _bonusProgram;
+        private readonly int _chest;
+        private readonly long _stake;
+        private readonly RandomSource _bonusRandom = new(0);
+        private StoryTally _tally;
+
+        public StoryKernel(ReelEngineProgram main, ReelEngineProgram bonus, int chest, long stake)
+        {
+            _main = new ReelEngineKernel(main);
+            _bonus = new ReelEngineKernel(bonus);
+            _bonusProgram = bonus;
+            _chest = chest;
+            _stake = stake;
+            _main.customGame = OpenChest;
+        }
+
+        public void Run(in SimulationBlock block, StoryTally tally, SimulationProgress progress)
+        {
+            _tally = tally;
+            _bonusRandom.Reseed(block.Seed(1));
+            _main.Run(block, tally.main, progress);
+        }
+
+        private long OpenChest(int symbol)
+        {
+            if (symbol != _chest) return 0;
+            var t = _tally;
+            long before = Payout(_bonusProgram, t.bonus);
+            _bonus.PlayRound(_bonusRandom, t.bonus);
+            long pay = Payout(_bonusProgram, t.bonus) - before;
+            t.bonusGames++;
+            t.bonusPayout += pay;
+            return pay * _stake;
         }
     }
 
@@ -142,10 +188,10 @@ public static class StorySimulation
         }
     }
 
-    public static void Write(Result r, long spins, int seed, TextWriter o)
+    public static void Write(Result r, int seed, TextWriter o)
     {
         var inv = CultureInfo.InvariantCulture;
-        o.WriteLine(string.Format(inv, "{0}: {1:n0} spins, seed {2}, {3:0.0} s", StoryRules.SimulatorName, spins, seed, r.elapsed.TotalSeconds));
+        o.WriteLine(string.Format(inv, "{0}: {1:n0} spins, seed {2}; {3} workers, {4:0.0} s", StoryRules.SimulatorName, r.main.spins, seed, r.workers, r.elapsed.TotalSeconds));
         o.WriteLine(r.log.name);
         o.WriteLine();
         o.Write(r.log.summary);
