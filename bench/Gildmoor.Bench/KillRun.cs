@@ -13,14 +13,23 @@ namespace Gildmoor.Bench;
 /// starts the game on it (which completes any cut-off round) and checks that nothing was lost.
 /// The child keeps a ledger (one unbuffered line per idle, settled state: spins played and balance),
 /// so a save file holding a charged spin without its result, or a balance no settled state had,
-/// shows up. Usage: Gildmoor.Bench killrun [RUNS] [SEED] [classic|cascade]
+/// shows up. Usage: Gildmoor.Bench killrun [RUNS] [SEED] [classic|cascade|story|macau]
 /// </summary>
 public static class KillRun
 {
     private const string LedgerName = "ledger.txt";
 
-    /// <summary>A machine the child can play: its scene, and whether it stands settled (nothing in play, nothing owed).</summary>
-    private sealed record Machine(string Name, string Scene, Func<Func<bool>> Settled);
+    /// <summary>
+    /// A machine the child can play: its scene, whether it stands settled (nothing in play, nothing
+    /// owed), and the stored count of its spins (a text count when <paramref name="SpinsAsText"/>).
+    /// </summary>
+    private sealed record Machine(string Name, string Scene, Func<Func<bool>> Settled, string SpinKey = SlotMachines.SpinTimesKey, bool SpinsAsText = false)
+    {
+        public long Spins(Func<string, string> text, Func<string, int> number) =>
+            SpinsAsText ? long.TryParse(text(SpinKey), NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : 0 : number(SpinKey);
+
+        public long Spins() => Spins(k => PlayerPrefs.GetString(k, "0"), k => PlayerPrefs.GetInt(k, 0));
+    }
 
     private static readonly Machine[] Machines =
     {
@@ -36,6 +45,20 @@ public static class KillRun
             m.isAutoSpin = true;
             return () => !m.dropping && !m.spinning && !m.generatingSymbols && m.OpenRound == null;
         }),
+        // The engine machines: the story machine with its chest game, Macau with its card board.
+        new("story", SceneNames.Machine(4), () =>
+        {
+            var v = Component.FindObjectOfType<Varnia.Slot.Vesk>();
+            v.slot.AutoPlayGame();
+            return () => v.IsIdle && v.slot.OpenRound == null;
+        }, Varnia.Slot.VeskUI.SpinTimesKey),
+        new("macau", SceneNames.Machine(3), () =>
+        {
+            var ui = Component.FindObjectOfType<Gildmoor.Themed.Macau.Scene.MacauUI>();
+            var slot = ui.slot;
+            ui.StartAuto();
+            return () => slot.IsIdle && slot.OpenRound == null && !slot.macauMode.isPaying;
+        }, PlaySession.PaidSpinsKey, SpinsAsText: true),
     };
 
     public static string[] MachineNames => Machines.Select(m => m.Name).ToArray();
@@ -45,7 +68,7 @@ public static class KillRun
 
     public static int Parent(int runs, int seed, string machine = "classic")
     {
-        Find(machine);
+        var played = Find(machine);
         string dir = Path.Combine(Path.GetTempPath(), "gildmoor-killrun-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var random = new System.Random(seed);
@@ -70,7 +93,7 @@ public static class KillRun
             child.Kill();
             child.WaitForExit();
 
-            var check = Check(dir);
+            var check = Check(dir, played);
             if (!check.readable) unreadable++;
             if (check.journalAfter) unsettledAfter++;
             if (check.journalBefore) midRound++;
@@ -83,18 +106,18 @@ public static class KillRun
         return unreadable + unsettledAfter + lostSpins == 0 ? 0 : 1;
     }
 
-    private static (bool readable, bool journalBefore, bool journalAfter, long recoveredCoins, long lost, string why) Check(string dir)
+    private static (bool readable, bool journalBefore, bool journalAfter, long recoveredCoins, long lost, string why) Check(string dir, Machine played)
     {
-        string file = Path.Combine(dir, "prefs.txt");
         bool readable = true, before = false, after;
-        int coins, spins;
+        int coins;
+        long spins;
         RoundRecord round = null;
         using (var reader = new GameHost(dataDirectory: dir))
         {
             var p = reader.Runtime.Prefs;
             if (reader.Log.Any(l => l.Contains("unreadable", StringComparison.OrdinalIgnoreCase) || l.Contains("set aside", StringComparison.OrdinalIgnoreCase))) readable = false;
             coins = p.GetInt(DataManager.CoinsKey, -1);
-            spins = p.GetInt(SlotMachines.SpinTimesKey, 0);
+            spins = played.Spins(k => p.GetString(k, "0"), k => p.GetInt(k, 0));
             if (p.HasKey(SpinJournal.JournalKey))
             {
                 before = true;
@@ -109,7 +132,7 @@ public static class KillRun
             game.Step();
             after = PlayerPrefs.HasKey(SpinJournal.JournalKey);
             if (before && coins >= 0) recoveredCoins = DataManager.Instance.Coins - coins;
-            settled = $"{PlayerPrefs.GetInt(SlotMachines.SpinTimesKey, 0)} {DataManager.Instance.Coins}";
+            settled = $"{played.Spins()} {DataManager.Instance.Coins}";
         }
         var ledger = File.Exists(Path.Combine(dir, LedgerName)) ? File.ReadAllLines(Path.Combine(dir, LedgerName)) : Array.Empty<string>();
         long lost = 0;
@@ -149,7 +172,7 @@ public static class KillRun
         {
             host.Step(Benchmark.Frame);
             if (!settled()) continue;
-            string state = $"{PlayerPrefs.GetInt(SlotMachines.SpinTimesKey, 0)} {DataManager.Instance.Coins}";
+            string state = $"{played.Spins()} {DataManager.Instance.Coins}";
             if (state == last) continue;
             last = state;
             var bytes = System.Text.Encoding.ASCII.GetBytes(state + "\n");

@@ -3,18 +3,27 @@ using System.Globalization;
 using Gildmoor.Cascade.Simulation;
 using Gildmoor.Classic.Simulation;
 using Gildmoor.Simulation;
+using Gildmoor.Themed.Macau.Scene;
+using Spinforge;
+using Spinforge.Scene;
+using Spinforge.Simulation;
+using Varnia.Scene;
+using Varnia.Simulation;
 
 namespace Gildmoor.Bench.Simulation;
 
 /// <summary>
-/// "simulate": a payout simulator (the classic machine's, or the cascade's) for a fixed number of spins per worker at several
+/// "simulate": a payout simulator (the classic machine's, the cascade's, or an engine machine's: Macau
+/// Nights, Story Tales with its bonus machine, the plain engine machine) for a fixed number of spins per worker at several
 /// worker counts, printing spins per second in all and per core, the scaling against one core,
 /// bytes allocated per spin in steady state and the peak resident memory.
 /// </summary>
 public static class SimulationBench
 {
     public const string Name = "simulate";
-    public const string Usage = "simulate [--machine classic|cascade] [--spins-per-thread N] [--threads 1,2,4,8,15] [--exact] [--scalar] [--parts]";
+    public const string Usage = "simulate [--machine classic|cascade|macau|story|engine] [--spins-per-thread N] [--threads 1,2,4,8,15] [--exact] [--scalar] [--parts]";
+
+    private static readonly string[] Machines = { "classic", "cascade", "macau", "story", "engine" };
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -33,7 +42,7 @@ public static class SimulationBench
                 case "--threads" when i + 1 < args.Count:
                     threads = args[++i].Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToList();
                     break;
-                case "--machine" when i + 1 < args.Count && args[i + 1] is "classic" or "cascade":
+                case "--machine" when i + 1 < args.Count && Machines.Contains(args[i + 1]):
                     machine = args[++i];
                     break;
                 case "--exact": draw = ClassicDraw.Exact; break;
@@ -45,21 +54,33 @@ public static class SimulationBench
             }
         }
         threads = threads.Distinct().Where(t => t > 0).OrderBy(t => t).ToList();
-        bool cascade = machine == "cascade";
-        if (cascade && (parts || draw == ClassicDraw.FastScalar))
+        if (machine != "classic" && (parts || draw == ClassicDraw.FastScalar))
         {
             Console.Error.WriteLine("--parts and --scalar are for the classic machine");
             return 2;
         }
+        if (machine is not ("classic" or "cascade") && draw == ClassicDraw.Exact)
+        {
+            Console.Error.WriteLine("--exact is for the classic and cascade machines");
+            return 2;
+        }
         if (parts) return Parts(perThread);
-        Func<long, int, (long Spins, TimeSpan Elapsed, int Workers)> run = cascade
-            ? (spins, workers) => Played(CascadeSimulator.Run(spins, 1, workers, null, null, draw == ClassicDraw.Exact))
-            : (spins, workers) => Played(Run(draw, spins, workers));
+        // The engine machines are built as their scenes build them, in an engine of their own.
+        using var host = machine is "macau" or "story" or "engine" ? new GameHost(seed: 1) : null;
+        Func<long, int, (long Spins, TimeSpan Elapsed, int Workers)> run = machine switch
+        {
+            "cascade" => (spins, workers) => Played(CascadeSimulator.Run(spins, 1, workers, null, null, draw == ClassicDraw.Exact)),
+            "macau" => (spins, workers) => Engine(MacauMachine.BuildAsPlayed, spins, workers),
+            "engine" => (spins, workers) => Engine(() => ReelEngineMachine.Build(null, ReelEngineRules.Plain(), ReelEngineScene.SceneName), spins, workers),
+            "story" => (spins, workers) => Played(StorySimulation.Run(StoryRules.Machine(), StoryRules.Bonus(), spins, 1, workers)),
+            _ => (spins, workers) => Played(Run(draw, spins, workers)),
+        };
 
         // Warm-up: the hot loops reach their optimised code before anything is timed.
         run(Math.Min(perThread, 2_000_000), 1);
 
-        Console.WriteLine(FormattableString.Invariant($"{machine} simulator, {draw} draw, {perThread:n0} paid spins per worker, {Environment.ProcessorCount} cores"));
+        string drawn = machine is "classic" or "cascade" ? $"{draw} draw, {perThread:n0} paid spins" : FormattableString.Invariant($"{perThread:n0} spins");
+        Console.WriteLine(FormattableString.Invariant($"{machine} simulator, {drawn} per worker, {Environment.ProcessorCount} cores"));
         Console.WriteLine(FormattableString.Invariant($"{"workers",7} {"spins",14} {"seconds",8} {"M spins/s",10} {"per core",9} {"scaling",8} {"B/spin",7}"));
         double single = 0;
         foreach (int t in threads)
@@ -84,6 +105,23 @@ public static class SimulationBench
     private static (long, TimeSpan, int) Played(ClassicSimulationResult r) => (r.PaidSpins + r.FreeSpins, r.Elapsed, r.Workers);
 
     private static (long, TimeSpan, int) Played(CascadeSimulationResult r) => (r.PaidSpins + r.FreeSpins, r.Elapsed, r.Workers);
+
+    // Bonus-machine rounds are not counted as spins: they are part of the chest's spin.
+    private static (long, TimeSpan, int) Played(StorySimulation.Result r) => (r.main.spins, r.elapsed, r.workers);
+
+    private static (long, TimeSpan, int) Engine(Func<CustomSlot> build, long spins, int workers)
+    {
+        var slot = build();
+        try
+        {
+            var r = ReelEngineSimulation.Run(slot, spins, 1, workers, null);
+            return (r.tally.spins, r.elapsed, r.workers);
+        }
+        finally
+        {
+            Objects.DestroyImmediate(slot.gameObject);
+        }
+    }
 
     private static ClassicSimulationResult Run(ClassicDraw draw, long spins, int workers) =>
         ClassicSimulator.Run(ClassicSimulator.SceneMachine, BonusBoardRules.Scene(), draw, spins, 1, workers, null, null);

@@ -27,7 +27,12 @@ public sealed partial class ParticleSystem
         bool gravity = main.gravityModifier.mode != ParticleSystemCurveMode.Constant || main.gravityModifier.constantMax != 0f;
         if (gravity)
         {
-            g = main.simulationSpace == ParticleSystemSimulationSpace.World ? Gravity : transform.InverseTransformDirection(Gravity);
+            if (main.simulationSpace == ParticleSystemSimulationSpace.World)
+            {
+                float unit = WorldUnit;
+                g = unit > 0f ? Gravity * unit : Gravity;
+            }
+            else g = transform.InverseTransformDirection(Gravity);
             gm = main.gravityModifier.Evaluate(cycle, 0.5f);
         }
         bool spin = rotationOverLifetime.enabled;

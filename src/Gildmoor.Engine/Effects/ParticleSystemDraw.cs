@@ -28,10 +28,56 @@ public sealed partial class ParticleSystem
     /// <summary>
     /// One camera-facing quad per particle, in particle order. The camera is orthographic, so the
     /// projection is affine: four projected points give it, and sizes are a fixed pixels-per-unit.
+    /// A system inside a canvas is left to the canvas, which draws it among its siblings.
     /// </summary>
     internal override void Emit(DrawList list, Camera cam, EngineRuntime rt)
     {
-        if (_count == 0) return;
+        if (_count == 0 || InCanvas) return;
+        Vector3 o = cam.WorldToScreenPoint(Vector3.zero);
+        Vector3 ex = cam.WorldToScreenPoint(Vector3.right) - o;
+        Vector3 ey = cam.WorldToScreenPoint(Vector3.up) - o;
+        Vector3 ez = cam.WorldToScreenPoint(Vector3.forward) - o;
+        EmitQuads(list, DrawPass.World, o, ex, ey, ez, rt.ScreenHeight, cam.PixelsPerUnit, 1f);
+    }
+
+    /// <summary>
+    /// Draws into a canvas pass: the canvas's world space is window pixels (y up), so sizes and
+    /// positions are canvas units through the transforms above, faded by the canvas groups.
+    /// </summary>
+    internal void EmitInCanvas(DrawList list, int screenHeight, float alpha)
+    {
+        if (_count == 0 || !enabled) return;
+        EmitQuads(list, DrawPass.Canvas, Vector3.zero, Vector3.right, Vector3.up, Vector3.zero, screenHeight, 1f, alpha);
+    }
+
+    /// <summary>Under a canvas component, enabled or not: a switched-off canvas hides its particles too.</summary>
+    internal bool InCanvas
+    {
+        get
+        {
+            for (var t = transform; t != null; t = t._parent)
+                if (t.gameObject.GetComponent<UI.Canvas>() != null) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Window pixels per canvas unit of the outermost canvas above (its scale), 0 outside canvases.
+    /// A canvas's world space is pixels, so world-space gravity is scaled by it to stay in canvas units.
+    /// </summary>
+    internal float WorldUnit
+    {
+        get
+        {
+            float unit = 0f;
+            for (var t = transform; t != null; t = t._parent)
+                if (t.gameObject.GetComponent<UI.Canvas>() != null) unit = MathF.Abs(t.lossyScale.x);
+            return unit;
+        }
+    }
+
+    private void EmitQuads(DrawList list, DrawPass pass, Vector3 o, Vector3 ex, Vector3 ey, Vector3 ez, int sh, float ppu, float alpha)
+    {
         Texture2D tex;
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         if (sprite != null && sprite.texture != null)
@@ -42,18 +88,12 @@ public sealed partial class ParticleSystem
         }
         else tex = sharedMaterial.mainTexture ?? Texture2D.whiteTexture;
 
-        int sh = rt.ScreenHeight;
-        Vector3 o = cam.WorldToScreenPoint(Vector3.zero);
-        Vector3 ex = cam.WorldToScreenPoint(Vector3.right) - o;
-        Vector3 ey = cam.WorldToScreenPoint(Vector3.up) - o;
-        Vector3 ez = cam.WorldToScreenPoint(Vector3.forward) - o;
-        float ppu = cam.PixelsPerUnit;
-
         var tr = transform;
         bool local = main.simulationSpace == ParticleSystemSimulationSpace.Local;
         var m = local ? tr.localToWorldMatrix : Affine.identity;
         float sizeScale = (local ? MathF.Abs(tr.lossyScale.x) : 1f) * ppu * 0.5f;
         Color tint = sharedMaterial.color;
+        tint.a *= alpha;
         bool colorOl = colorOverLifetime.enabled, sizeOl = sizeOverLifetime.enabled;
 
         for (int i = 0; i < _count; i++)
@@ -78,7 +118,7 @@ public sealed partial class ParticleSystem
 
             ref var cmd = ref list.Add();
             cmd.kind = DrawKind.Quad;
-            cmd.pass = DrawPass.World;
+            cmd.pass = pass;
             cmd.texture = tex;
             cmd.p0 = new Vector2(sx - rx + ux, sy - ry + uy);
             cmd.p1 = new Vector2(sx + rx + ux, sy + ry + uy);

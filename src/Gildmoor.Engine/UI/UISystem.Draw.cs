@@ -7,7 +7,7 @@ public sealed partial class UISystem
 
     /// <summary>
     /// Draws a root canvas in hierarchy order (parents under their children, earlier siblings under
-    /// later ones), with canvas-group alpha multiplied down, controls showing their state and masks
+    /// later ones), particle systems in the tree at their place in it, with canvas-group alpha multiplied down, controls showing their state and masks
     /// clipping their subtrees through the draw list's scissor.
     /// </summary>
     internal void DrawCanvas(Canvas canvas, DrawList list)
@@ -30,6 +30,7 @@ public sealed partial class UISystem
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
         RectTransform rt = null; CanvasGroup group = null; Graphic graphic = null; Selectable sel = null;
+        ParticleSystem particles = null;
         bool masks = false, showMaskGraphic = true;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
@@ -40,6 +41,7 @@ public sealed partial class UISystem
                 case Graphic g: if (graphic == null) graphic = g; break;
                 case CanvasGroup cg: group = cg; break;
                 case Selectable s: if (sel == null) sel = s; break;
+                case ParticleSystem p: if (particles == null) particles = p; break;
                 case Mask m: if (m.enabled) { masks = true; showMaskGraphic = m.showMaskGraphic; } break;
                 case RectMask2D m2: if (m2.enabled) masks = true; break;
                 case Canvas cv: if (!cv.enabled && !root) return; break;
@@ -54,6 +56,7 @@ public sealed partial class UISystem
         if (alpha <= 0f) return;
         if (sel != null && sel.enabled) sel.Refresh(groupsAllow);
         if (graphic != null && graphic.enabled && (!masks || showMaskGraphic)) DrawGraphic(graphic, alpha, clip, clipped);
+        if (particles != null) DrawParticles(particles, alpha, clip, clipped);
         if (masks && rt != null)
         {
             Rect mr = UIMath.WindowBounds(t.localToWorldMatrix, rt.LocalRect, _screenH);
@@ -67,6 +70,14 @@ public sealed partial class UISystem
         }
         var ch = t._children;
         for (int i = 0; i < ch.Count; i++) DrawNode(ch[i], alpha, groupsAllow, clip, clipped, false);
+    }
+
+    // Over the node's own graphic and under its children and later siblings.
+    private void DrawParticles(ParticleSystem ps, float alpha, Rect clip, bool clipped)
+    {
+        _list.CurrentClip = clipped ? clip : default;
+        try { ps.EmitInCanvas(_list, _screenH, alpha); }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     private void DrawGraphic(Graphic g, float alpha, Rect clip, bool clipped)

@@ -12,6 +12,20 @@ namespace Spinforge;
 // leaves, the journal pays what is owed and plays the rest out unseen with the same rules.
 public partial class CustomSlot : IMachinePlay
 {
+    /// <summary>
+    /// Something the machine plays inside its rounds besides lines, scatters and modes (a bonus machine,
+    /// a card board), when it reports what it owes to the journal; the Macau add-on is found by itself.
+    /// </summary>
+    [NonSerialized] public IRoundAddOn addOn;
+    /// <summary>
+    /// Off for a machine played inside another machine's round (a bonus machine): its rounds are not
+    /// spins of the player's, so they leave the play ledger alone and what they pay counts with the
+    /// spin that opened them.
+    /// </summary>
+    public bool reportsToLedger = true;
+    /// <summary>Called in the frame a round is paid for, once its result is decided (<see cref="decided"/>, <see cref="decidedCustom"/>).</summary>
+    [NonSerialized] public Action onRoundDecided;
+
     /// <summary>The machine's name in the spin journal (letters, digits, '_'); empty leaves its rounds out of the journal.</summary>
     public string journalName = "";
     /// <summary>The machine's name in the play figures (the biggest win's machine); the object's name when empty.</summary>
@@ -24,6 +38,8 @@ public partial class CustomSlot : IMachinePlay
     [NonSerialized] private bool _roundInPlay, _addOnRound;
     [NonSerialized] private int _decidedCoins, _decidedFreeSpins, _decidedBonuses;
     [NonSerialized] private int _paidCoins, _paidFreeSpins, _paidBonuses;
+    // Custom hits (a feature the machine leaves to its listeners): how many, and their pays added up.
+    [NonSerialized] private int _decidedCustomHits, _decidedCustomPays, _paidCustomHits;
     [NonSerialized] private RoundKeeper _keeper;
 
     /// <summary>The round this machine has open in the journal, or null.</summary>
@@ -31,6 +47,15 @@ public partial class CustomSlot : IMachinePlay
 
     /// <summary>Coins, free spins and bonus rounds the round in play was decided to win when it was paid for.</summary>
     public (int coins, int freeSpins, int bonuses) decided => (_decidedCoins, _decidedFreeSpins, _decidedBonuses);
+
+    /// <summary>Custom hits the round in play was decided to have, and their pays added up (what a bonus machine's round pays in stakes).</summary>
+    public (int hits, int pays) decidedCustom => (_decidedCustomHits, _decidedCustomPays);
+
+    /// <summary>A round of the free-spin add-on is in play: its face is decided, its add-on pays it.</summary>
+    public bool addOnRoundInPlay => _roundInPlay && _addOnRound;
+
+    /// <summary>Custom hits of the round in play that are decided and not yet paid (shown to the listeners).</summary>
+    public int owedCustomHits => _roundInPlay ? Math.Max(0, _decidedCustomHits - _paidCustomHits) : 0;
 
     /// <summary>Symbols the round in play lands on, reel after reel, each reel's visible rows from the top.</summary>
     public IReadOnlyList<Symbol> decidedFace => _face;
@@ -47,7 +72,10 @@ public partial class CustomSlot : IMachinePlay
         if (modes.defaultMode != null) modes.defaultMode.forcePlay = false;
     }
 
-    protected override void OnEnable() => PlaySession.Machine = this;
+    protected override void OnEnable()
+    {
+        if (reportsToLedger) PlaySession.Machine = this;
+    }
 
     protected override void OnDisable() => PlaySession.Leave(this);
 
@@ -77,6 +105,7 @@ public partial class CustomSlot : IMachinePlay
         }
         _decidedCoins = _decidedFreeSpins = _decidedBonuses = 0;
         _paidCoins = _paidFreeSpins = _paidBonuses = 0;
+        _decidedCustomHits = _decidedCustomPays = _paidCustomHits = 0;
         _roundInPlay = true;
         // The free-spin add-on pays by its own rules; its rounds owe only what it credits.
         _addOnRound = macauMode != null && macauMode.isEnable && modes.current == modes.freeSpinMode;
@@ -125,6 +154,10 @@ public partial class CustomSlot : IMachinePlay
             case Symbol.PayType.Normal: _decidedCoins = DataManager.Saturate((long)_decidedCoins + (long)gameInfo.bet * pay); break;
             case Symbol.PayType.FreesSpin: _decidedFreeSpins += pay; break;
             case Symbol.PayType.Bonus: _decidedBonuses += pay; break;
+            case Symbol.PayType.Custom:
+                _decidedCustomHits++;
+                _decidedCustomPays = DataManager.Saturate((long)_decidedCustomPays + pay);
+                break;
         }
     }
 
@@ -133,45 +166,59 @@ public partial class CustomSlot : IMachinePlay
     /// <summary>The round was paid for (<paramref name="cost"/> coins, 0 for a free round) in this frame.</summary>
     private void OnRoundPaid(int cost)
     {
-        PlaySession.Spin(Title, cost);
+        if (reportsToLedger) PlaySession.Spin(Title, cost);
         JournalRound(cost);
     }
 
-    /// <summary>The machine credited <paramref name="coins"/> (a hit, or an add-on's prize): counted and journaled in this frame.</summary>
-    internal void OnCredited(int coins)
+    /// <summary>
+    /// The machine credited <paramref name="coins"/>: for a hit (<paramref name="hit"/>), or an add-on's
+    /// prize, which its add-on accounts for. Counted and journaled in this frame.
+    /// </summary>
+    internal void OnCredited(int coins, HitInfo hit)
     {
         if (coins <= 0) return;
-        if (_roundInPlay) _paidCoins += coins;
+        if (_roundInPlay && hit != null) _paidCoins += coins;
         PlaySession.Won(coins);
         JournalRound(0, coins);
     }
 
-    /// <summary>A hit of the round in play granted free spins or bonus rounds.</summary>
+    /// <summary>A hit of the round in play granted free spins or bonus rounds, or was a custom hit.</summary>
     private void OnHitPaid(HitInfo info)
     {
         switch (info.hitSymbol.payType)
         {
             case Symbol.PayType.FreesSpin: _paidFreeSpins += info.payout; break;
             case Symbol.PayType.Bonus: _paidBonuses += info.payout; break;
-            default: return;
+            case Symbol.PayType.Custom: _paidCustomHits++; break;
         }
-        JournalRound();
     }
+
+    /// <summary>An add-on's owed coins or notes changed: the journal hears of it in this frame.</summary>
+    internal void AddOnChanged() => JournalRound();
 
     /// <summary>The round in play ended: what it decided has been paid.</summary>
     private void OnRoundOver()
     {
         if (!_roundInPlay) return;
         _roundInPlay = false;
-        if (!_addOnRound && _paidCoins != _decidedCoins || _paidFreeSpins != _decidedFreeSpins || _paidBonuses != _decidedBonuses)
-            Debug.Log($"{name}: the round paid {_paidCoins} coins, {_paidFreeSpins} free spins and {_paidBonuses} bonus rounds; it was decided at {_decidedCoins}, {_decidedFreeSpins} and {_decidedBonuses}");
+        if (PaidOtherThanDecided(_addOnRound, (_decidedCoins, _decidedFreeSpins, _decidedBonuses, _decidedCustomHits), (_paidCoins, _paidFreeSpins, _paidBonuses, _paidCustomHits)))
+            Debug.Log($"{name}: the round paid {_paidCoins} coins, {_paidFreeSpins} free spins, {_paidBonuses} bonus rounds and {_paidCustomHits} custom hits; it was decided at {_decidedCoins}, {_decidedFreeSpins}, {_decidedBonuses} and {_decidedCustomHits}");
         JournalRound();
     }
+
+    /// <summary>
+    /// Whether a round paid other than it was decided. A round of the free-spin add-on is not
+    /// compared at all: nothing of its face is evaluated, its add-on pays by its own rules.
+    /// </summary>
+    internal static bool PaidOtherThanDecided(bool addOnRound, (int coins, int freeSpins, int bonuses, int custom) decided, (int coins, int freeSpins, int bonuses, int custom) paid)
+        => !addOnRound && decided != paid;
 
     /// <summary>Free spins and bonus rounds the machine will owe once the round in play has ended.</summary>
     private (int freeSpins, int bonuses) OwedRounds()
     {
         if (gameInfo == null) return (0, 0);
+        // The add-on's last free spin ends the series whatever the counter says.
+        if (macauMode != null && macauMode.isEnable && macauMode.SeriesEnding) return (0, gameInfo.bonuses);
         int free = gameInfo.freeSpins, bonus = gameInfo.bonuses;
         if (!_roundInPlay) return (free, bonus);
         free += Math.Max(0, _decidedFreeSpins - _paidFreeSpins);
@@ -193,13 +240,34 @@ public partial class CustomSlot : IMachinePlay
         if (string.IsNullOrEmpty(journalName)) return;
         _keeper ??= new RoundKeeper(journalName, FillRound);
         var (free, bonus) = OwedRounds();
-        _keeper.Keep(_roundInPlay || free > 0 || bonus > 0, charged, credited);
+        bool addOnOwes = false;
+        foreach (var a in AddOns()) addOnOwes |= a.OwedCoins > 0 || !string.IsNullOrEmpty(a.OwedState);
+        _keeper.Keep(_roundInPlay || free > 0 || bonus > 0 || addOnOwes, charged, credited);
+    }
+
+    private IRoundAddOn[] _addOns = Array.Empty<IRoundAddOn>();
+
+    private IRoundAddOn[] AddOns()
+    {
+        var macau = macauMode != null && macauMode.isEnable ? macauMode : null;
+        int n = (addOn != null ? 1 : 0) + (macau != null ? 1 : 0);
+        if (_addOns.Length != n) _addOns = new IRoundAddOn[n];
+        int i = 0;
+        if (addOn != null) _addOns[i++] = addOn;
+        if (macau != null) _addOns[i] = macau;
+        return _addOns;
     }
 
     private void FillRound(RoundRecord r)
     {
         var (free, bonus) = OwedRounds();
-        r.owed = _roundInPlay ? Math.Max(0, _decidedCoins - _paidCoins) : 0;
+        long owed = _roundInPlay ? Math.Max(0, _decidedCoins - _paidCoins) : 0;
+        foreach (var a in AddOns())
+        {
+            owed += Math.Max(0, a.OwedCoins);
+            a.OweCounters(r);
+        }
+        r.owed = DataManager.Saturate(owed);
         r.freeSpins = free;
         r.bonusGames = bonus;
         r.betPerLine = gameInfo.bet;
@@ -222,11 +290,26 @@ public partial class CustomSlot : IMachinePlay
                 sb.Append(reels[i].landing.ToString(CultureInfo.InvariantCulture));
             }
         }
+        foreach (var a in AddOns())
+        {
+            string notes = a.OwedState;
+            if (!string.IsNullOrEmpty(notes)) sb.Append(' ').Append(notes);
+        }
         return sb.ToString();
     }
 
     public const string LinesKey = "lines=";
+    /// <summary>The journal's note of what custom hits still owe: the number of features they open, not yet played.</summary>
+    public const string CustomKey = "custom=";
     public const string StopsKey = "stops=";
+
+    /// <summary>The value of note <paramref name="key"/> ("board=") in a journaled round's state, or null.</summary>
+    public static string NoteOf(string state, string key)
+    {
+        foreach (string part in (state ?? "").Split(' '))
+            if (part.StartsWith(key, StringComparison.Ordinal)) return part.Substring(key.Length);
+        return null;
+    }
 
     /// <summary>The lines a journaled round had on, by line number from 0; null when its record does not say.</summary>
     public static bool[] LinesOf(string state)
@@ -251,4 +334,19 @@ public partial class CustomSlot : IMachinePlay
     {
         if (!string.IsNullOrEmpty(journalName)) SpinJournal.ShowPlateNote(journalName, LastWin);
     }
+}
+
+/// <summary>
+/// What a machine's add-on (a bonus machine, a card board) has decided and not yet paid, for the
+/// spin journal. It tells the machine (<c>AddOnChanged</c>) in the frame either changes.
+/// </summary>
+public interface IRoundAddOn
+{
+    /// <summary>Coins decided and not yet credited.</summary>
+    int OwedCoins { get; }
+    /// <summary>Notes for playing out the rest unseen, "key=value" with no spaces; empty when there is nothing to play.</summary>
+    string OwedState { get; }
+
+    /// <summary>Sets the counter increments the add-on still owes on the record (<see cref="RoundRecord.Owe"/>).</summary>
+    void OweCounters(RoundRecord round) { }
 }

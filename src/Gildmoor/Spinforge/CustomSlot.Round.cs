@@ -132,6 +132,7 @@ public partial class CustomSlot
         AddEvent(start);
 
         DecideRound();
+        onRoundDecided?.Invoke();
         gameInfo.OnStartSpin();
         int cost = gameInfo.roundCost;
         gameInfo.AddBalance(-cost, null);
@@ -184,6 +185,7 @@ public partial class CustomSlot
                 SwitchState(State.NotStarted);
                 CostSlot.gameInfo.freeSpins = 0;
                 modes.SwitchMode(null);
+                JournalRound();
             }
             else CallBackMacauMode();
             return;
@@ -224,6 +226,8 @@ public partial class CustomSlot
         info.sequence = sequence;
         AddEvent(sequence);
         callbacks.onProcessHit.Invoke(info);
+        // After the listeners, so what a custom hit opened is in the same write.
+        JournalRound();
 
         var effect = effects.GetHitEffect(info);
         if (effect == null)

@@ -70,7 +70,7 @@ public class GameInfo
         _balance += amount;
         slot.callbacks.onAddBalance.Invoke(new BalanceInfo(amount, info));
         if (DataManager.Instance != null) DataManager.Instance.AddCoins(amount);
-        slot.OnCredited(amount);
+        slot.OnCredited(amount, info);
     }
 
     public void AddHit()

@@ -19,6 +19,16 @@ public class LobbyGrid : Behaviour
     /// <summary>Pieces of the bottom row, each anchored to the bottom edge; they rise together.</summary>
     public RectTransform[] bottomRow = Array.Empty<RectTransform>();
 
+    /// <summary>
+    /// The bottom row's clusters as a portrait window stacks them: two rows, larger, each spread
+    /// across the width; the lower row first. A cluster's pieces keep their places among themselves.
+    /// Pieces inside <see cref="scaledRow"/> move inside it (it is scaled as one, so their own
+    /// animations and hovers keep working); the others are resized in place.
+    /// </summary>
+    public RectTransform[][][] portraitRows = Array.Empty<RectTransform[][]>();
+    /// <summary>The container of some bottom-row pieces, scaled as one in portrait.</summary>
+    public RectTransform scaledRow;
+
     [NonSerialized] private Vector2[] _rowBase;
     [NonSerialized] private Vector2[][] _childBase;
     [NonSerialized] private Vector2 _laidFor;
@@ -26,6 +36,8 @@ public class LobbyGrid : Behaviour
 
     /// <summary>The tiles' grid of the last layout.</summary>
     public TileGridPlan Plan { get; private set; }
+    /// <summary>Where the tiles may go in the last layout, canvas units from its bottom-left corner.</summary>
+    public Rect TileArea { get; private set; }
 
     protected override void Start() => Relayout();
 
@@ -59,14 +71,21 @@ public class LobbyGrid : Behaviour
             _rowBase = new Vector2[bottomRow.Length];
             for (int i = 0; i < bottomRow.Length; i++) _rowBase[i] = bottomRow[i].anchoredPosition;
         }
+        // Every layout starts from the row as built.
+        CapturePieces();
+        RestoreRow();
         float lift = RowLift(banner);
         for (int i = 0; i < bottomRow.Length; i++) bottomRow[i].anchoredPosition = _rowBase[i] + new Vector2(0f, lift);
+        float rowTop = canvas.y > canvas.x && portraitRows.Length > 0
+            ? StackPortraitRows(canvas, L.BottomRowBottom + lift)
+            : L.BottomRowTop + lift;
 
-        float bottom = L.BottomRowTop + lift + L.TileMargin;
+        float bottom = rowTop + L.TileMargin;
         float top = canvas.y - L.TopBarBottom - L.TileMargin;
         var area = new Vector2(canvas.x - 2f * L.TileMargin, MathF.Max(0f, top - bottom));
         var plan = PlanGrid(area, tiles.Length, L.TileSize);
         Plan = plan;
+        TileArea = new Rect(new Vector2(L.TileMargin, bottom), area);
         CaptureChildren();
         float k = plan.TileSize.x / L.TileSize.x;
         for (int i = 0; i < tiles.Length; i++)
@@ -97,6 +116,105 @@ public class LobbyGrid : Behaviour
             _childBase[i] = new Vector2[tr.childCount];
             for (int c = 0; c < tr.childCount; c++) _childBase[i][c] = tr.GetChild(c).GetComponent<RectTransform>().anchoredPosition;
         }
+    }
+
+    [NonSerialized] private Dictionary<RectTransform, (Vector2 at, Vector2 size, int font)> _pieceBase;
+    [NonSerialized] private bool _stacked;
+
+    private void CapturePieces()
+    {
+        if (_pieceBase != null) return;
+        _pieceBase = new Dictionary<RectTransform, (Vector2, Vector2, int)>();
+        foreach (var row in portraitRows)
+            foreach (var cluster in row)
+                foreach (var piece in cluster)
+                    _pieceBase[piece] = (piece.anchoredPosition, piece.sizeDelta, piece.GetComponent<Text>()?.fontSize ?? 0);
+    }
+
+    /// <summary>Puts every stacked piece back as it was built.</summary>
+    private void RestoreRow()
+    {
+        if (!_stacked) return;
+        foreach (var (piece, b) in _pieceBase) Set(piece, b.at, b.size, b.font);
+        if (scaledRow != null) scaledRow.transform.localScale = Vector3.one;
+        _stacked = false;
+    }
+
+    private static void Set(RectTransform piece, Vector2 at, Vector2 size, int font)
+    {
+        piece.anchoredPosition = at;
+        piece.sizeDelta = size;
+        var text = piece.GetComponent<Text>();
+        if (text != null && font > 0) text.fontSize = font;
+    }
+
+    /// <summary>
+    /// Stacks <see cref="portraitRows"/> from <paramref name="floor"/> up, at the largest scale the
+    /// widest row allows (up to <see cref="LobbyLayout.PortraitRowMaxScale"/>); returns the top of
+    /// the upper row. Positions are canvas units from the bottom edge's middle.
+    /// </summary>
+    private float StackPortraitRows(Vector2 canvas, float floor)
+    {
+        float room = canvas.x - 2f * L.TileMargin;
+        float k = L.PortraitRowMaxScale;
+        foreach (var row in portraitRows)
+        {
+            float w = 0f;
+            foreach (var cluster in row) w += Bounds(cluster).width;
+            k = MathF.Min(k, (room - (row.Length + 1) * L.PortraitRowGap) / MathF.Max(1f, w));
+        }
+        k = MathF.Max(1f, k);
+        // The container's bottom edge stays on the canvas's while it grows about its middle.
+        if (scaledRow != null)
+        {
+            scaledRow.transform.localScale = new Vector3(k, k, 1f);
+            scaledRow.anchoredPosition = new Vector2(0f, (k - 1f) * canvas.y * 0.5f);
+        }
+        float y = floor;
+        foreach (var row in portraitRows)
+        {
+            float used = 0f, height = 0f;
+            foreach (var cluster in row)
+            {
+                var b = Bounds(cluster);
+                used += b.width * k;
+                height = MathF.Max(height, b.height * k);
+            }
+            float gap = MathF.Min((room - used) / (row.Length + 1), L.PortraitRowGap * k * 2f);
+            float x = -(used + gap * (row.Length - 1)) * 0.5f;
+            foreach (var cluster in row)
+            {
+                var b = Bounds(cluster);
+                // Clusters stand on the row's middle line.
+                float y0 = y + (height - b.height * k) * 0.5f;
+                foreach (var piece in cluster)
+                {
+                    var (at, size, font) = _pieceBase[piece];
+                    var centre = new Vector2(x + (at.x - b.xMin) * k, y0 + (at.y - b.yMin) * k);
+                    if (scaledRow != null && piece.transform.parent == scaledRow.transform) piece.anchoredPosition = centre / k;
+                    else Set(piece, centre, size * k, (int)MathF.Round(font * k));
+                }
+                x += b.width * k + gap;
+            }
+            y += height + L.PortraitRowGap;
+        }
+        _stacked = true;
+        return y - L.PortraitRowGap;
+    }
+
+    /// <summary>A cluster's rectangle as built, from the bottom edge's middle (its pieces are anchored there, pivot in their middle).</summary>
+    private Rect Bounds(RectTransform[] cluster)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var piece in cluster)
+        {
+            var (at, size, _) = _pieceBase[piece];
+            x0 = MathF.Min(x0, at.x - size.x * 0.5f);
+            x1 = MathF.Max(x1, at.x + size.x * 0.5f);
+            y0 = MathF.Min(y0, at.y - size.y * 0.5f);
+            y1 = MathF.Max(y1, at.y + size.y * 0.5f);
+        }
+        return Rect.MinMaxRect(x0, y0, x1, y1);
     }
 
     /// <summary>How far the bottom row rises so its lowest piece clears a banner this tall.</summary>

@@ -34,6 +34,8 @@ public static class LobbyLayout
     public const float BottomRowTop = 306f;
     public const float BottomRowBottom = 90f;
     public const float BannerClearance = 12f;
+    /// <summary>In portrait the bottom row stands in two rows, grown up to this scale, with these gaps (canvas units at scale 1).</summary>
+    public const float PortraitRowMaxScale = 1.6f, PortraitRowGap = 40f;
     public const float TileMargin = 24f;
     /// <summary>Gaps between tiles: a share of the tile, enough for a hovered one to grow, never under the minimum.</summary>
     public const float TileGapShare = 0.07f;

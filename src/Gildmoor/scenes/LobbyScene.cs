@@ -45,6 +45,14 @@ public sealed class LobbyScene : SceneDefinition
         var grid = canvas.gameObject.AddComponent<LobbyGrid>();
         grid.tiles = tiles;
         grid.bottomRow = new[] { video, caption, rewards };
+        // Portrait: the gift and free coins above, video gifts and the trophy below, larger.
+        RectTransform Reward(string name) => rewards.transform.Find(name).GetComponent<RectTransform>();
+        grid.scaledRow = rewards;
+        grid.portraitRows = new[]
+        {
+            new[] { new[] { Reward("VideoGift") }, new[] { Reward("TrophyButton") } },
+            new[] { new[] { Reward("GiftButton"), Reward("GiftCaption"), Reward("GiftTimer") }, new[] { video, caption } },
+        };
         home.ShopAni = BuildShop(root, home);
         home.Setting = BuildSettings(root, home, out var settingsQuit, out _);
         var confirm = K.AddQuitConfirm(root, escapeAsks: true);

@@ -94,12 +94,12 @@ public sealed class MachineCatalog
         new MachineEntry(1, ClassicArt.MachineTitle, ClassicArt.Tile, musicTrack: 4, typeof(ClassicScene),
             new MachineSimulator(ClassicSimulationCommand.MachineName, ClassicSimulationCommand.Run, ClassicMath.SceneSheet), new ClassicRoundFinisher()),
         new MachineEntry(2, "Gem Cascade", MachineTiles.Cascade, musicTrack: DropSlots.MachineMusicTrack, typeof(CascadeScene),
-            new MachineSimulator(CascadeSimulator.MachineName, CascadeSimulator.Command), new CascadeRoundFinisher()),
+            new MachineSimulator(CascadeSimulator.MachineName, CascadeSimulator.Command, CascadeMath.ScenePrintedSheet), new CascadeRoundFinisher()),
         new MachineEntry(3, "Macau Nights", MachineTiles.Macau, musicTrack: 3, typeof(Gildmoor.Themed.Macau.Scene.MacauScene),
             Spinforge.Simulation.ReelEngineSimulation.Simulator(Gildmoor.Themed.Macau.Scene.MacauMachine.SimulatorName, Gildmoor.Themed.Macau.Scene.MacauMachine.BuildAsPlayed),
             new Spinforge.Simulation.ReelEngineRoundFinisher(Gildmoor.Themed.Macau.Scene.MacauMachine.MachineName, Gildmoor.Themed.Macau.Scene.MacauMachine.BuildAsPlayed)),
         new MachineEntry(4, "Story Tales", MachineTiles.Story, musicTrack: 2, typeof(Varnia.Scene.StoryScene), Varnia.Simulation.StorySimulation.Simulator(),
-            new Spinforge.Simulation.ReelEngineRoundFinisher(Varnia.Scene.StoryScene.JournalName, Varnia.Scene.StoryRules.Machine)))
+            new Spinforge.Simulation.ReelEngineRoundFinisher(Varnia.Scene.StoryScene.JournalName, Varnia.Scene.StoryRules.Machine, Varnia.Simulation.StoryBonusRounds.Play)))
     {
         // Opened by name only (--scene), never from the lobby.
         Development = { Spinforge.Simulation.ReelEngineSimulation.Simulator(Spinforge.Scene.ReelEngineScene.SceneName, Spinforge.Scene.ReelEngineRules.Plain) },

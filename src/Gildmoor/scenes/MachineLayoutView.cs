@@ -56,7 +56,8 @@ public sealed class LayoutPiece
             }
             if (!any && key != null)
             {
-                float h = keyUnits * 0.5f;
+                // As drawn: the layout scales the key with the controls.
+                float h = (key.worldHeight > 0f ? key.worldHeight : keyUnits) * 0.5f;
                 return Rect.MinMaxRect(key.world.x - h, key.world.y - h, key.world.x + h, key.world.y + h);
             }
             return any ? Rect.MinMaxRect(x0, y0, x1, y1) : default;
@@ -263,10 +264,38 @@ public class MachineLayoutView : Behaviour
             float floor = stage.yMax + gap;
             float band = ceiling - floor;
             if ((p.homeSize.y + p.below) * s > band) s = MathF.Max(0.1f, band / (p.homeSize.y + p.below));
+            // Right of the left cluster the band is as tall as the view allows, when that is larger.
+            float clusterRight = float.MinValue;
+            for (int t = 0; t < topLeft.Length; t++) clusterRight = MathF.Max(clusterRight, plan.topLeft[t].x + topLeft[t].homeSize.x * k * 0.5f);
+            if (clusterRight > float.MinValue)
+            {
+                float full = plan.view.yMax - margin - floor;
+                float right = MathF.Min(k, full / (p.homeSize.y + p.below));
+                // Short of the right cluster where it stands in that band, leaving the marquee its row's share.
+                float limit = plan.view.xMax - margin;
+                for (int t = 0; t < topRight.Length; t++)
+                    if (plan.topRight[t].y - topRight[t].homeSize.y * k * 0.5f < plan.view.yMax - margin && plan.topRight[t].y + topRight[t].homeSize.y * k * 0.5f > floor)
+                        limit = MathF.Min(limit, plan.topRight[t].x - topRight[t].homeSize.x * k * 0.5f - gap);
+                if (marquee != null) limit -= gap + marquee.homeSize.x * MachineLayout.MinMarqueeScale * 0.8f;
+                right = MathF.Min(right, (limit - clusterRight - gap) / p.homeSize.x);
+                if (right > s)
+                {
+                    s = right;
+                    x0 = clusterRight + gap;
+                    ceiling = plan.view.yMax - margin;
+                }
+            }
             // A narrow side beside the stage still beats a thin band above it.
-            if (besideScale > s)
+            if (besideScale > s && besideScale >= CornerScale(plan, k, p, out _))
             {
                 p.Apply(new Vector2(plan.view.xMin + left * 0.5f, stage.center.y), besideScale, c);
+                continue;
+            }
+            // Or the corner a short last console row leaves free, when that is larger still.
+            float cornerScale = CornerScale(plan, k, p, out var corner);
+            if (cornerScale > s)
+            {
+                p.Apply(new Vector2(corner.center.x, corner.yMax - p.homeSize.y * cornerScale * 0.5f), cornerScale, c);
                 continue;
             }
             var size = p.homeSize * s;
@@ -289,6 +318,29 @@ public class MachineLayoutView : Behaviour
             marqueeAt = new Vector2(from + room * 0.5f, plan.marquee.y);
         }
         marquee?.Apply(marqueeAt, marqueeScale, c);
+    }
+
+    /// <summary>
+    /// The free corner left of a console's last row when the console wraps and that row is short
+    /// (a portrait or 4:3 view with SPIN alone below the rest), and the scale a piece would get there.
+    /// </summary>
+    private float CornerScale(MachineLayoutPlan plan, float k, LayoutPiece p, out Rect corner)
+    {
+        corner = default;
+        if (plan.consoleRows < 2 || console.Length == 0) return 0f;
+        const float margin = MachineLayout.Margin, gap = MachineLayout.Gap;
+        float lastY = float.MaxValue;
+        for (int i = 0; i < console.Length; i++) lastY = MathF.Min(lastY, plan.console[i].y);
+        float firstX = float.MaxValue, above = plan.view.yMax;
+        for (int i = 0; i < console.Length; i++)
+        {
+            var half = console[i].homeSize * k * 0.5f;
+            if (MathF.Abs(plan.console[i].y - lastY) < 0.01f) firstX = MathF.Min(firstX, plan.console[i].x - half.x);
+            else above = MathF.Min(above, plan.console[i].y - half.y);
+        }
+        corner = Rect.MinMaxRect(plan.view.xMin + margin, plan.view.yMin + margin, firstX - gap, above - gap);
+        if (corner.width <= 0f || corner.height <= 0f) return 0f;
+        return MathF.Min(k, MathF.Min(corner.width / p.homeSize.x, corner.height / (p.homeSize.y + p.below)));
     }
 
     /// <summary>

@@ -25,6 +25,13 @@ public sealed class MathSheet
     /// <summary>Bonus games, won in paid and in free spins.</summary>
     public double BonusReturn { get; init; }
     public double ReturnToPlayer => BaseReturn + FreeSpinReturn;
+    /// <summary>
+    /// NaN when <see cref="ReturnToPlayer"/> is exact. Otherwise the sheet only bounds the return:
+    /// <see cref="ReturnToPlayer"/> is its proven lower bound and this its proven upper bound
+    /// (positive infinity when there is none). The free spins a round are then a lower bound too.
+    /// </summary>
+    public double ReturnUpperBound { get; init; } = double.NaN;
+    public bool ReturnIsBounded => !double.IsNaN(ReturnUpperBound);
     public double TotalReturn => ReturnToPlayer + BonusReturn;
     /// <summary>Share of paid spins that win anything on their own; NaN where the sheet does not compute it.</summary>
     public double HitFrequency { get; init; }
@@ -52,14 +59,18 @@ public sealed class MathSheet
         ArgumentNullException.ThrowIfNull(o);
         var inv = CultureInfo.InvariantCulture;
         o.WriteLine($"Math sheet: {Machine}, {StakeText}; computed in {Elapsed.TotalMilliseconds.ToString("0.0", inv)} ms, no sampling");
-        o.WriteLine($"Return to player:   {Percent(ReturnToPlayer)}  (paid spins {Percent(BaseReturn)} + free spins {Percent(FreeSpinReturn)})");
+        if (ReturnIsBounded)
+            o.WriteLine($"Return to player:   at least {Percent(ReturnToPlayer)}  (paid spins {Percent(BaseReturn)} + free spins {Percent(FreeSpinReturn)}), "
+                + (double.IsPositiveInfinity(ReturnUpperBound) ? "no proven upper bound" : $"at most {Percent(ReturnUpperBound)}"));
+        else
+            o.WriteLine($"Return to player:   {Percent(ReturnToPlayer)}  (paid spins {Percent(BaseReturn)} + free spins {Percent(FreeSpinReturn)})");
         o.WriteLine($"  bonus games:      {Percent(BonusReturn)} on top");
-        o.WriteLine($"With the bonus:     {Percent(TotalReturn)}");
+        o.WriteLine($"With the bonus:     {(ReturnIsBounded ? "at least " : "")}{Percent(TotalReturn)}");
         o.WriteLine(double.IsNaN(HitFrequency) ? "Hit frequency:      not computed"
             : $"Hit frequency:      {Percent(HitFrequency)} of paid spins ({OneIn(HitFrequency)})");
         o.WriteLine(double.IsNaN(Volatility) ? "Volatility:         not computed"
             : $"Volatility:         {Volatility.ToString("0.00", inv)} stakes a round (standard deviation; {VolatilityWithoutBonus.ToString("0.00", inv)} without the bonus)");
-        o.WriteLine($"Free spins a round: {FreeSpinsPerRound.ToString("0.0000", inv)} on average, retriggers included");
+        o.WriteLine($"Free spins a round: {(ReturnIsBounded ? "at least " : "")}{FreeSpinsPerRound.ToString("0.0000", inv)} on average, retriggers included");
         foreach (var f in Features)
             o.WriteLine($"  {f.Source}" + (double.IsNaN(f.Frequency) ? "" : $": {OneIn(f.Frequency)} ({Percent(f.Frequency)})")
                 + (f.Return != 0 ? $", returns {Percent(f.Return)}" : ""));

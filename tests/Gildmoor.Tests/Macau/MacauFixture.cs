@@ -30,17 +30,19 @@ public static class MacauFixture
 {
     public const float Frame = 1f / 60f;
 
-    public static GameHost Open(out MacauUI ui, MacauRules rules = null, int coins = 1_000_000, int seed = 11)
+    /// <summary>Opens the machine idle; a null <paramref name="coins"/> keeps the balance the save file holds.</summary>
+    public static GameHost Open(out MacauUI ui, MacauRules rules = null, int? coins = 1_000_000, int seed = 11, string dataDirectory = null)
     {
         var reg = new SceneRegistry();
         reg.Register<MacauMachineScene>();
+        reg.Register<Gildmoor.Tests.Spinforge.ElsewhereScene>();
         MacauMachineScene.Rules = rules;
-        var host = new GameHost(reg, seed);
+        var host = new GameHost(reg, seed, dataDirectory);
         try
         {
             host.LoadScene("MacauMachine");
             host.Step(Frame);
-            DataManager.Instance.Coins = coins;
+            if (coins.HasValue) DataManager.Instance.Coins = coins.Value;
             ui = Component.FindObjectOfType<MacauUI>();
             var slot = ui.slot;
             Until(host, () => slot.isIdle, 5f, "the first round");

@@ -56,13 +56,39 @@ public class LobbyGridTests
         var grid = Objects.FindObjectOfType<LobbyGrid>();
         var plan = grid.Plan;
         Vector2 canvas = grid.GetComponent<RectTransform>().rect.size;
-        float lift = LobbyGrid.RowLift(f.Ads.BannerRect(Screen.width, Screen.height).height * canvas.y / Screen.height);
-        var area = new Vector2(canvas.x - 2f * L.TileMargin, canvas.y - L.TopBarBottom - L.BottomRowTop - lift - 2f * L.TileMargin);
+        // The area runs from the top bar down to just above the bottom row's highest piece.
+        float perUnit = Screen.height / canvas.y;
+        float rowTop = Pieces.Where(p => p.Contains("/Rewards/") || p.Contains("/Video")).Max(p => ScreenRect(f.Find(p)).yMax) / perUnit;
+        Assert.InRange(grid.TileArea.yMin - rowTop, 0f, 2f * L.TileMargin);
+        Assert.Equal(canvas.y - L.TopBarBottom - L.TileMargin, grid.TileArea.yMax, 1);
+        var area = grid.TileArea.size;
         float gridW = plan.Columns * plan.TileSize.x, gridH = plan.Rows * plan.TileSize.y;
         // One side of the area is used up (less the gaps), and the tiles are larger than a single row would give in portrait.
         Assert.True(gridW >= 0.8f * area.x || gridH >= 0.8f * area.y, $"{plan.Columns}×{plan.Rows} tiles of {plan.TileSize} in {area}");
         if (height > width) Assert.Equal(2, plan.Columns);
         else Assert.Equal(1, plan.Rows);
+    }
+
+    [Fact]
+    public void A_portrait_window_stacks_the_bottom_row_in_two_larger_rows_and_a_wide_one_puts_it_back()
+    {
+        using var f = FlowHost.Start(settle: FlowHost.AdLoad + 0.1f, scenes: GameScenes.CreateRegistry(), size: (720, 1280));
+        Rect Screen(string p) => ScreenRect(f.Find("LobbyCanvas/" + p));
+        float perUnit = Gildmoor.Engine.Screen.height / Objects.FindObjectOfType<LobbyGrid>().GetComponent<RectTransform>().rect.height;
+        // Gift and free coins above video gifts and the trophy, each larger than the one row would allow.
+        Assert.True(Screen("Rewards/GiftButton").yMin >= Screen("Rewards/VideoGift").yMax, "the gift is not above the video gifts");
+        Assert.True(Screen("VideoAds").yMin >= Screen("Rewards/TrophyButton").yMax, "free coins are not above the trophy");
+        Assert.True(Screen("Rewards/GiftButton").height >= 1.4f * 150f * perUnit, $"the gift is {Screen("Rewards/GiftButton").height} px tall");
+        Assert.True(Screen("VideoAds").height >= 1.4f * L.VideoSize.y * perUnit, $"free coins are {Screen("VideoAds").height} px tall");
+        LayoutAsserts.InsideAndApart(Controls(f), 720, 1280);
+
+        f.Host.Runtime.SetScreenSize(1280, 720);
+        f.Step();
+        f.Step();
+        // One row again, at the built size: the pieces stand side by side on the same line.
+        Assert.Equal(Screen("Rewards/GiftButton").center.y, Screen("Rewards/TrophyButton").center.y, 0);
+        Assert.Equal(Screen("VideoAds").center.x, Gildmoor.Engine.Screen.width * 0.5f, 0);
+        LayoutAsserts.InsideAndApart(Controls(f), 1280, 720);
     }
 
     public static readonly TheoryData<float, float, int, int> Grids = new()

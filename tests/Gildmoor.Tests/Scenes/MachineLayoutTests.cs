@@ -82,8 +82,8 @@ public class MachineLayoutTests
         var layout = Component.FindObjectOfType<MachineLayoutView>();
         float share = layout.Plan.ReelShare(new MachineLayoutSpec { reelHeight = layout.reelHeight });
         _out.WriteLine($"{scene} {width}x{height}: reels {share:P0} of the height, controls at {layout.Plan.controlScale}, {layout.Plan.consoleRows} console rows");
-        // The classic machine's reels take more than half a 16:9 window.
-        if (scene == "SlotMachine_1" && width * 9 == height * 16) Assert.True(share > 0.5f, $"reels take {share:P0} at 16:9");
+        // Both machines' reels take well over half a 16:9 window.
+        if (width * 9 == height * 16) Assert.True(share > 0.55f, $"reels take {share:P0} at 16:9");
         // Wide windows: well over the third the fixed camera gave; portrait: the reels and their rails
         // span the width (the top bar may ask a little more).
         if (width >= height) Assert.True(share >= 0.43f, $"reels take {share:P0}");

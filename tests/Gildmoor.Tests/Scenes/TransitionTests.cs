@@ -58,6 +58,41 @@ public class TransitionTests
     }
 
     [Fact]
+    public void On_the_way_back_the_lobby_loads_only_behind_a_closed_curtain_and_opens_from_closed()
+    {
+        using var f = FlowHost.Start();
+        f.Click(Tile);
+        Assert.True(f.RunUntil(() => f.Scene == "SlotMachine_1", 2f));
+        f.SkipArrivalInterstitial();
+        f.RunFor(FlowHost.CurtainOpens + 0.1f);
+        f.Click("SlotSettings/SettingsButton");
+        f.RunFor(SlotSettingUI.SlideSeconds + 0.1f);
+        f.Click("SlotSettings/SlotSettingPanel/Lobby");
+        // The interstitial it asks for holds the game; skipped, the curtain closes.
+        Assert.True(f.RunUntil(() => f.Ads.CanSkip, f.Ads.interstitialSkipSeconds + 0.5f));
+        f.ClickBreakClose();
+        float lastGap = float.NaN;
+        bool seenOpen = false;
+        for (int frame = 0; frame < 900 && f.Scene != LobbyScene.SceneName; frame++)
+        {
+            f.Step();
+            if (f.Scene == LobbyScene.SceneName) break;
+            lastGap = CurtainGap(f.Host);
+            seenOpen |= lastGap > 0f;
+        }
+        Assert.Equal(LobbyScene.SceneName, f.Scene);
+        Assert.True(seenOpen, "the machine's curtain was never seen closing");
+        // The frame the load came after was drawn with the curtain shut, and so are the lobby's first frames.
+        Assert.Equal(0f, lastGap);
+        Assert.Equal(0f, CurtainGap(f.Host));
+        f.Step();
+        Assert.Equal(0f, CurtainGap(f.Host));
+        f.Step();
+        Assert.Equal(0f, CurtainGap(f.Host));
+        Assert.True(f.RunUntil(() => CurtainGap(f.Host) > 0f, SceneFlowKit.CurtainHoldSeconds + 1f), "then the lobby's curtain opens");
+    }
+
+    [Fact]
     public void The_interstitial_the_lobby_curtain_asks_for_shows_one_second_after_the_machine_loaded()
     {
         using var f = FlowHost.Start();

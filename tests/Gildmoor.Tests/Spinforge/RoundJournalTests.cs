@@ -199,6 +199,23 @@ public class RoundJournalTests
         Assert.Empty(Errors(host));
     }
 
+    [Theory]
+    // A round of the board add-on evaluates nothing of its face: whatever it paid is the add-on's.
+    [InlineData(false, 0, 0, 0, 0, false)]
+    [InlineData(false, 40, 0, 0, 0, true)]
+    [InlineData(false, 0, 5, 0, 0, true)]
+    [InlineData(false, 0, 0, 3, 0, true)]
+    [InlineData(false, 0, 0, 0, 1, true)]
+    [InlineData(true, 40, 0, 0, 0, false)]
+    [InlineData(true, 0, 5, 0, 0, false)]
+    [InlineData(true, 0, 0, 3, 0, false)]
+    public void The_round_end_compares_what_was_paid_with_the_decision_only_outside_the_add_on(bool addOn, int coins, int freeSpins, int bonuses, int custom, bool mismatch)
+    {
+        var decided = (10, 0, 0, 0);
+        var paid = (10 + coins, freeSpins, bonuses, custom);
+        Assert.Equal(mismatch, global::Spinforge.CustomSlot.PaidOtherThanDecided(addOn, decided, paid));
+    }
+
     [Fact]
     public void The_session_sees_the_machine_busy_through_its_owed_rounds_and_can_stop_its_auto_play()
     {

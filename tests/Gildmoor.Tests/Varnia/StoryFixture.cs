@@ -17,13 +17,14 @@ public sealed class StoryFixture : IDisposable
     public CustomSlot Slot => Vesk.slot;
     public CustomSlot BonusSlot => Vesk.bonusGame.bonusSlot;
 
-    public StoryFixture(int coins = 100_000, int seed = 7)
+    /// <summary>Opens the scene; a null <paramref name="coins"/> keeps the balance the save file holds.</summary>
+    public StoryFixture(int? coins = 100_000, int seed = 7, string dataDirectory = null)
     {
         Lang.current = Lang.ID.EN;
-        Host = new GameHost(GameScenes.CreateRegistry(), seed);
+        Host = new GameHost(GameScenes.CreateRegistry(), seed, dataDirectory);
         Host.LoadScene("SlotMachine_4");
         Host.Step();
-        DataManager.Instance.Coins = coins;
+        if (coins.HasValue) DataManager.Instance.Coins = coins.Value;
         Vesk = Component.FindObjectOfType<Vesk>();
         Ui = Vesk.ui;
         Shop = Host.Objects().Select(g => g.GetComponent<VeskShop>()).First(s => s != null);

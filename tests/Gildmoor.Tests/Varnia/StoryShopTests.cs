@@ -33,6 +33,27 @@ public class StoryShopTests
     }
 
     [Fact]
+    public void Opening_the_shop_shows_no_large_picture_the_machine_had_not_shown_already()
+    {
+        // A texture is prepared for the window the first time it shows: a full-size page would be
+        // megabytes of work in the middle of the shop's entrance.
+        using var f = new StoryFixture();
+        var cg = f.Vesk.cg;
+        Assert.True(f.Host.RunUntil(() => cg.alpha >= 1f, 5f), "the opening fade ends");
+        var before = Large(f.Host.Runtime.Frame);
+        OpenShop(f);
+        Assert.Empty(Large(f.Host.Runtime.Frame).Except(before).Select(t => $"{t.name} {t.width}x{t.height}"));
+    }
+
+    private static HashSet<Texture2D> Large(DrawList frame)
+    {
+        var set = new HashSet<Texture2D>();
+        for (int i = 0; i < frame.Count; i++)
+            if (frame[i].texture is { } t && t.width * t.height > 300 * 300) set.Add(t);
+        return set;
+    }
+
+    [Fact]
     public void A_purchase_the_wallet_cannot_cover_is_refused_and_one_it_covers_exactly_leaves_nothing()
     {
         using var f = new StoryFixture(coins: 2999);

@@ -423,6 +423,22 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
         set => (_freeSpins, _bonuses) = (Math.Max(0, value.freeSpins), Math.Max(0, value.bonuses));
     }
 
+    /// <summary>The card board's marked cells (card number, or −1), for a series that goes on; a machine without a board ignores it.</summary>
+    public int[] board
+    {
+        set
+        {
+            if (_cells == null || value == null) return;
+            for (int c = 0; c < _cells.Length; c++) _cells[c] = c < value.Length && value[c] >= 0 && value[c] < _p.board.cardPays.Length ? value[c] : -1;
+        }
+    }
+
+    /// <summary>
+    /// For a series that goes on: the free spins it had when its cards were dealt, so the next deal is
+    /// made at that chance rather than at the one the free spins left would give; 0 for none.
+    /// </summary>
+    public int dealtAt { get; set; }
+
     /// <summary>Plays the next owed round (bonus rounds first) into <paramref name="tally"/>; false when none is owed.</summary>
     public bool PlayOwed(RandomSource random, ReelEngineTally tally)
     {
@@ -462,7 +478,8 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
         if (mode == 1 && p.board != null)
         {
             // The cards are dealt when the mode becomes current, at the chance the free spins left then give.
-            if (entered) Deal(random, CardBoardProgram.Chance(left));
+            if (entered) Deal(random, CardBoardProgram.Chance(dealtAt > 0 ? dealtAt : left));
+            dealtAt = 0;
             BoardSpin(random, t, left == 1);
             return;
         }

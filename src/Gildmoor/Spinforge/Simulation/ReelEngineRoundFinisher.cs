@@ -17,19 +17,32 @@ public sealed class ReelEngineRoundFinisher : IRoundFinisher
 
     private readonly string _name;
     private readonly Func<CustomSlot> _build;
+    private readonly CustomFeature _feature;
 
-    public ReelEngineRoundFinisher(string machine, Func<ReelEngineRules> rules)
+    /// <summary>
+    /// Plays <paramref name="games"/> of what a machine's custom hits open (a bonus machine) for a
+    /// round, unseen, and returns the coins they win; the finisher credits them.
+    /// </summary>
+    public delegate long CustomFeature(RoundRecord round, int games, RandomSource random);
+
+    public ReelEngineRoundFinisher(string machine, Func<ReelEngineRules> rules, CustomFeature feature = null)
     {
         _name = machine ?? throw new ArgumentNullException(nameof(machine));
         ArgumentNullException.ThrowIfNull(rules);
         _build = () => ReelEngineMachine.Build(null, rules(), _name);
+        _feature = feature;
     }
 
-    /// <summary>For a machine that is more than its rules (an add-on): <paramref name="build"/> makes it, switched off.</summary>
-    public ReelEngineRoundFinisher(string machine, Func<CustomSlot> build)
+    /// <summary>
+    /// For a machine that is more than its rules (an add-on): <paramref name="build"/> makes it, switched
+    /// off. <paramref name="feature"/> plays what the machine's custom hits open: those a cut-off round
+    /// still owed ("custom=" in its notes) and those the rounds played out hit.
+    /// </summary>
+    public ReelEngineRoundFinisher(string machine, Func<CustomSlot> build, CustomFeature feature = null)
     {
         _name = machine ?? throw new ArgumentNullException(nameof(machine));
         _build = build ?? throw new ArgumentNullException(nameof(build));
+        _feature = feature;
     }
 
     public string Machine => _name;
@@ -41,24 +54,43 @@ public sealed class ReelEngineRoundFinisher : IRoundFinisher
         ArgumentNullException.ThrowIfNull(round);
         ArgumentNullException.ThrowIfNull(wallet);
         // The stops and lines are notes for the rounds owed; the journal has paid the coins of the round cut off.
-        var lines = CustomSlot.LinesOf(round.state);
+        string state = round.state;
+        var lines = CustomSlot.LinesOf(state);
+        string boardNote = CustomSlot.NoteOf(state, Gildmoor.Themed.Macau.MacauMode.BoardKey);
+        string customNote = CustomSlot.NoteOf(state, CustomSlot.CustomKey);
         round.state = "";
-        if (round.freeSpins <= 0 && round.bonusGames <= 0) return 0;
+        long added = 0;
+        if (customNote != null)
+        {
+            if (_feature != null && int.TryParse(customNote, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int games))
+                added += RoundPlay.Credit(wallet, _feature(round, games, random));
+            else round.state = CustomSlot.CustomKey + customNote;
+        }
+        if (round.freeSpins <= 0 && round.bonusGames <= 0) return Paid(round, added);
         var slot = _build();
         try
         {
             var gen = slot.symbolGen;
-            if (!gen.PrepareSimulation()) return 0;
+            if (!gen.PrepareSimulation()) return Paid(round, added);
             var program = new ReelEngineProgram(gen, lines);
             var kernel = new ReelEngineKernel(program);
             var tally = new ReelEngineTally(program.symbols.Length);
+            if (boardNote != null && program.board != null)
+            {
+                var board = Gildmoor.Themed.Macau.MacauMode.ReadBoard(boardNote, program.board.cardPays.Length);
+                // Kept for a later look rather than guessed at; the free spins still play.
+                if (board == null) round.state = (round.state.Length > 0 ? round.state + " " : "") + Gildmoor.Themed.Macau.MacauMode.BoardKey + boardNote;
+                else kernel.board = board;
+            }
+            string deal = CustomSlot.NoteOf(state, Gildmoor.Themed.Macau.MacauMode.DealKey);
+            if (deal != null && int.TryParse(deal, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int dealtAt)) kernel.dealtAt = dealtAt;
             kernel.owed = (round.freeSpins, round.bonusGames);
             long bet = Math.Max(0, (long)round.betPerLine);
-            long added = 0;
             int played = 0;
             while (played < MaxRounds)
             {
                 long cost = tally.totalCost, income = tally.income;
+                long customHits = CustomHits(program, tally);
                 if (!kernel.PlayOwed(random, tally)) break;
                 played++;
                 // A mode whose rounds cost coins is charged as in play; the plain ones cost nothing.
@@ -70,17 +102,31 @@ public sealed class ReelEngineRoundFinisher : IRoundFinisher
                 }
                 else PlaySession.FreeSpin();
                 added += RoundPlay.Credit(wallet, (tally.income - income) * bet) - charge;
+                int opened = (int)(CustomHits(program, tally) - customHits);
+                if (opened > 0 && _feature != null) added += RoundPlay.Credit(wallet, _feature(round, opened, random));
             }
             var left = kernel.owed;
             if (left.freeSpins + left.bonuses > 0)
                 Debug.Log($"Spin journal: stopped playing out the {_name} round after {played} rounds; {left.freeSpins} free spins and {left.bonuses} bonus rounds were dropped");
             round.freeSpins = round.bonusGames = 0;
-            round.paid = DataManager.Saturate(round.paid + Math.Max(0, added));
-            return Math.Max(0, added);
+            return Paid(round, added);
         }
         finally
         {
             Objects.DestroyImmediate(slot.gameObject);
         }
+    }
+
+    private static long Paid(RoundRecord round, long added)
+    {
+        round.paid = DataManager.Saturate(round.paid + Math.Max(0, added));
+        return Math.Max(0, added);
+    }
+
+    private static long CustomHits(ReelEngineProgram p, ReelEngineTally t)
+    {
+        long n = 0;
+        for (int s = 0; s < p.symbols.Length; s++) if (p.payTypes[s] == Symbol.PayType.Custom) n += t.symbolHits[s];
+        return n;
     }
 }

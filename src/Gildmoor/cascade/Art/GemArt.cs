@@ -146,9 +146,10 @@ public static class GemArt
 
     /// <summary>
     /// The cabinet in front of the grid: opaque everywhere but the window, so symbols waiting above it
-    /// and symbols dropping out below it stay out of sight; a faceted rim and the title on the crown.
+    /// and symbols dropping out below it stay out of sight, with a faceted rim. The title is a plate
+    /// of its own (<see cref="Title"/>) so the layout can place and size it.
     /// </summary>
-    public static Sprite Cabinet(float widthUnits, float heightUnits, SKRect windowUnits, float crownUnits) =>
+    public static Sprite Cabinet(float widthUnits, float heightUnits, SKRect windowUnits) =>
         ArtCache.Get("cascade/cabinet", () =>
         {
             int w = (int)(widthUnits * PixelsPerUnit), h = (int)(heightUnits * PixelsPerUnit);
@@ -156,7 +157,8 @@ public static class GemArt
             {
                 SKRect ToPx(SKRect u) => new((u.Left / widthUnits + 0.5f) * w, (0.5f - u.Bottom / heightUnits) * h, (u.Right / widthUnits + 0.5f) * w, (0.5f - u.Top / heightUnits) * h);
                 var hole = ToPx(windowUnits);
-                var body = new SKRect(0, 0, w, h);
+                // The body runs on past the foot, so the plinth below carries on in its colour.
+                var body = new SKRect(0, 0, w, h + 120f);
                 using var outer = ArtKit.RoundRect(body, 60f);
                 using var inner = ArtKit.RoundRect(hole, 18f);
                 using var shape = outer.Op(inner, SKPathOp.Difference);
@@ -166,18 +168,38 @@ public static class GemArt
                 ArtKit.DrawInnerShadow(c, inner, 0, 0, 26f, new SKColor(0, 0, 0, 0xC0));
                 using (var rim = ArtKit.Stroke(ArtKit.GoldShader(hole.Top, hole.Bottom), 10f))
                     c.DrawPath(inner, rim);
-                // Gems set in the rim, between the columns' tops.
+                // Gems set in the rim under the columns; the top rim is left clear for the chain caption.
                 var tones = new[] { ArtKit.GemColors.Ruby, ArtKit.GemColors.Emerald, ArtKit.GemColors.Sapphire, ArtKit.GemColors.Amethyst, ArtKit.GemColors.Citrine, ArtKit.GemColors.Ruby };
                 for (int i = 0; i < tones.Length; i++)
                 {
                     float x = hole.Left + hole.Width * i / (tones.Length - 1);
-                    ArtKit.DrawGem(c, new SKPoint(x, hole.Top - 26f), 18f, tones[i], 8);
                     ArtKit.DrawGem(c, new SKPoint(x, hole.Bottom + 26f), 14f, tones[tones.Length - 1 - i], 6);
                 }
-                var crown = new SKRect(hole.Left + 40f, hole.Top - 60f - crownUnits * PixelsPerUnit, hole.Right - 40f, hole.Top - 60f);
-                ArtKit.DrawGoldText(c, "GEM CASCADE", ArtFonts.Bold, crown, ArtKit.GoldTextStyle.Large);
             }), PixelsPerUnit);
         });
+
+    /// <summary>Room round the title plate for its glow, in pixels.</summary>
+    public const int TitleGlow = 14;
+
+    /// <summary>The marquee: an amethyst plate in a gold rim reading "GEM CASCADE", a gem at each end.</summary>
+    public static Sprite Title(float widthUnits, float heightUnits) => ArtCache.Get("cascade/title", () =>
+    {
+        int w = (int)(widthUnits * PixelsPerUnit) + 2 * TitleGlow, h = (int)(heightUnits * PixelsPerUnit) + 2 * TitleGlow;
+        return Sprite.Create(ArtImage.Render(w, h, "cascade title", c =>
+        {
+            var plate = new SKRect(TitleGlow, TitleGlow, w - TitleGlow, h - TitleGlow);
+            using var shape = ArtKit.RoundRect(plate, plate.Height * 0.32f);
+            ArtKit.DrawGlow(c, shape, new SKColor(0xC8, 0x8C, 0xFF, 0x70), 12f, 1.5f);
+            using (var p = ArtKit.Fill(ArtKit.VerticalGradient(plate.Top, plate.Bottom, new[] { new SKColor(0x4A, 0x22, 0x86), new SKColor(0x24, 0x0E, 0x4A), new SKColor(0x36, 0x16, 0x62) })))
+                c.DrawPath(shape, p);
+            ArtKit.DrawGoldRim(c, shape, plate, 9f, new SKColor(0x30, 0x18, 0x00));
+            float gem = plate.Height * 0.24f;
+            ArtKit.DrawGem(c, new SKPoint(plate.Left + plate.Height * 0.5f, plate.MidY), gem, ArtKit.GemColors.Ruby, 8);
+            ArtKit.DrawGem(c, new SKPoint(plate.Right - plate.Height * 0.5f, plate.MidY), gem, ArtKit.GemColors.Sapphire, 8);
+            var text = new SKRect(plate.Left + plate.Height, plate.Top + plate.Height * 0.16f, plate.Right - plate.Height, plate.Bottom - plate.Height * 0.14f);
+            ArtKit.DrawGoldText(c, "GEM CASCADE", ArtFonts.Bold, text, ArtKit.GoldTextStyle.Large);
+        }), PixelsPerUnit);
+    });
 
     /// <summary>One trap door: a gold plate with its hinge and rivets, pivot at its top centre (its top is the floor).</summary>
     public static Sprite TrapDoor(float widthUnits, float heightUnits) => ArtCache.Get("cascade/door", () =>

@@ -20,23 +20,35 @@ public sealed class CascadeScene : MachineScene
     // ---- the grid, as the machine's spawn rule places it for 3.2-unit gems on 0.5-unit doors ----
     public const float Cell = GemArt.CellUnits;
     public const float DoorHeight = 0.5f;
-    /// <summary>Top of the doors: the floor the bottom gems rest on.</summary>
-    public const float Floor = -4.8f;
+    /// <summary>
+    /// Top of the doors: the floor the bottom gems rest on. The spawn rule drops a new gem with its
+    /// foot at 0.275 + 4 × cell, whatever the grid, so the grid stands low enough that the window's
+    /// top (0.2) is below every spawn: new gems enter from behind the cabinet, never mid-air.
+    /// </summary>
+    public const float Floor = -9.6f;
+    /// <summary>Highest point a spawned gem reaches (the top cell's spawn plus one gem); the cabinet covers up to here.</summary>
+    public const float SpawnTop = 8.275f + Cell;
     /// <summary>The grid's middle; columns stand 1.05 cells apart from x = −2.5 cells − 0.65.</summary>
     public const float GridCentreX = -0.33f;
     public static readonly SKRect WindowRect = new(GridCentreX - 8.65f, Floor - DoorHeight - 0.15f, GridCentreX + 8.65f, Floor + 3f * Cell + 0.2f);
-    public const float CabinetWidth = 30f, CabinetHeight = 36f;
-    public static readonly Vector3 CabinetCentre = new(GridCentreX, -7.5f, 0f);
-    public static readonly Vector3 CaptionPosition = new(GridCentreX, Floor + 3f * Cell + 0.95f, 0f);
+    public const float CabinetWidth = 30f, CabinetHeight = 38f;
+    /// <summary>The cabinet's top stands over the highest spawn, its foot well below the floor (the plinth goes on from there).</summary>
+    public static readonly Vector3 CabinetCentre = new(GridCentreX, SpawnTop + 0.5f - CabinetHeight * 0.5f, 0f);
+    public static readonly Vector3 CaptionPosition = new(GridCentreX, Floor + 3f * Cell + 0.6f, 0f);
+    /// <summary>Middle of the grid, where the shared pay-line shapes are centred.</summary>
+    public static readonly Vector3 GridCentre = new(GridCentreX, Floor + 1.5f * Cell, 0f);
 
-    public const int WindowOrder = -10, SymbolOrder = 0, DoorOrder = 1, CabinetOrder = 5, LineOrder = 8, CaptionOrder = 9, BlastOrder = 12;
+    public const int WindowOrder = -10, SymbolOrder = 0, DoorOrder = 1, CabinetOrder = 5, TitleOrder = 7, LineOrder = 8, CaptionOrder = 9, BlastOrder = 12;
 
     private DropSlots _machine;
     private Camera _camera;
     private ClassicScene.ConsolePieces _pieces;
+    private SpriteRenderer _title;
 
-    /// <summary>The window with the line rails and the cabinet's crown, where the title stands.</summary>
-    public static readonly Rect Stage = Rect.MinMaxRect(GridCentreX - 10.2f, WindowRect.Top - 0.2f, GridCentreX + 10.2f, 9f);
+    /// <summary>The window with the line rails and the top rim, where the chain caption shows.</summary>
+    public static readonly Rect Stage = Rect.MinMaxRect(GridCentreX - 10.2f, WindowRect.Top - 0.2f, GridCentreX + 10.2f, WindowRect.Bottom + 0.85f);
+    public const float TitleWidth = 16f, TitleHeight = 2.8f;
+    public static readonly Vector3 TitlePosition = new(GridCentreX, Stage.yMax + 0.25f + TitleHeight * 0.5f, 0f);
 
     protected override Vector3 CameraPosition => L.CameraPosition;
 
@@ -50,9 +62,8 @@ public sealed class CascadeScene : MachineScene
         m.machineTitle = Machine.Title;
         CascadeMachineRules.Apply(m, GemArt.Symbol, GemArt.SymbolWinFrames);
         m.SlotCam = camera.gameObject;
-        m.symbolFadeIn = 0.12f;
 
-        BuildBody(m);
+        _title = BuildBody(m);
         BuildLines(m);
         var console = ClassicScene.BuildCanvas("ConsoleCanvas", camera);
         var balance = ClassicScene.BuildCanvas("BalanceCanvas", camera);
@@ -85,11 +96,11 @@ public sealed class CascadeScene : MachineScene
         _machine.LoadingAnimator = curtain;
         _machine.winPresenter = WinStage.Build(new WinStageLayout
         {
-            PlayfieldCentre = new Vector3(GridCentreX, Floor + 1.5f * Cell, 0f),
+            PlayfieldCentre = GridCentre,
             PlayfieldSize = new Vector2(WindowRect.Width, WindowRect.Height),
             CellUnits = Cell,
-            BannerPosition = new Vector3(GridCentreX, CaptionPosition.y + 2.6f, -1f),
-            CardPosition = new Vector3(GridCentreX, CaptionPosition.y + 2.6f, -1f),
+            BannerPosition = TitlePosition + new Vector3(0f, 0f, -1f),
+            CardPosition = TitlePosition + new Vector3(0f, 0.4f, -1f),
             RunningTotalPosition = L.FreeSpinPanelPosition + new Vector3(0f, -3.1f, 0f),
             ViewCentre = new Vector3(L.CameraPosition.x, L.CameraPosition.y, 4f),
             FrameOrder = LineOrder - 2,
@@ -98,6 +109,8 @@ public sealed class CascadeScene : MachineScene
         }, _machine, null, _machine.LastWin, _machine.coinShower);
 
         var layout = ClassicScene.AddLayout(_camera, _pieces, settings, Stage, 3f * Cell);
+        layout.marquee = new LayoutPiece("Marquee");
+        layout.marquee.sprites.Add(_title.transform);
         var freeSpins = new LayoutPiece("FreeSpins");
         freeSpins.sprites.Add(_machine.scatterObject.transform);
         layout.aside = new[] { freeSpins };
@@ -105,7 +118,8 @@ public sealed class CascadeScene : MachineScene
         WinStage.FollowLayout(_machine.winPresenter, layout);
     }
 
-    private static void BuildBody(DropSlots m)
+    /// <summary>Backdrop, window, cabinet with its plinth, doors and walls; returns the title plate.</summary>
+    private static SpriteRenderer BuildBody(DropSlots m)
     {
         var centres = new float[DropSlots.Columns];
         for (int c = 0; c < centres.Length; c++) centres[c] = ColumnLeft(c) + Cell / 2f - WindowRect.MidX;
@@ -113,7 +127,7 @@ public sealed class CascadeScene : MachineScene
         var window = Place("Window", GemArt.Window(WindowRect.Width, WindowRect.Height, centres, Cell), new Vector3(WindowRect.MidX, WindowRect.MidY, 1f), WindowOrder);
         _ = window;
         var hole = new SKRect(WindowRect.Left - CabinetCentre.x, WindowRect.Top - CabinetCentre.y, WindowRect.Right - CabinetCentre.x, WindowRect.Bottom - CabinetCentre.y);
-        MachineLayoutView.Plinth(Place("Cabinet", GemArt.Cabinet(CabinetWidth, CabinetHeight, hole, 2.6f), CabinetCentre, CabinetOrder));
+        MachineLayoutView.Plinth(Place("Cabinet", GemArt.Cabinet(CabinetWidth, CabinetHeight, hole), CabinetCentre, CabinetOrder));
 
         // The doors are the columns' floors: static boxes the gems stack on, switched off to open.
         var doorSprite = GemArt.TrapDoor(Cell, DoorHeight);
@@ -132,13 +146,15 @@ public sealed class CascadeScene : MachineScene
         for (int c = 0; c < DropSlots.Columns; c++)
             for (int row = 0; row < 3; row++)
                 m.elbowPositions[c * 3 + row] = new Vector2(ColumnLeft(c) + Cell / 2f, Floor + (2 - row) * Cell + Cell / 2f);
+        return Place("Title", GemArt.Title(TitleWidth, TitleHeight), TitlePosition, TitleOrder);
     }
 
+    // From under the floor to over the highest spawn.
     private static void Wall(string name, float x)
     {
         var go = new GameObject(name);
-        go.transform.position = new Vector3(x, Floor + 6f, 0f);
-        go.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, 16f);
+        go.transform.position = new Vector3(x, (Floor - 2f + SpawnTop + 1f) * 0.5f, 0f);
+        go.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, SpawnTop + 1f - (Floor - 2f));
     }
 
     private static void BuildLines(DropSlots m)
@@ -148,7 +164,7 @@ public sealed class CascadeScene : MachineScene
         var lines = m.linesInfo.lineInfo;
         for (int i = 0; i < lines.Length; i++)
         {
-            lines[i].lineBoxPosition = ClassicPayLines.BoxPosition(i) + new Vector3(GridCentreX, 0f, 0f);
+            lines[i].lineBoxPosition = ClassicPayLines.BoxPosition(i) + new Vector3(GridCentre.x, GridCentre.y, 0f);
             lines[i].lineParent = LineObject("Line " + (i + 1), manager.transform);
         }
         m.linesInfo.lineBlock = ClassicArt.LineBox().texture;

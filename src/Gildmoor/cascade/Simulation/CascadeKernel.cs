@@ -20,10 +20,15 @@ public sealed class CascadeTally : ISimulationTally<CascadeTally>
     public int LongestChain;
     /// <summary>Spins by paid steps in their chain: index 0 paid nothing, the last counts that many or more.</summary>
     public readonly long[] ChainLengths = new long[CascadeKernel.ChainBuckets];
+    /// <summary>What the first reading of every spin played (paid and free) credited, and its squares.</summary>
+    public long FirstDropReturn;
+    public Int128 SumFirstDropSquares;
 
-    /// <summary>Counts one spin whose chain paid <paramref name="steps"/> steps.</summary>
-    public void CountChain(int steps)
+    /// <summary>Counts one spin whose chain paid <paramref name="steps"/> steps, its first reading <paramref name="firstDrop"/> coins.</summary>
+    public void CountChain(int steps, long firstDrop)
     {
+        FirstDropReturn += firstDrop;
+        SumFirstDropSquares += (Int128)firstDrop * firstDrop;
         ChainSteps += steps;
         SumChainSquares += (long)steps * steps;
         if (steps > 0) ChainedSpins++;
@@ -42,6 +47,8 @@ public sealed class CascadeTally : ISimulationTally<CascadeTally>
         MaxRoundWin = 0;
         LongestChain = 0;
         Array.Clear(ChainLengths);
+        FirstDropReturn = 0;
+        SumFirstDropSquares = 0;
     }
 
     public void Add(CascadeTally o)
@@ -62,6 +69,8 @@ public sealed class CascadeTally : ISimulationTally<CascadeTally>
         if (o.MaxRoundWin > MaxRoundWin) MaxRoundWin = o.MaxRoundWin;
         if (o.LongestChain > LongestChain) LongestChain = o.LongestChain;
         for (int i = 0; i < ChainLengths.Length; i++) ChainLengths[i] += o.ChainLengths[i];
+        FirstDropReturn += o.FirstDropReturn;
+        SumFirstDropSquares += o.SumFirstDropSquares;
     }
 }
 
@@ -82,6 +91,8 @@ public abstract class CascadeKernel : ISimulationKernel<CascadeTally>
     public int LineCount => Machine.lineCount;
     public float BetPerLine => Machine.betAmounts[Machine.currentBet];
     public DropSlots Machine { get; }
+    /// <summary>What the first reading of the latest chain credited.</summary>
+    public long FirstDrop { get; private protected set; }
 
     private protected CascadeKernel(DropSlots machine)
     {
@@ -185,7 +196,7 @@ public sealed class ExactCascadeKernel : CascadeKernel, ISymbolSource
         long credited = Chain(this, out steps);
         freeSpins = m.tempScatter;
         m.tempScatter = 0;
-        t?.CountChain(steps);
+        t?.CountChain(steps, FirstDrop);
         return credited;
     }
 
@@ -201,10 +212,12 @@ public sealed class ExactCascadeKernel : CascadeKernel, ISymbolSource
         read?.Invoke(m.faceIcons);
         long credited = 0;
         steps = 0;
+        FirstDrop = 0;
         while (true)
         {
             float step = CascadeRules.CollectStep(m.linesInfo.lineInfo, m.payoutOrder, _marks);
             if (!(step > 0f)) return credited;
+            if (steps == 0) FirstDrop = (int)step;
             credited += (int)step;
             steps++;
             CascadeRules.RefillFace(m.faceIcons, _marks, source);
@@ -255,7 +268,7 @@ public sealed class FastCascadeKernel : CascadeKernel
     {
         _table.DrawFace(Random, _face);
         long credited = Chain(_face, out int steps, out freeSpins);
-        t.CountChain(steps);
+        t.CountChain(steps, FirstDrop);
         return credited;
     }
 
@@ -286,12 +299,14 @@ public sealed class FastCascadeKernel : CascadeKernel
         long credited = 0;
         steps = 0;
         freeSpins = 0;
+        FirstDrop = 0;
         while (true)
         {
             float step = _payout.Evaluate(face, out int scatters, out _, out uint counted);
             // The machine keeps the award of the latest reading with three or more scatters.
             if (scatters >= 3) freeSpins = LinePayout.FreeSpinsFor(scatters);
             if (!(step > 0f)) return credited;
+            if (steps == 0) FirstDrop = (int)step;
             credited += (int)step;
             steps++;
             Refill(face, counted);

@@ -41,6 +41,13 @@ public sealed record CascadeSimulationResult
     public TimeSpan Elapsed { get; init; }
     /// <summary>The machine's own draw and payout replayed, rather than the fast path.</summary>
     public bool Exact { get; init; }
+    /// <summary>What the first reading of a spin (paid or free) paid back, in stakes, with its 95% interval.</summary>
+    public double FirstDropReturn { get; init; }
+    public double FirstDropLow { get; init; }
+    public double FirstDropHigh { get; init; }
+    /// <summary>The computed sheet of the machine simulated; null with <see cref="NoSheet"/> saying why.</summary>
+    public CascadeMathSheet Sheet { get; init; }
+    public string NoSheet { get; init; }
 }
 
 /// <summary>
@@ -75,6 +82,7 @@ public static class CascadeSimulator
         var t = run.Total;
         double n = t.PaidSpins;
         var rtp = ReturnInterval.Of(n, t.Returned, t.SumRoundSquares, described.Stake);
+        var first = ReturnInterval.Of(t.PaidSpins + t.FreeSpins, t.FirstDropReturn, t.SumFirstDropSquares, described.Stake);
         double chained = t.ChainedSpins;
         double chainMean = chained > 0 ? t.ChainSteps / chained : 0.0;
         double chainVariance = chained > 1 ? Math.Max(0.0, (t.SumChainSquares - chained * chainMean * chainMean) / (chained - 1)) : 0.0;
@@ -107,9 +115,28 @@ public static class CascadeSimulator
             MaxRoundWin = t.MaxRoundWin,
             Elapsed = run.Elapsed,
             Exact = exact,
+            FirstDropReturn = first.ReturnToPlayer,
+            FirstDropLow = first.Low,
+            FirstDropHigh = first.High,
+            Sheet = SheetOf(machineFactory(), out string why),
+            NoSheet = why,
         };
         if (output != null) WriteReport(result, output);
         return result;
+    }
+
+    private static CascadeMathSheet SheetOf(DropSlots machine, out string why)
+    {
+        why = null;
+        try
+        {
+            return CascadeMath.Compute(machine);
+        }
+        catch (ArgumentException e)
+        {
+            why = e.Message;
+            return null;
+        }
     }
 
     public static void WriteReport(CascadeSimulationResult r, TextWriter o)
@@ -120,6 +147,16 @@ public static class CascadeSimulator
         o.WriteLine($"Return to player:   {Pct(r.ReturnToPlayer)}  (95% interval {Pct(r.ReturnLow)} .. {Pct(r.ReturnHigh)}), every chain and free spin");
         o.WriteLine($"  paid spins:       {Pct(r.Staked == 0 ? 0 : (double)r.BaseReturn / r.Staked)}");
         o.WriteLine($"  free spins:       {Pct(r.Staked == 0 ? 0 : (double)r.FreeSpinReturn / r.Staked)}");
+        o.WriteLine($"  first drops:      {Pct(r.FirstDropReturn)}  (95% interval {Pct(r.FirstDropLow)} .. {Pct(r.FirstDropHigh)}) a spin, paid or free");
+        if (r.Sheet != null)
+        {
+            var b = r.Sheet.ReturnToPlayer;
+            string bounds = b.Exact ? "the exact " + MathSheet.Percent(b.Low)
+                : "the bounds " + MathSheet.Percent(b.Low) + " .. " + (double.IsPositiveInfinity(b.High) ? "(no upper bound)" : MathSheet.Percent(b.High));
+            o.WriteLine($"Against the sheet:  the interval {(b.Overlaps(r.ReturnLow, r.ReturnHigh) ? "meets" : "MISSES")} {bounds}; "
+                + $"the first drops' interval {MathSheet.Covers(r.FirstDropLow, r.FirstDropHigh, r.Sheet.FirstDropReturn)}");
+        }
+        else o.WriteLine($"Against the sheet:  none ({r.NoSheet})");
         SimulationReport.WriteHitFrequency(o, r.HitFrequency);
         o.WriteLine(string.Format(inv, "Chains:             {0:0.000} paid steps per winning spin, {1:0.000} per spin; longest {2}",
             r.MeanChainLength, r.StepsPerSpin, r.LongestChain));

@@ -47,7 +47,8 @@ public static partial class ClassicArt
         const float w = FrameWidth, h = FrameHeight;
         float ow = Reels * SymbolPixels, oh = Rows * SymbolPixels;
         var opening = new SKRect((w - ow) * 0.5f, (h - oh) * 0.5f, (w + ow) * 0.5f, (h + oh) * 0.5f);
-        var outer = new SKRect(18f, 18f, w - 18f, h - 18f);
+        const float pad = FrameGlowPixels;
+        var outer = new SKRect(pad, pad, w - pad, h - pad);
         using SKPath outerPath = ArtKit.RoundRect(outer, 26f);
         using SKPath hole = ArtKit.RoundRect(opening, 10f);
         using SKPath ring = outerPath.Op(hole, SKPathOp.Difference);
@@ -198,10 +199,10 @@ public static partial class ClassicArt
     internal static Texture2D RenderTitle() => ArtImage.Render(TitleWidth, TitleHeight, "machine title", c =>
     {
         const float w = TitleWidth, h = TitleHeight;
-        var plate = new SKRect(40f, 34f, w - 40f, h - 34f);
+        var plate = new SKRect(40f, TitleGlowPixels, w - 40f, h - TitleGlowPixels);
         using SKPath shape = MarqueePath(plate);
-        ArtKit.DrawGlow(c, shape, Palette.WithAlpha(Palette.WarmGlow, 0.5f), 24f, 2f);
-        ArtKit.DrawDropShadow(c, shape, 0f, 6f, 10f, Palette.WithAlpha(SKColors.Black, 0.7f));
+        ArtKit.DrawGlow(c, shape, Palette.WithAlpha(Palette.WarmGlow, 0.5f), 12f, 2f);
+        ArtKit.DrawDropShadow(c, shape, 0f, 4f, 6f, Palette.WithAlpha(SKColors.Black, 0.7f));
         using (var o = ArtKit.Fill(Palette.GoldOutline)) c.DrawPath(shape, o);
         using (SKPath rim = MarqueePath(ArtKit.Inset(plate, 2.5f)))
         using (var g = ArtKit.Fill(ArtKit.GoldShader(plate.Top, plate.Bottom)))

@@ -89,6 +89,8 @@ public static partial class ClassicArt
     public static Sprite ReelWindow() => ArtCache.Get("classic/window", () => Sprite.Create(RenderReelWindow(), PixelsPerUnit));
 
     public const int FrameWidth = 1104, FrameHeight = 696;
+    /// <summary>Room round the frame's molding where only its glow and shadow fall.</summary>
+    public const int FrameGlowPixels = 18;
 
     /// <summary>
     /// Gold frame around the reels, 18.4 × 11.6 units centred on the origin; its opening is exactly the
@@ -110,10 +112,12 @@ public static partial class ClassicArt
     /// </summary>
     public static Sprite Cabinet() => ArtCache.Get("classic/cabinet", () => Sprite.Create(RenderCabinet(), CabinetPixelsPerUnit));
 
-    public const int TitleWidth = 1140, TitleHeight = 264;
+    /// <summary>Room round the marquee's plate where only its glow falls; kept small, since the layout counts it.</summary>
+    public const int TitleGlowPixels = 18;
+    public const int TitleWidth = 1140, TitleHeight = 196 + 2 * TitleGlowPixels;
     public const string MachineTitle = "Golden Reels";
 
-    /// <summary>Marquee with the machine's name and a row of lamps, 19 × 4.4 units; made to sit on the cabinet just above the frame (centre y ≈ 8).</summary>
+    /// <summary>Marquee with the machine's name and a row of lamps, 19 × 3.9 units; made to sit on the cabinet just above the frame (centre y ≈ 8).</summary>
     public static Sprite Title() => ArtCache.Get("classic/title", () => Sprite.Create(RenderTitle(), PixelsPerUnit));
 
     /// <summary>The machine room behind the cabinet, 64.2 × 36.1 units like the lobby backdrop: covers the 16:9 and the 4:3 view.</summary>

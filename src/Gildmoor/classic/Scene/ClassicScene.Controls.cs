@@ -92,8 +92,32 @@ public sealed partial class ClassicScene
         messagePiece.sprites.Add(Place("MessagePlate", ClassicArt.MessagePlate(L.MessageWidth), L.MessagePosition, L.ConsoleOrder, console).transform);
         var message = CanvasText(canvas, "LastWinText", L.MessagePosition, new Vector2(L.MessageWidth - 1f, 1.1f), 0.62f, MessageColour);
         messagePiece.texts.Add(message);
+        foreach (var p in pieces) p.area = BodyArea(p);
         return new ConsoleParts(buttons.ToArray(), displays.ToArray(), coins, message,
             new ConsolePieces(topLeft, new[] { balancePiece }, messagePiece, pieces.ToArray()));
+    }
+
+    /// <summary>
+    /// Room left round a console button's body for its glow: the rest of the glow may spill into the
+    /// gaps between pieces and, at the smallest scales, just reaches the view's margin.
+    /// </summary>
+    private const float GlowAllowance = 0.45f;
+
+    /// <summary>What a piece takes in the layout: its plates and its buttons' bodies, not their glow.</summary>
+    private static Rect BodyArea(LayoutPiece piece)
+    {
+        bool any = false;
+        float x0 = 0f, y0 = 0f, x1 = 0f, y1 = 0f;
+        foreach (var t in piece.sprites)
+        {
+            var box = t.GetComponent<BoxCollider>();
+            var b = box != null ? box.bounds : t.GetComponent<SpriteRenderer>().bounds;
+            float grow = box != null ? GlowAllowance : 0f;
+            float bx0 = b.min.x - grow, by0 = b.min.y - grow, bx1 = b.max.x + grow, by1 = b.max.y + grow;
+            if (!any) { x0 = bx0; y0 = by0; x1 = bx1; y1 = by1; any = true; }
+            else { x0 = MathF.Min(x0, bx0); y0 = MathF.Min(y0, by0); x1 = MathF.Max(x1, bx1); y1 = MathF.Max(y1, by1); }
+        }
+        return any ? Rect.MinMaxRect(x0, y0, x1, y1) : default;
     }
 
     /// <summary>A button that the layout moves on its own.</summary>

@@ -75,12 +75,13 @@ public sealed partial class ClassicScene : MachineScene
         WinStage.FollowLayout(machine.winPresenter, layout);
     }
 
-    /// <summary>The reel frame with the line-box rails on both sides.</summary>
+    /// <summary>The reel frame's molding (its glow may spill over the gaps) with the line-box rails on both sides.</summary>
     internal static Rect StageRect(Renderer frame)
     {
         var b = frame.bounds;
+        float glow = ClassicArt.FrameGlowPixels / ClassicArt.PixelsPerUnit;
         float rail = L.LineBoxX + L.LineBoxWidthUnits * 0.5f + 0.2f;
-        return Rect.MinMaxRect(MathF.Min(b.min.x, -rail), b.min.y, MathF.Max(b.max.x, rail), b.max.y);
+        return Rect.MinMaxRect(MathF.Min(b.min.x + glow, -rail), b.min.y + glow, MathF.Max(b.max.x - glow, rail), b.max.y - glow);
     }
 
     /// <summary>The pay table's sheet, shrunk to the view when the window is narrow.</summary>

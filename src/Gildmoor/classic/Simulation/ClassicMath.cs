@@ -128,7 +128,7 @@ public static class ClassicMath
     }
 
     /// <summary>The line's cells in the order the payout reads them.</summary>
-    private static int[] ReadingOrder(int[] cells, bool fromRight)
+    internal static int[] ReadingOrder(int[] cells, bool fromRight)
     {
         var order = new int[Reels];
         for (int k = 0; k < Reels; k++) order[k] = cells[fromRight ? Reels - 1 - k : k];
@@ -136,7 +136,7 @@ public static class ClassicMath
     }
 
     /// <summary>Reading positions at which two lines read the same cell.</summary>
-    private static int SharedMask(int[] a, int[] b)
+    internal static int SharedMask(int[] a, int[] b)
     {
         int mask = 0;
         for (int k = 0; k < Reels; k++) if (a[k] == b[k]) mask |= 1 << k;
@@ -179,7 +179,7 @@ public static class ClassicMath
     /// walk as a hit, one that cannot is dropped. When the next reel decides every line left, the
     /// reel's rows are independent, so the chance of no hit is a product over them.
     /// </summary>
-    private static double HitChance(LineTable t, int[][] cells)
+    internal static double HitChance(LineTable t, int[][] cells)
     {
         int n = cells.Length, symbols = t.Symbols;
         var current = new Dictionary<string, double> { [new string((char)1, n)] = 1.0 };
@@ -259,7 +259,7 @@ public static class ClassicMath
     /// covariance, and the classes of cell prefixes by what they still allow (pays for sure, cannot
     /// pay, undecided) for the hit walk.
     /// </summary>
-    private sealed class LineTable
+    internal sealed class LineTable
     {
         private readonly int[] _symbols;
         private readonly double[] _chance;
@@ -275,7 +275,7 @@ public static class ClassicMath
         public double Mean { get; }
         public bool WholeCoins { get; }
 
-        public LineTable(IconInfo[] icons, IReadOnlyList<double> chances, bool fromRight, float bet)
+        public LineTable(IconInfo[] icons, IReadOnlyList<double> chances, bool fromRight, float bet, bool bonusPassesWildScan = false)
         {
             FromRight = fromRight;
             var drawable = new List<int>();
@@ -297,7 +297,7 @@ public static class ClassicMath
             var probe = new LineInfo();
             probe.lineNumbers = PayLineLayout.CellsOf(probe.LineNumbers);
             var face = new int[Cells];
-            var payout = new LinePayout();
+            var payout = new LinePayout { bonusPassesWildScan = bonusPassesWildScan };
             var digits = new int[Reels];
             bool whole = true;
             double mean = 0;

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using System.Text;
 using Gildmoor.Engine.UI;
 using Spinforge;
 
@@ -27,7 +29,7 @@ public class AntiCheckCard
 /// which pays after the last free spin; and an anticipation show once a scatter picture landed
 /// twice. The board's rows are the machine's visible rows, wherever its layout puts them; five reels.
 /// </summary>
-public class MacauMode : Behaviour
+public class MacauMode : Behaviour, IRoundAddOn
 {
     public const int Columns = 5;
     public const int Rows = 3;
@@ -48,6 +50,21 @@ public class MacauMode : Behaviour
     public static float timeAnticipation = 3f;
     public static float timeWait;
     public List<AntiCheckCard> antiChecks = new();
+    /// <summary>The journal's note of a series' marked cells: "board=" and one entry per cell, a card's number or '-'.</summary>
+    public const string BoardKey = "board=";
+    // Set when the last free spin's pay-out is started, cleared once it has paid every cell.
+    [NonSerialized] private bool _payoutDue;
+    [NonSerialized] private readonly bool[] _cellPaid = new bool[Columns * Rows];
+    [NonSerialized] private readonly int[] _board = new int[Columns * Rows];
+    /// <summary>The journal's note of the free spins left when the series' cards were dealt: the chance they were dealt at.</summary>
+    public const string DealKey = "deal=";
+    // Free spins left when the free-spin mode became current, which is when the cards are dealt.
+    [NonSerialized] private int _dealtAt;
+
+    private void OnModeChange(SlotModeInfo info)
+    {
+        if (customSlot.modes.current == customSlot.modes.freeSpinMode) _dealtAt = customSlot.gameInfo.freeSpins;
+    }
 
     /// <summary>The add-on's switch (read only).</summary>
     public bool isEnable => _isEnable;
@@ -63,6 +80,7 @@ public class MacauMode : Behaviour
     /// <summary>Collects the objects below and makes one symbol per card kind.</summary>
     protected override void Start()
     {
+        if (customSlot != null) customSlot.callbacks.onSlotModeChange.AddListener(OnModeChange);
         gameObjects = GetComponentsInChildren<Transform>(true);
         for (int i = 0; i < macauCards.Length; i++)
         {
@@ -106,7 +124,10 @@ public class MacauMode : Behaviour
     public virtual void CheckMode(int count)
     {
         Debug.Log("call check " + count);
-        if (count == 1) StartCoroutine(PayOut());
+        if (count != 1) return;
+        _payoutDue = true;
+        Array.Clear(_cellPaid);
+        StartCoroutine(PayOut());
     }
 
     public void EnableMode(bool isEnable)
@@ -191,6 +212,8 @@ public class MacauMode : Behaviour
             var cell = Cell(i);
             if (cell == null || !cell.enabled) continue;
             int amount = CellPay(cell);
+            // Paid before the credit, so the journal's write of the credit no longer owes it.
+            _cellPaid[i] = true;
             if (amount != 0) customSlot.gameInfo.AddBalance(amount, null);
             if (fxCash != null)
             {
@@ -204,6 +227,7 @@ public class MacauMode : Behaviour
             yield return new WaitForSeconds(1f);
         }
         yield return new WaitForSeconds(0.5f);
+        _payoutDue = false;
         EnableMode(false);
         // Still paying while the round ends, so listeners of the round's end can tell a board pay-out.
         customSlot.CallBackMacauMode();
@@ -220,6 +244,97 @@ public class MacauMode : Behaviour
         yield return new WaitForSeconds(0.5f);
         image.enabled = false;
         image.color = Color.white;
+    }
+
+    // ---- the spin journal ----
+
+    /// <summary>The series' last free spin is in play or its board is paying out: no free spin is owed after it.</summary>
+    public bool SeriesEnding => _payoutDue || (customSlot != null && customSlot.addOnRoundInPlay && customSlot.gameInfo.freeSpins == 1);
+
+    /// <summary>
+    /// The board as decided: each cell's card number, or −1. A spin in play has its face decided, so
+    /// the cards it lands on count already, where the cell is still empty, as marking will do.
+    /// </summary>
+    public int[] DecidedBoard()
+    {
+        for (int i = 0; i < _board.Length; i++)
+        {
+            var cell = Cell(i);
+            _board[i] = cell != null && cell.enabled ? CardOf(cell.sprite) : -1;
+        }
+        if (customSlot == null || !customSlot.addOnRoundInPlay) return _board;
+        var face = customSlot.decidedFace;
+        int rows = customSlot.config.rows;
+        for (int col = 0; col < Columns; col++)
+            for (int row = 0; row < Rows && row < rows; row++)
+            {
+                int at = col * rows + row, i = col + Columns * row;
+                if (at >= face.Count || _board[i] >= 0 || face[at] == null) continue;
+                _board[i] = CardOf(face[at].sprite);
+            }
+        return _board;
+    }
+
+    /// <summary>The board's decided prize once the series is ending, less the cells already paid.</summary>
+    public int OwedCoins
+    {
+        get
+        {
+            if (!SeriesEnding) return 0;
+            var board = DecidedBoard();
+            long total = 0;
+            for (int i = 0; i < board.Length; i++)
+                if (board[i] >= 0 && !_cellPaid[i]) total += (long)macauCards[board[i]].Pay * Math.Max(1, customSlot.gameInfo.bet);
+            return Gildmoor.Shell.DataManager.Saturate(total);
+        }
+    }
+
+    /// <summary>While a series runs, the cells it has marked (the rest of the series plays on them) and the count its cards were dealt at; else empty.</summary>
+    public string OwedState
+    {
+        get
+        {
+            if (SeriesEnding || customSlot == null || customSlot.gameInfo == null || customSlot.gameInfo.freeSpins <= 0
+                || customSlot.modes.current != customSlot.modes.freeSpinMode) return "";
+            var board = DecidedBoard();
+            string deal = DealKey + _dealtAt.ToString(CultureInfo.InvariantCulture);
+            return Array.TrueForAll(board, c => c < 0) ? deal : WriteBoard(board) + " " + deal;
+        }
+    }
+
+    public static string WriteBoard(int[] board)
+    {
+        var sb = new StringBuilder(BoardKey, BoardKey.Length + board.Length * 2);
+        for (int i = 0; i < board.Length; i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append(board[i] < 0 ? "-" : board[i].ToString(CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>A board note's cells (card number or −1), or null when it is not one board of <paramref name="cards"/> kinds.</summary>
+    public static int[] ReadBoard(string note, int cards)
+    {
+        if (note == null) return null;
+        string[] parts = note.Split(',');
+        if (parts.Length != Columns * Rows) return null;
+        var board = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (parts[i] == "-") board[i] = -1;
+            else if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out board[i]) || board[i] >= cards) return null;
+        }
+        return board;
+    }
+
+    // By identity, as marking is.
+    private int CardOf(Sprite sprite)
+    {
+        if (sprite == null) return -1;
+        for (int c = 0; c < macauCards.Length; c++)
+            if (macauCards[c] != null && ReferenceEquals(macauCards[c].Sprite, sprite)) return c;
+        return -1;
     }
 
     private Image Cell(int index) => index < transform.childCount ? transform.GetChild(index).GetComponent<Image>() : null;

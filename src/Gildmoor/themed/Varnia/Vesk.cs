@@ -8,7 +8,7 @@ namespace Varnia.Slot;
 /// The story machine's controller: the start-up fade, the play button, the bonus game a
 /// <see cref="Symbol.PayType.Custom"/> hit opens, and the development keys.
 /// </summary>
-public class Vesk : Behaviour, IMachinePlay
+public class Vesk : Behaviour, IMachinePlay, IRoundAddOn
 {
     /// <summary>The machine's name in the play ledger.</summary>
     public const string LedgerName = "Story Tales";
@@ -52,14 +52,17 @@ public class Vesk : Behaviour, IMachinePlay
     protected override void Awake()
     {
         slot.callbacks.onProcessHit.AddListener(OnProcessHit);
+        slot.addOn = this;
         if (mold != null) mold.SetActive(false);
         if (!slot.debug.skipIntro && cg != null)
         {
             cg.alpha = 0f;
             cg.FadeTo(1f, transitionTime / 2f).SetDelay(transitionTime / 2f);
         }
-        PlaySession.Machine = this;
     }
+
+    // After the machines have woken: the story machine, bonus game included, is the one in front.
+    protected override void Start() => PlaySession.Machine = this;
 
     protected override void OnDestroy()
     {
@@ -98,9 +101,29 @@ public class Vesk : Behaviour, IMachinePlay
     {
         if (bonusGame == null) return null;
         bonusGame.stake = Stake(slot);
+        bonusGame.pendingGames++;
         var e = new SlotEvent();
         e.onActivate = bonusGame.Activate;
-        return slot.AddEvent(e);
+        slot.AddEvent(e);
+        slot.AddOnChanged();
+        return e;
+    }
+
+    // ---- the spin journal: chests won and not yet opened, and the prize of the one open ----
+
+    public int OwedCoins => bonusGame != null ? bonusGame.OwedCoins : 0;
+
+    // A chest decided and not yet shown has not been counted: the interface counts it when it shows.
+    public void OweCounters(RoundRecord round) => round.Owe(VeskUI.BonusGamesKey, bonusGame != null ? slot.owedCustomHits : 0);
+
+    public string OwedState
+    {
+        get
+        {
+            if (bonusGame == null) return "";
+            int games = slot.owedCustomHits + bonusGame.pendingGames;
+            return games > 0 ? CustomSlot.CustomKey + games.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        }
     }
 
     /// <summary>

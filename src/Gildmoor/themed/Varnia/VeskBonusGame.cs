@@ -4,7 +4,9 @@ namespace Varnia.Slot;
 
 /// <summary>
 /// The bonus game: a small machine of its own that plays one round while the main machine's queue
-/// waits, and pays each of its hits as a multiple of the main machine's stake.
+/// waits, and pays each of its hits as a multiple of the main machine's stake. Its round belongs to
+/// the main machine's: the main machine's journal keeps the games still to play and the prize
+/// decided and not yet paid, and the play ledger counts the prize with the spin that opened it.
 /// </summary>
 public class VeskBonusGame : Behaviour
 {
@@ -18,11 +20,21 @@ public class VeskBonusGame : Behaviour
     /// <summary>Lines the bonus machine plays; the engine switches them off whenever it initialises.</summary>
     public int linesOn = 5;
 
+    /// <summary>Games opened and not yet decided: their bonus round has not started.</summary>
+    public int pendingGames;
+    /// <summary>What the running game's round was decided to pay, once it started.</summary>
+    public int prize;
+
     public bool isRunning => slotEvent != null;
+
+    /// <summary>The running game's prize still to pay.</summary>
+    public int OwedCoins => isRunning ? Math.Max(0, prize - paid) : 0;
 
     /// <summary>Attaches the handlers to the bonus machine (once, when the scene is built).</summary>
     public void Bind()
     {
+        bonusSlot.reportsToLedger = false;
+        bonusSlot.onRoundDecided = OnRoundDecided;
         var c = bonusSlot.callbacks;
         c.onActivated.AddListener(OnActivated);
         c.onNewSymbolAppear.AddListener(OnNewSymbolAppear);
@@ -37,6 +49,7 @@ public class VeskBonusGame : Behaviour
         Sound.Play(static fx => fx.Bonus);
         this.slotEvent = slotEvent;
         paid = 0;
+        prize = 0;
         gameObject.SetActive(true);
         bonusSlot.Activate();
     }
@@ -45,6 +58,15 @@ public class VeskBonusGame : Behaviour
     {
         for (int i = 0; i < linesOn; i++) bonusSlot.lineManager.SwitchLine(i, true, true, true);
         bonusSlot.AddEvent(bonusSlot.StartRound);
+    }
+
+    // The bonus round's face is drawn: its prize is known and goes to the journal with the game it was.
+    private void OnRoundDecided()
+    {
+        if (!isRunning) return;
+        pendingGames = Math.Max(0, pendingGames - 1);
+        prize = Gildmoor.Shell.DataManager.Saturate((long)stake * bonusSlot.decidedCustom.pays);
+        vesk.slot.AddOnChanged();
     }
 
     public void OnNewSymbolAppear() => Sound.Play(static fx => fx.SpinBonus);
@@ -67,8 +89,7 @@ public class VeskBonusGame : Behaviour
     public void OnDeactivated()
     {
         gameObject.SetActive(false);
-        // The bonus machine took the ledger's machine while it played; the story machine is it again.
-        Gildmoor.Shell.PlaySession.Machine = vesk;
+        if (paid != prize) Debug.Log($"{name}: the bonus game paid {paid}; its round was decided at {prize}");
         var e = slotEvent;
         slotEvent = null;
         e?.Deactivate();

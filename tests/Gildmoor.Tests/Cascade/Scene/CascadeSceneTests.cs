@@ -1,4 +1,5 @@
 using Gildmoor.Cascade;
+using Gildmoor.Classic;
 using Gildmoor.Scenes;
 using Gildmoor.Shell;
 using Fn = Gildmoor.Classic.ButtonInfo.FunctionType;
@@ -28,15 +29,46 @@ public class CascadeSceneTests
         using var host = Open(out var m);
         Assert.Equal(20, m.lineCount);
         Assert.Equal(DropSlots.MachineMusicTrack, line.MusicTrack);
-        // Every gem rests in the window, on its door or on the gem below it.
-        for (int c = 0; c < DropSlots.Columns; c++)
-            for (int s = 0; s < DropSlots.Cells; s++)
-            {
-                var y = m.reelInfo[c].slotOrder[s].sprite.transform.position.y;
-                Assert.InRange(y, CascadeScene.Floor + s * CascadeScene.Cell - 0.05f, CascadeScene.Floor + s * CascadeScene.Cell + 0.05f);
-            }
         host.ClickWorld(m.buttonInfo.First(b => b.functionType == Fn.Lobby).sprite.transform.position);
         Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().name == SceneNames.Lobby, 5f));
+    }
+
+    /// <summary>Every gem that shows up for the first time this frame must be wholly above the window's top, where the cabinet hides it.</summary>
+    private static void NewGemsEnterFromAbove(DropSlots m, HashSet<GameObject> seen)
+    {
+        float windowTop = CascadeScene.WindowRect.Bottom;
+        foreach (var r in m.reelInfo)
+            foreach (var c in r.slotOrder)
+                if (c.sprite != null && seen.Add(c.sprite))
+                    Assert.True(c.sprite.transform.position.y >= windowTop, $"{c.sprite.name} appeared at {c.sprite.transform.position.y:0.00}, inside the window (top {windowTop})");
+    }
+
+    [Fact]
+    public void New_gems_enter_from_behind_the_cabinet_and_come_to_rest_on_the_doors()
+    {
+        var host = new GameHost(GameScenes.CreateRegistry(), 5);
+        using var _ = host;
+        host.LoadScene(CascadeScene.SceneName);
+        var m = Component.FindObjectOfType<DropSlots>();
+        var seen = new HashSet<GameObject>();
+        Assert.True(host.RunUntil(() => { NewGemsEnterFromAbove(m, seen); return seen.Count == DropSlots.GridCells; }, 3f));
+
+        // Every gem comes to rest in the window, on its door or on the gem below it.
+        bool Rests(int c, int s) => MathF.Abs(m.reelInfo[c].slotOrder[s].sprite.transform.position.y - (CascadeScene.Floor + s * CascadeScene.Cell)) < 0.05f;
+        Assert.True(host.RunUntil(() => Enumerable.Range(0, DropSlots.GridCells).All(i => Rests(i / DropSlots.Cells, i % DropSlots.Cells)), 2f));
+        host.RunFor(0.5f);
+        for (int i = 0; i < DropSlots.GridCells; i++) Assert.True(Rests(i / DropSlots.Cells, i % DropSlots.Cells), $"gem {i} moved after landing");
+
+        // A spin's fill and a chain's refills (every cell at once: all lines pay) enter the same way.
+        Assert.True(host.RunUntil(() => !Component.FindObjectOfType<CurtainDrape>().Covering && !m.generatingSymbols, 5f));
+        SlotMachines.debugFace = Enumerable.Repeat(CascadeMachineRules.Topaz, DropSlots.GridCells).ToArray();
+        try
+        {
+            Assert.True(m.PressKey(Fn.Spin));
+            Assert.True(host.RunUntil(() => { NewGemsEnterFromAbove(m, seen); return seen.Count >= 3 * DropSlots.GridCells; }, 15f), $"only {seen.Count} gems came");
+        }
+        finally { SlotMachines.debugFace = null; }
+        Assert.True(host.RunUntil(() => { NewGemsEnterFromAbove(m, seen); return !m.dropping && !m.spinning; }, 30f), "the chain did not end");
     }
 
     [Fact]

@@ -72,7 +72,8 @@ public class SimulatorTests
     {
         var one = CascadeSimulator.Run(50_000, 5, 1, null, null);
         var four = CascadeSimulator.Run(50_000, 5, 4, null, null);
-        Assert.Equal(one with { Workers = 0, Elapsed = default, ChainLengths = null }, four with { Workers = 0, Elapsed = default, ChainLengths = null });
+        Assert.Equal(one with { Workers = 0, Elapsed = default, ChainLengths = null, Sheet = null }, four with { Workers = 0, Elapsed = default, ChainLengths = null, Sheet = null });
+        Assert.Equal(one.Sheet.ReturnToPlayer, four.Sheet.ReturnToPlayer);
         Assert.Equal(one.ChainLengths, four.ChainLengths);
         Assert.NotEqual(one.Returned, CascadeSimulator.Run(50_000, 6, 4, null, null).Returned);
     }

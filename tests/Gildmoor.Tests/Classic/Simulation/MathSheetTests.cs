@@ -191,8 +191,9 @@ public class MathSheetTests
         Assert.NotNull(c.Tool);
         Assert.NotNull(Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "Macau" }).Tool);
         Assert.NotNull(Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "story" }).Tool);
-        var e = Assert.Throws<Gildmoor.Cli.CommandLineException>(() => Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "cascade" }));
-        Assert.Equal("--math knows these machines: classic, macau, story, ReelEngine; got \"cascade\"", e.Message);
+        Assert.NotNull(Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "cascade" }).Tool);
+        var e = Assert.Throws<Gildmoor.Cli.CommandLineException>(() => Gildmoor.Cli.CommandLine.Parse(new[] { "--math", "reels" }));
+        Assert.Equal("--math knows these machines: classic, cascade, macau, story, ReelEngine; got \"reels\"", e.Message);
 
         using var text = new StringWriter();
         ClassicMath.SceneSheet().Write(text);

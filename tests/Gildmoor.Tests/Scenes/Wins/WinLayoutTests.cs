@@ -65,7 +65,7 @@ public class WinLayoutTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_free_spin_panel_and_its_total_stand_clear_of_the_reels_marquee_and_top_bar(string scene, int width, int height)
+    public void The_free_spin_panel_and_its_total_stand_clear_of_the_reels_marquee_top_bar_and_console(string scene, int width, int height)
     {
         using var host = Open(scene, width, height);
         var layout = Component.FindObjectOfType<MachineLayoutView>();
@@ -83,10 +83,15 @@ public class WinLayoutTests
         var totalRect = new Rect(total.x - 1.5f * ts, total.y - 0.45f * ts, 3f * ts, 0.9f * ts);
         Assert.True(Inside(p, view), $"panel {p} leaves the view {view}");
         Assert.True(Inside(totalRect, view), $"total {totalRect} leaves the view {view}");
+        // Large enough to read its count at every shape.
+        float panelPixels = p.height * height / view.height;
+        Assert.True(panelPixels >= 56f, $"the panel is {panelPixels:F0} px tall");
         var others = new List<(string, Rect)> { ("reels", layout.stage) };
         if (layout.marquee != null) others.Add(("marquee", layout.marquee.Bounds));
         foreach (var piece in layout.topLeft) others.Add((piece.name, piece.Bounds));
         foreach (var piece in layout.topRight) others.Add((piece.name, piece.Bounds));
+        foreach (var piece in layout.console) others.Add((piece.name, piece.Bounds));
+        if (layout.message != null) others.Add(("message", layout.message.Bounds));
         foreach (var (name, r) in others)
         {
             Assert.False(Overlap(p, r), $"panel {p} overlaps {name} {r}");

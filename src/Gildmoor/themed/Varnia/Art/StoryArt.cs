@@ -8,19 +8,34 @@ namespace Varnia.Art;
 /// The storybook's pictures: characters on parchment cards, the reel window framed like a book,
 /// the bonus chest's own small frame, speech balloons, the shop and its keeper. Built on first use, cached.
 /// </summary>
-public static class StoryArt
+public static partial class StoryArt
 {
     public const int SymbolSize = 180;
 
     private static readonly SKColor Ink = new(0x3A, 0x24, 0x18);
-    private static readonly SKColor Parchment = new(0xFB, 0xF0, 0xD6);
-    private static readonly SKColor ParchmentDeep = new(0xE9, 0xD2, 0xA4);
 
     public static Sprite Symbol(string key) => ArtCache.Get("story/symbol/" + key,
         () => Sprite.Create(ArtImage.Render(SymbolSize, SymbolSize, "story-" + key, c => DrawSymbol(c, key)), LobbyArt.UiPixelsPerUnit));
 
     public static Sprite Page(int w, int h) => ArtCache.Get($"story/page/{w}x{h}",
         () => Sprite.Create(ArtImage.Render(w, h, "story-page", c => DrawPage(c, w, h)), LobbyArt.UiPixelsPerUnit));
+
+    /// <summary>
+    /// A parchment page for big panels, nine-sliced so it stretches to any size from one small
+    /// texture (a full-size page is megabytes to prepare the first time it shows).
+    /// </summary>
+    public static Sprite PageSliced() => ArtCache.Get("story/page-sliced",
+        () => Sliced(ArtImage.Render(SliceSize, SliceSize, "story-page", c => DrawPage(c, SliceSize, SliceSize)), 36f));
+
+    /// <summary>A rounded plate in two colours, nine-sliced like <see cref="PageSliced"/>.</summary>
+    public static Sprite PlateSliced(SKColor top, SKColor bottom) => ArtCache.Get($"story/plate-sliced/{top}/{bottom}",
+        () => Sliced(ArtImage.Render(SliceSize, SliceSize, "story-plate", c => DrawPlate(c, SliceSize, SliceSize, top, bottom)), 30f));
+
+    private const int SliceSize = 96;
+
+    // At the canvas's reference density one pixel of the border is one canvas unit, as the full-size pictures are drawn.
+    private static Sprite Sliced(Texture2D tex, float border) =>
+        Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), 100f, new Vector4(border, border, border, border));
 
     public static Sprite Backdrop() => ArtCache.Get("story/backdrop",
         () => Sprite.Create(ArtImage.Render(480, 270, "story-backdrop", DrawBackdrop), LobbyArt.UiPixelsPerUnit));
@@ -45,114 +60,11 @@ public static class StoryArt
     public static Sprite LanguageFace(bool japanese) => ArtCache.Get("story/lang/" + (japanese ? "jp" : "en"),
         () => Sprite.Create(ArtImage.Render(120, 72, "story-lang", c => DrawPlateLabel(c, 120, 72, japanese ? "JP" : "EN")), LobbyArt.UiPixelsPerUnit));
 
-    private static void DrawSymbol(SKCanvas c, string key)
-    {
-        float s = SymbolSize, mid = s / 2f;
-        var card = new SKRect(8, 8, s - 8, s - 8);
-        using (var path = ArtKit.RoundRect(card, 24))
-        using (var fill = ArtKit.Fill(ArtKit.VerticalGradient(card.Top, card.Bottom, new[] { Parchment, ParchmentDeep })))
-        using (var rim = ArtKit.Stroke(new SKColor(0x8A, 0x5A, 0x2E), 4))
-        {
-            c.DrawPath(path, fill);
-            c.DrawPath(path, rim);
-        }
-        var p = new SKPoint(mid, mid - 10);
-        switch (key)
-        {
-            case "cat": Face(c, p, new SKColor(0xF2, 0x9E, 0x4C), ears: 1); Whiskers(c, p); Caption(c, "CAT"); break;
-            case "frog": Face(c, p, new SKColor(0x6C, 0xC0, 0x5A), ears: 2); Crown(c, new SKPoint(mid, p.Y - 52), 18); Caption(c, "FROG"); break;
-            case "owl": Face(c, p, new SKColor(0x9C, 0x7A, 0x5C), ears: 3); Caption(c, "OWL"); break;
-            case "fox": Face(c, p, new SKColor(0xE8, 0x62, 0x2A), ears: 1); Whiskers(c, p); Caption(c, "FOX"); break;
-            case "knight":
-                ArtKit.DrawGem(c, p, 50, ArtKit.GemColors.Sapphire, 6);
-                using (var sword = ArtKit.Stroke(new SKColor(0xE8, 0xEC, 0xF4), 8)) c.DrawLine(p.X, p.Y - 58, p.X, p.Y + 40, sword);
-                using (var hilt = ArtKit.Stroke(new SKColor(0xC8, 0x90, 0x30), 8)) c.DrawLine(p.X - 22, p.Y + 18, p.X + 22, p.Y + 18, hilt);
-                Caption(c, "KNIGHT");
-                break;
-            case "princess": Face(c, p, new SKColor(0xF8, 0xD0, 0xB8), ears: 0); Crown(c, new SKPoint(mid, p.Y - 50), 26); Caption(c, "PRINCESS"); break;
-            case "dragon":
-                Face(c, p, new SKColor(0xC0, 0x30, 0x38), ears: 4);
-                using (var fire = ArtKit.Fill(new SKColor(0xFF, 0xC0, 0x30, 0xE0))) c.DrawOval(p.X + 50, p.Y + 24, 18, 10, fire);
-                Caption(c, "DRAGON");
-                break;
-            case "book":
-                DrawBook(c, p);
-                ArtKit.DrawGoldText(c, "WILD", ArtFonts.Display, new SKRect(30, s - 58, s - 30, s - 18), ArtKit.GoldTextStyle.Small);
-                break;
-            case "moon":
-                using (var glow = ArtKit.Fill(new SKColor(0x2C, 0x2A, 0x6C))) c.DrawCircle(p, 60, glow);
-                using (var moon = ArtKit.Fill(new SKColor(0xFF, 0xE8, 0x8A))) c.DrawCircle(p, 44, moon);
-                using (var bite = ArtKit.Fill(new SKColor(0x2C, 0x2A, 0x6C))) c.DrawCircle(p.X + 20, p.Y - 12, 38, bite);
-                ArtKit.DrawSparkle(c, new SKPoint(p.X + 30, p.Y + 26), 26, SKColors.White);
-                ArtKit.DrawGoldText(c, "FREE", ArtFonts.Display, new SKRect(30, s - 58, s - 30, s - 18), ArtKit.GoldTextStyle.Small);
-                break;
-            case "chest":
-                DrawChest(c, p, 56);
-                ArtKit.DrawGoldText(c, "BONUS", ArtFonts.Display, new SKRect(26, s - 58, s - 26, s - 18), ArtKit.GoldTextStyle.Small);
-                break;
-            case "coin": ArtKit.DrawCoin(c, p, 52, "1"); Caption(c, "COIN"); break;
-            case "gem": ArtKit.DrawGem(c, p, 54, ArtKit.GemColors.Emerald, 8); Caption(c, "GEM"); break;
-            case "apple":
-                using (var apple = ArtKit.Fill(ArtKit.GoldShader(p.Y - 46, p.Y + 46))) c.DrawCircle(p, 44, apple);
-                using (var leaf = ArtKit.Fill(new SKColor(0x4C, 0xA0, 0x40))) c.DrawOval(p.X + 14, p.Y - 50, 16, 8, leaf);
-                Caption(c, "APPLE");
-                break;
-            case "crown": Crown(c, p, 60); Caption(c, "CROWN"); break;
-            default:
-                using (var dim = ArtKit.Fill(new SKColor(0x8A, 0x5A, 0x2E, 0x30))) c.DrawCircle(p, 30, dim);
-                break;
-        }
-    }
-
-    // ears: 0 none, 1 pointed, 2 frog eyes, 3 owl tufts, 4 horns.
-    private static void Face(SKCanvas c, SKPoint p, SKColor fur, int ears)
-    {
-        using var fill = ArtKit.Fill(fur);
-        using var ink = ArtKit.Fill(Ink);
-        using var white = ArtKit.Fill(SKColors.White);
-        if (ears == 1 || ears == 3 || ears == 4)
-        {
-            float h = ears == 3 ? 26 : ears == 4 ? 40 : 34;
-            using var left = Poly(new(p.X - 44, p.Y - 20), new(p.X - 30, p.Y - 30 - h), new(p.X - 10, p.Y - 38));
-            using var right = Poly(new(p.X + 44, p.Y - 20), new(p.X + 30, p.Y - 30 - h), new(p.X + 10, p.Y - 38));
-            using var ear = ArtKit.Fill(ears == 4 ? new SKColor(0xF4, 0xE4, 0xC0) : fur);
-            c.DrawPath(left, ear);
-            c.DrawPath(right, ear);
-        }
-        c.DrawCircle(p, 48, fill);
-        float eyeY = p.Y - 6, eyeR = ears == 3 ? 15 : ears == 2 ? 13 : 9;
-        if (ears == 2)
-        {
-            c.DrawCircle(p.X - 22, p.Y - 38, 16, fill);
-            c.DrawCircle(p.X + 22, p.Y - 38, 16, fill);
-            eyeY = p.Y - 38;
-        }
-        c.DrawCircle(p.X - 20, eyeY, eyeR, white);
-        c.DrawCircle(p.X + 20, eyeY, eyeR, white);
-        c.DrawCircle(p.X - 18, eyeY + 1, eyeR * 0.55f, ink);
-        c.DrawCircle(p.X + 22, eyeY + 1, eyeR * 0.55f, ink);
-        using var smile = ArtKit.Stroke(Ink, 4);
-        c.DrawArc(new SKRect(p.X - 16, p.Y + 4, p.X + 16, p.Y + 26), 20, 140, false, smile);
-        using var blush = ArtKit.Fill(new SKColor(0xFF, 0x70, 0x80, 0x60));
-        c.DrawCircle(p.X - 32, p.Y + 12, 8, blush);
-        c.DrawCircle(p.X + 32, p.Y + 12, 8, blush);
-    }
-
     private static SKPath Poly(params SKPoint[] points)
     {
         using var b = new SKPathBuilder();
         b.AddPoly(points, true);
         return b.Detach();
-    }
-
-    private static void Whiskers(SKCanvas c, SKPoint p)
-    {
-        using var ink = ArtKit.Stroke(Ink, 2);
-        for (int i = -1; i <= 1; i++)
-        {
-            c.DrawLine(p.X - 26, p.Y + 12 + i * 5, p.X - 56, p.Y + 8 + i * 9, ink);
-            c.DrawLine(p.X + 26, p.Y + 12 + i * 5, p.X + 56, p.Y + 8 + i * 9, ink);
-        }
     }
 
     private static void Crown(SKCanvas c, SKPoint p, float r)
@@ -181,24 +93,6 @@ public static class StoryArt
         ArtKit.DrawSparkle(c, new SKPoint(p.X, p.Y - 50), 34, new SKColor(0xFF, 0xE0, 0x70));
     }
 
-    private static void DrawChest(SKCanvas c, SKPoint p, float r)
-    {
-        using var wood = ArtKit.Fill(ArtKit.VerticalGradient(p.Y - r, p.Y + r, new[] { new SKColor(0xA8, 0x64, 0x2C), new SKColor(0x6A, 0x3A, 0x18) }));
-        using var band = ArtKit.Fill(ArtKit.GoldShader(p.Y - r, p.Y + r));
-        c.DrawRoundRect(new SKRect(p.X - r, p.Y - r * 0.2f, p.X + r, p.Y + r * 0.8f), 8, 8, wood);
-        c.DrawRoundRect(new SKRect(p.X - r, p.Y - r * 0.8f, p.X + r, p.Y - r * 0.1f), 24, 24, wood);
-        c.DrawRect(new SKRect(p.X - r, p.Y - r * 0.24f, p.X + r, p.Y - r * 0.06f), band);
-        c.DrawRect(new SKRect(p.X - 10, p.Y - r * 0.3f, p.X + 10, p.Y + r * 0.2f), band);
-        ArtKit.DrawSparkle(c, new SKPoint(p.X + r * 0.7f, p.Y - r * 0.8f), 30, SKColors.White);
-    }
-
-    private static void Caption(SKCanvas c, string text)
-    {
-        float s = SymbolSize;
-        using var font = new SKFont(ArtFonts.Bold, 20);
-        using var paint = ArtKit.Fill(Ink);
-        c.DrawText(text, s / 2f, s - 20, SKTextAlign.Center, font, paint);
-    }
 
     private static void DrawPage(SKCanvas c, int w, int h)
     {

@@ -48,11 +48,16 @@ public sealed class StoryScene : MachineScene
         slot.debug.skipIntro = false;
         slot.debug.useDebugKeys = false;
         slot.mainScreen.GetComponent<Image>().color = new Color(0.35f, 0.22f, 0.14f, 0.35f);
+        // Over the reels, under the captions, balloons and controls.
+        var moonMotes = StoryFx.MoonMotes(screen);
+        var prizeStars = StoryFx.PrizeStars(screen);
 
         var vesk = Vesk = screen.gameObject.AddComponent<Vesk>();
         vesk.slot = slot;
         vesk.cg = cg;
         vesk.setting.allowDebt = rules.allowDebt;
+        vesk.assets.particleFreeSpin = moonMotes;
+        vesk.assets.particlePrize = prizeStars;
 
         slot.LastWin = K.Label(screen, "LastWin", "", 34, Cream, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -112f), new Vector2(1200f, 50f));
         K.Label(screen, "Title", "Story Tales", 64, Gold, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -56f), new Vector2(900f, 80f));
@@ -80,6 +85,7 @@ public sealed class StoryScene : MachineScene
 
         var bottom = K.Bottom;
         ui.textMoney = Readout(screen, "COINS", new Vector2(-700f, 110f), 280f);
+        vesk.assets.particlePay = StoryFx.PaidCoins(screen, bottom, new Vector2(-700f, 130f));
         var lines = Readout(screen, "LINES", new Vector2(-360f, 110f), 130f);
         ui.textBet = Readout(screen, "BET", new Vector2(-40f, 110f), 130f);
         ui.textRoundCost = Readout(screen, "COST", new Vector2(230f, 110f), 170f);
@@ -181,7 +187,7 @@ public sealed class StoryScene : MachineScene
     private static GameObject BuildPayTable(Component parent, CustomSlot slot)
     {
         var panel = K.Node(parent, "PayTablePanel", K.Center, new Vector2(0f, 40f), new Vector2(1500f, 760f));
-        K.Picture(panel, "Page", StoryArt.Page(1500, 760), K.Center, Vector2.zero, new Vector2(1500f, 760f));
+        K.Picture(panel, "Page", StoryArt.PageSliced(), K.Center, Vector2.zero, new Vector2(1500f, 760f)).type = Image.Type.Sliced;
         var grid = K.Node(panel, "Items", K.Center, new Vector2(0f, -10f), new Vector2(1420f, 700f));
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(270f, 330f);
@@ -249,7 +255,7 @@ public sealed class StoryScene : MachineScene
 
         var window = K.Node(root, "Window", K.Center, Vector2.zero, new Vector2(1300f, 820f));
         shop.window = window.transform;
-        K.Picture(window, "Page", StoryArt.Page(1300, 820), K.Center, Vector2.zero, new Vector2(1300f, 820f));
+        K.Picture(window, "Page", StoryArt.PageSliced(), K.Center, Vector2.zero, new Vector2(1300f, 820f)).type = Image.Type.Sliced;
         K.Label(window, "Title", "Ketta's Curiosities", 52, Ink, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -60f), new Vector2(1000f, 70f));
         K.Bind(K.Press(window, "Close", StoryArt.Label(72, 72, "X"), K.TopRight, new Vector2(-56f, -56f), new Vector2(72f, 72f)), shop, nameof(VeskShop.Deactivate));
 
@@ -280,7 +286,8 @@ public sealed class StoryScene : MachineScene
         var rt = K.Node(grid, "Item", K.Center, Vector2.zero, new Vector2(470f, 150f));
         var item = rt.gameObject.AddComponent<VeskShopItem>();
         item.bg = rt.gameObject.AddComponent<Image>();
-        item.bg.sprite = StoryArt.Plate(470, 150, new SKColor(0xFF, 0xF6, 0xE0), new SKColor(0xEC, 0xD6, 0xA8));
+        item.bg.sprite = StoryArt.PlateSliced(new SKColor(0xFF, 0xF6, 0xE0), new SKColor(0xEC, 0xD6, 0xA8));
+        item.bg.type = Image.Type.Sliced;
         item.button = rt.gameObject.AddComponent<Button>();
         item.icon = K.Picture(rt, "Icon", null, K.Center, new Vector2(-165f, 0f), new Vector2(110f, 110f));
         item.textName = K.Label(rt, "Name", "", 30, Ink, TextAnchor.MiddleLeft, K.Center, new Vector2(40f, 38f), new Vector2(300f, 44f));

@@ -49,7 +49,7 @@ public static class StorySimulation
     }
 
     public static Result Run(ReelEngineRules mainRules, ReelEngineRules bonusRules, long spins, int seed, int workers,
-        int blockRounds = SimulationRunner.DefaultBlockRounds)
+        TextWriter progress = null, int blockRounds = SimulationRunner.DefaultBlockRounds)
     {
         if (spins <= 0) throw new ArgumentOutOfRangeException(nameof(spins), $"the number of spins must be positive, got {spins}");
         var main = ReelEngineMachine.Build(null, mainRules, "Story Tales");
@@ -61,7 +61,7 @@ public static class StorySimulation
             int chest = Array.FindIndex(mainProgram.symbols, s => s.payType == Symbol.PayType.Custom);
             long stake = mainProgram.costPerSpin[0];
             var run = SimulationRunner.Run(() => new StoryKernel(mainProgram, bonusProgram, chest, stake),
-                () => new StoryTally(mainProgram.symbols.Length, bonusProgram.symbols.Length), spins, seed, workers, null, blockRounds);
+                () => new StoryTally(mainProgram.symbols.Length, bonusProgram.symbols.Length), spins, seed, workers, progress, blockRounds);
             var total = run.Total;
             main.symbolGen.setting.spinsPerTry = total.main.spins;
             ReelEngineSimulation.Fill(main.symbolGen.log, mainProgram, total.main);
