@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gildmoor.Engine.UI;
+using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 
 namespace Spinforge;
@@ -9,7 +10,7 @@ namespace Spinforge;
 /// counters, with bet and line controls. It listens to the machine's channels and starts the
 /// machine; themed interfaces derive from it.
 /// </summary>
-public class BaseSlotGameUI : Behaviour
+public class BaseSlotGameUI : Behaviour, IFreeSpinMachine
 {
     public CustomSlot slot;
     public Text textMoney;
@@ -25,7 +26,58 @@ public class BaseSlotGameUI : Behaviour
     public int targetFrameRate = 70;
     public int betIndex;
 
+    /// <summary>The shared win show (tiers, count-up, free-spin cards); none on a bare machine.</summary>
+    public WinPresenter winPresenter;
+
     [NonSerialized] private Action<int> _onCoins;
+    [NonSerialized] private int _stake;
+
+    /// <summary>The last paid spin's cost: free spins and bonus rounds count as the spin that opened them.</summary>
+    protected int stake => _stake;
+
+    public int FreeSpinsLeft => slot.gameInfo?.freeSpins ?? 0;
+    public float FreeSpinBet => _stake;
+    /// <summary>No round, free spin or bonus round in progress or owed.</summary>
+    public virtual bool IsIdle => slot.isIdle && slot.modes.current == slot.modes.defaultMode;
+
+    /// <summary>A round starts: the last win's show goes.</summary>
+    protected void ShowSpinStarted()
+    {
+        if (slot.gameInfo != null && slot.gameInfo.roundCost > 0 && slot.modes.current == slot.modes.defaultMode) _stake = slot.gameInfo.roundCost;
+        winPresenter?.Clear();
+        var rain = winPresenter != null ? winPresenter.coinShower : null;
+        if (rain != null && rain.isPlaying) rain.Stop();
+    }
+
+    /// <summary>A round has paid <paramref name="won"/> in all; <paramref name="finalText"/> is what the WIN box ends on.</summary>
+    protected void ShowWin(int won, string finalText)
+    {
+        if (winPresenter == null || won <= 0) return;
+        winPresenter.ShowLines();
+        winPresenter.Celebrate(won, _stake, finalText);
+        // The presenter sets the rain's density by the tier; it falls while the win is shown.
+        var rain = winPresenter.coinShower;
+        if (rain == null || winPresenter.Tier == WinTier.None) return;
+        rain.main.duration = WinTiers.Celebrated(winPresenter.Tier) ? WinTiers.CountSeconds(winPresenter.Tier) + 1.5f : 1.5f;
+        rain.Play();
+    }
+
+    /// <summary>A paying line is framed cell by cell as it is shown; after the round the highlight steps through them.</summary>
+    private void FrameHit(HitInfo info)
+    {
+        if (winPresenter == null || info.line == null || info.payout <= 0) return;
+        winPresenter.AddLine(info.line.order, info.payout, info.line.gradientColor);
+        foreach (var holder in info.hitHolders)
+        {
+            // Holders hang from their top edge; the frame goes on the cell's middle.
+            var rt = holder != null ? holder.GetComponent<RectTransform>() : null;
+            if (rt == null) continue;
+            rt.GetWorldCorners(_corners);
+            winPresenter.AddCell((_corners[0] + _corners[2]) * 0.5f);
+        }
+    }
+
+    [NonSerialized] private readonly Vector3[] _corners = new Vector3[4];
 
     protected override void Awake()
     {
@@ -66,6 +118,7 @@ public class BaseSlotGameUI : Behaviour
         RefreshMoney();
         RefreshBet();
         RefreshRoundCost();
+        _stake = slot.gameInfo.roundCost;
     }
 
     public virtual void OnActivated() { }
@@ -84,6 +137,7 @@ public class BaseSlotGameUI : Behaviour
 
     public virtual void OnProcessHit(HitInfo info)
     {
+        FrameHit(info);
         if (info.hitSymbol != null && info.hitSymbol.payType == Symbol.PayType.Normal) RefreshMoney();
         RefreshRoundInfo();
     }

@@ -17,6 +17,10 @@ public sealed class MachineLayoutSpec
     /// <summary>Zero when the machine has no message plate.</summary>
     public Vector2 message;
     public Vector2[] console = Array.Empty<Vector2>();
+    /// <summary>A line of text under the console (the key guide); zero when none. Not a control, and it never widens the view: it shrinks to fit.</summary>
+    public Vector2 footer;
+    /// <summary>Height of the smallest piece a player presses; zero takes the smallest moving piece.</summary>
+    public float smallestPress;
 }
 
 /// <summary>Where every piece of a <see cref="MachineLayoutSpec"/> stands, and what the camera shows.</summary>
@@ -28,7 +32,7 @@ public sealed class MachineLayoutPlan
     public float controlScale;
     public float marqueeScale;
     public Vector2[] topLeft, topRight, console;
-    public Vector2 marquee, message;
+    public Vector2 marquee, message, footer;
     public int consoleRows;
 
     /// <summary>Share of the window's height the reels take.</summary>
@@ -77,6 +81,7 @@ public static class MachineLayout
 
     private static float SmallestPiece(MachineLayoutSpec shape)
     {
+        if (shape.smallestPress > 0f) return shape.smallestPress;
         float min = float.MaxValue;
         foreach (var p in shape.console) min = MathF.Min(min, p.y);
         foreach (var p in shape.topLeft) min = MathF.Min(min, p.y);
@@ -134,6 +139,7 @@ public static class MachineLayout
         float widest = MathF.Max(stageW, shape.message.x * k);
         foreach (var p in shape.console) widest = MathF.Max(widest, p.x * k);
         widest = MathF.Max(widest, leftW + rightW + Gap);
+        float footerH = shape.footer.y > 0f ? shape.footer.y * k + Gap : 0f;
 
         // For each number of console rows, the narrowest width that wraps into that many; the view
         // is then as tall as the content or as the width needs, whichever is more.
@@ -177,7 +183,7 @@ public static class MachineLayout
                     if ((avail - column) * 0.5f < MathF.Max(leftW, rightW) + Gap) { fits = false; break; }
                 }
                 float messageH = shape.message.y > 0f ? shape.message.y * k + Gap : 0f;
-                float content = Margin + topBand + (topBand > 0f ? Gap : 0f) + stageH + Gap + messageH + rowsH + Margin;
+                float content = Margin + topBand + (topBand > 0f ? Gap : 0f) + stageH + Gap + messageH + rowsH + footerH + Margin;
                 float next = MathF.Max(content, w / aspect);
                 if (MathF.Abs(next - h) < 0.001f) break;
                 h = next;
@@ -223,7 +229,8 @@ public static class MachineLayout
         float rowsH = 0f;
         foreach (var r in rows) rowsH += r.height;
         float messageH = shape.message.y > 0f ? shape.message.y * k : 0f;
-        float below = Gap + (messageH > 0f ? messageH + Gap : 0f) + rowsH + Gap * Math.Max(0, rows.Count - 1) + Margin;
+        float footerH = shape.footer.y > 0f ? shape.footer.y * k : 0f;
+        float below = Gap + (messageH > 0f ? messageH + Gap : 0f) + rowsH + Gap * Math.Max(0, rows.Count - 1) + (footerH > 0f ? footerH + Gap : 0f) + Margin;
         float spare = MathF.Max(0f, h - aboveStage - shape.stage.height - below);
         // Spare height goes a third above the stage and the rest between and below the console rows,
         // so the controls spread down a tall window instead of huddling under the reels.
@@ -283,6 +290,8 @@ public static class MachineLayout
             }
             y -= r.height + Gap + spareBelow * 0.5f;
         }
+        // The key guide keeps to the foot of the view.
+        if (footerH > 0f) plan.footer = new Vector2(cx, plan.view.yMin + Margin + footerH * 0.5f);
         return plan;
     }
 }

@@ -1,4 +1,5 @@
 using Gildmoor.Engine.UI;
+using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 
 namespace Spinforge.Scene;
@@ -37,7 +38,8 @@ public class ReelEngineUI : BaseSlotGameUI
     protected override void Update()
     {
         RefreshControls();
-        if (Input.GetKeyDown(KeyCode.Space) && spinButton != null && spinButton.interactable) Spin();
+        // Space first ends a running count-up; the next press spins.
+        if (Input.GetKeyDown(KeyCode.Space) && !WinPresenter.SkipBySpace() && spinButton != null && spinButton.interactable) Spin();
         if (Input.GetKeyDown(KeyCode.UpArrow)) EnableNextLine();
         if (Input.GetKeyDown(KeyCode.DownArrow)) DisableCurrentLine();
         if (Input.GetKeyDown(KeyCode.LeftArrow)) LowerBet();
@@ -89,8 +91,15 @@ public class ReelEngineUI : BaseSlotGameUI
     {
         base.OnReelStart(info);
         if (!info.isFirstReel) return;
+        ShowSpinStarted();
         _won = 0;
         if (textWin != null) textWin.text = "";
+    }
+
+    public override void OnRoundComplete()
+    {
+        base.OnRoundComplete();
+        ShowWin(_won, textWin != null ? textWin.text : "");
     }
 
     private void OnAddBalance(BalanceInfo info)

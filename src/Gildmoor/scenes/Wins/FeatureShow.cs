@@ -1,3 +1,4 @@
+using Gildmoor.Engine.UI;
 using Gildmoor.Shell;
 
 namespace Gildmoor.Scenes.Wins;
@@ -35,6 +36,10 @@ public sealed class FeatureShow : Behaviour
     public GameObject look;
     /// <summary>The running total under the free-spin panel.</summary>
     public TextMesh runningTotal;
+    /// <summary>The card's texts and the running total on a machine drawn on a canvas.</summary>
+    public Text cardTitleText, cardLineText, cardNoteText, runningTotalText;
+    /// <summary>The intro card's last line: what the machine's free spins do.</summary>
+    public string introNote = "EVERY WIN IS YOURS TO KEEP";
     /// <summary>A quiet loop under the machine's music while free spins run.</summary>
     public AudioSource musicLayer;
 
@@ -51,8 +56,8 @@ public sealed class FeatureShow : Behaviour
     /// <summary>What the current or last series won.</summary>
     public float SeriesTotal => _total;
     public bool CardShown => card != null && card.activeSelf;
-    public string CardTitle => cardTitle != null ? cardTitle.text : "";
-    public string CardLine => cardLine != null ? cardLine.text : "";
+    public string CardTitle => cardTitle != null ? cardTitle.text : cardTitleText != null ? cardTitleText.text : "";
+    public string CardLine => cardLine != null ? cardLine.text : cardLineText != null ? cardLineText.text : "";
 
     protected override void Awake()
     {
@@ -75,7 +80,13 @@ public sealed class FeatureShow : Behaviour
     {
         if (!_spinIsFree) return;
         _total += amount;
-        if (runningTotal != null) runningTotal.text = "WON " + CoinFormat.N0((long)_total);
+        Total("WON " + CoinFormat.N0((long)_total));
+    }
+
+    private void Total(string text)
+    {
+        if (runningTotal != null) runningTotal.text = text;
+        if (runningTotalText != null) runningTotalText.text = text;
     }
 
     protected override void Update()
@@ -104,8 +115,8 @@ public sealed class FeatureShow : Behaviour
             _total = 0f;
             _played = 0;
             SetLook(true);
-            if (runningTotal != null) runningTotal.text = "WON 0";
-            Card("FREE SPINS!", Count(added) + " AT " + bet + " A SPIN", "EVERY WIN IS YOURS TO KEEP", IntroSeconds);
+            Total("WON 0");
+            Card("FREE SPINS!", Count(added) + " AT " + bet + " A SPIN", introNote, IntroSeconds);
         }
         else Card("+" + Count(added), left + " LEFT, STILL AT " + bet, "", IntroSeconds);
     }
@@ -120,11 +131,15 @@ public sealed class FeatureShow : Behaviour
             _played == 1 ? "IN 1 FREE SPIN" : "IN " + _played.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FREE SPINS", SummarySeconds);
     }
 
-    private void Card(string title, string line, string note, float seconds)
+    /// <summary>Shows the card with these lines for <paramref name="seconds"/> (a click takes it away): a bonus game's intro or summary.</summary>
+    public void Card(string title, string line, string note, float seconds)
     {
         if (cardTitle != null) cardTitle.text = title;
         if (cardLine != null) cardLine.text = line;
         if (cardNote != null) cardNote.text = note;
+        if (cardTitleText != null) cardTitleText.text = title;
+        if (cardLineText != null) cardLineText.text = line;
+        if (cardNoteText != null) cardNoteText.text = note;
         _cardTimer = seconds;
         ShowCard(true);
     }
@@ -138,6 +153,7 @@ public sealed class FeatureShow : Behaviour
     {
         if (look != null && look.activeSelf != on) look.SetActive(on);
         if (runningTotal != null && runningTotal.gameObject.activeSelf != on) runningTotal.gameObject.SetActive(on);
+        if (runningTotalText != null && runningTotalText.gameObject.activeSelf != on) runningTotalText.gameObject.SetActive(on);
         if (musicLayer == null) return;
         if (on)
         {

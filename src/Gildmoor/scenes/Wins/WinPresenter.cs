@@ -26,13 +26,17 @@ public sealed class WinPresenter : Behaviour
     public GameObject banner;
     public TextMesh bannerTitle;
     public TextMesh bannerAmount;
+    /// <summary>The banner's texts on a machine drawn on a canvas.</summary>
+    public Text bannerTitleText, bannerAmountText;
     public ParticleSystem coinShower;
-    /// <summary>One frame per cell of the playfield, laid on the cells of every winning line.</summary>
-    public SpriteRenderer[] cellFrames = Array.Empty<SpriteRenderer>();
+    /// <summary>One frame per cell of the playfield, laid on the cells of every winning line (sprites, or pictures on a canvas).</summary>
+    public Component[] cellFrames = Array.Empty<Component>();
     /// <summary>Frames of the highlighted line, drawn in its colour over the cell frames.</summary>
-    public SpriteRenderer[] lineFrames = Array.Empty<SpriteRenderer>();
+    public Component[] lineFrames = Array.Empty<Component>();
     /// <summary>The highlighted line's amount, beside its last counted cell.</summary>
     public TextMesh lineAmount;
+    /// <summary>The line's amount on a canvas.</summary>
+    public Text lineAmountText;
     public Vector3 lineAmountOffset = new(0f, 1.9f, 0f);
     public float lineStepSeconds = 1f;
     /// <summary>Free-spin announcements and totals, when the machine has free spins.</summary>
@@ -101,6 +105,7 @@ public sealed class WinPresenter : Behaviour
         for (int i = 0; i < cellFrames.Length; i++) SetShown(cellFrames[i], false);
         for (int i = 0; i < lineFrames.Length; i++) SetShown(lineFrames[i], false);
         SetShown(lineAmount, false);
+        SetShown(lineAmountText, false);
     }
 
     /// <summary>Adds a winning line to highlight: its number on the machine (from 1), what it paid and its colour.</summary>
@@ -150,6 +155,7 @@ public sealed class WinPresenter : Behaviour
 
         _count.Begin(win, WinTiers.CountSeconds(Tier), finalText);
         if (bannerTitle != null) bannerTitle.text = WinTiers.Title(Tier);
+        if (bannerTitleText != null) bannerTitleText.text = WinTiers.Title(Tier);
         SetBanner(true);
         ShowCount();
     }
@@ -192,6 +198,7 @@ public sealed class WinPresenter : Behaviour
         string t = _count.Text;
         if (winText != null) winText.text = t;
         if (bannerAmount != null) bannerAmount.text = t;
+        if (bannerAmountText != null) bannerAmountText.text = t;
     }
 
     private void PulseBanner(float dt)
@@ -229,13 +236,19 @@ public sealed class WinPresenter : Behaviour
             SetShown(f, on);
             if (!on) continue;
             f.transform.position = WithDepth(_cells[from + i], f.transform.position.z);
-            f.color = colour;
+            Tint(f, colour);
         }
         if (lineAmount != null && to > from)
         {
             lineAmount.text = _lineAmounts[line];
             lineAmount.transform.position = WithDepth(_cells[to - 1] + lineAmountOffset, lineAmount.transform.position.z);
             SetShown(lineAmount, true);
+        }
+        if (lineAmountText != null && to > from)
+        {
+            lineAmountText.text = _lineAmounts[line];
+            lineAmountText.transform.position = WithDepth(_cells[to - 1] + lineAmountOffset, lineAmountText.transform.position.z);
+            SetShown(lineAmountText, true);
         }
         if (message != null) message.text = _lineMessages[line];
     }
@@ -255,6 +268,12 @@ public sealed class WinPresenter : Behaviour
     {
         ClearLines();
         SetBanner(false);
+    }
+
+    private static void Tint(Component frame, Color colour)
+    {
+        if (frame is SpriteRenderer sprite) sprite.color = colour;
+        else if (frame is Graphic graphic) graphic.color = colour;
     }
 
     private static Vector3 WithDepth(Vector3 p, float z) => new(p.x, p.y, z);

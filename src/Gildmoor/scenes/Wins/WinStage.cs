@@ -27,7 +27,7 @@ public sealed class WinStageLayout
 }
 
 /// <summary>Builds a machine scene's <see cref="WinPresenter"/> and <see cref="FeatureShow"/> from one layout.</summary>
-public static class WinStage
+public static partial class WinStage
 {
     public static readonly Color BannerGold = new(1f, 0.86f, 0.35f);
     public static readonly Color CardText = new(1f, 0.95f, 0.82f);

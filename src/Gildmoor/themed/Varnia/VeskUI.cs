@@ -1,4 +1,5 @@
 using Gildmoor.Engine.UI;
+using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 using Spinforge;
 
@@ -78,6 +79,7 @@ public class VeskUI : BaseSlotGameUI
         if (!info.isFirstReel) return;
         // One spin, however many reels it starts.
         AddCounter(SpinTimesKey);
+        ShowSpinStarted();
         _roundWon = 0;
         if (textWin != null) textWin.text = "";
         Sound.Play(static fx => fx.Spin3);
@@ -96,6 +98,31 @@ public class VeskUI : BaseSlotGameUI
     {
         base.OnRoundComplete();
         if (slot.gameInfo.roundHits == 0) Sound.Play(static fx => fx.Lose3);
+        // A round that opened the treasure chest is celebrated once the chest has paid.
+        if (vesk.bonusGame != null && vesk.bonusGame.isRunning) _celebrateAfterBonus = true;
+        else ShowWin(_roundWon, textWin != null ? textWin.text : "");
+    }
+
+    [NonSerialized] private bool _inBonus, _celebrateAfterBonus;
+    [NonSerialized] private int _wonBeforeBonus;
+
+    /// <summary>The chest opens with a card that says what it is and closes with one that says what it paid.</summary>
+    private void WatchBonus()
+    {
+        var feature = winPresenter != null ? winPresenter.feature : null;
+        bool running = vesk.bonusGame != null && vesk.bonusGame.isRunning;
+        if (running == _inBonus) return;
+        _inBonus = running;
+        if (running)
+        {
+            _wonBeforeBonus = _roundWon;
+            feature?.Card(Lang.Get("TREASURE CHEST!", "宝箱！"), Lang.Get("ITS OWN REELS SPIN FOR YOU", "宝箱のリールが回ります"), Lang.Get("EVERY WIN IS YOURS TO KEEP", "勝ちはすべてあなたのもの"), FeatureShow.IntroSeconds);
+            return;
+        }
+        feature?.Card(Lang.Get("CHEST OPENED", "宝箱が開いた"), Lang.Get("YOU WON ", "獲得 ") + CoinFormat.N0(_roundWon - _wonBeforeBonus), "", FeatureShow.SummarySeconds);
+        if (!_celebrateAfterBonus) return;
+        _celebrateAfterBonus = false;
+        ShowWin(_roundWon, textWin != null ? textWin.text : "");
     }
 
     // The label follows the wallet every frame instead.
@@ -261,7 +288,9 @@ public class VeskUI : BaseSlotGameUI
             _shownCoins = coins;
             textMoney.text = CoinFormat.N0(coins);
         }
-        if (Input.GetKeyDown(KeyCode.Space) && (buttonPlay == null || buttonPlay.interactable || slot.state == CustomSlot.State.Spinning)) vesk.Play();
+        WatchBonus();
+        // Space first ends a running count-up; the next press plays.
+        if (Input.GetKeyDown(KeyCode.Space) && !WinPresenter.SkipBySpace() && (buttonPlay == null || buttonPlay.interactable || slot.state == CustomSlot.State.Spinning)) vesk.Play();
         if (Input.GetKeyDown(KeyCode.UpArrow)) EnableNextLine();
         if (Input.GetKeyDown(KeyCode.DownArrow)) DisableCurrentLine();
         if (Input.GetKeyDown(KeyCode.LeftArrow)) LowerBet();

@@ -1,6 +1,8 @@
 using Gildmoor.Engine.UI;
 using Gildmoor.Rewards;
 using Gildmoor.Scenes;
+using Gildmoor.Scenes.Wins;
+using Gildmoor.Shell;
 using Gildmoor.Themed.Macau.Art;
 using Spinforge.Scene;
 using K = Gildmoor.Scenes.SceneFlowKit;
@@ -17,7 +19,7 @@ public sealed class MacauScene : MachineScene
 {
     public static readonly Color Gold = new(1f, 0.84f, 0.42f, 1f);
     public static readonly Color Blush = new(1f, 0.78f, 0.8f, 0.92f);
-    public static readonly Vector2 MachinePosition = new(0f, 50f);
+    [NonSerialized] private MachineLayoutCanvas _layout;
 
     protected override Color Background => new(0.03f, 0.02f, 0.08f);
 
@@ -29,79 +31,117 @@ public sealed class MacauScene : MachineScene
         var backdrop = K.Stretch(canvas, "Backdrop").gameObject.AddComponent<Image>();
         backdrop.sprite = MacauArt.Backdrop();
         backdrop.raycastTarget = false;
-        Lanterns(canvas);
+        var lanterns = Lanterns(canvas);
 
         var r = rules.machine;
         float w = (r.sizeSymbol.x + r.spacingSymbol.x) * r.reelLength, h = (r.sizeSymbol.y + r.spacingSymbol.y) * r.rows;
-        var cabinetSize = new Vector2(w + 300f, h + 90f);
-        // The cabinet, the machine and the banner grow together where the window has room to spare.
-        var stage = K.Node(canvas, "Stage", K.Center, MachinePosition, cabinetSize);
+        var cabinetSize = new Vector2(w + 300f, h + 56f);
+        // The cabinet, the machine and the banner grow together with the window's layout.
+        var stage = K.Node(canvas, "Stage", K.Center, Vector2.zero, cabinetSize);
         K.Picture(stage, "Cabinet", MacauArt.Frame((int)cabinetSize.x, (int)cabinetSize.y), K.Center, Vector2.zero, cabinetSize);
 
         var slot = MacauMachine.Build(stage.transform, rules);
         slot.machineTitle = Machine.Title;
-        slot.LastWin = K.Label(canvas, "LastWin", "", 40, Gold, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -60f), new Vector2(1100f, 60f));
-        K.Label(canvas, "Title", "MACAU NIGHTS", 34, Blush, TextAnchor.MiddleLeft, K.TopLeft, new Vector2(220f, -60f), new Vector2(360f, 44f));
+        var title = K.Label(canvas, "Title", "MACAU NIGHTS", 34, Blush, TextAnchor.MiddleLeft, K.TopLeft, new Vector2(220f, -60f), new Vector2(360f, 44f));
 
         var ui = canvas.gameObject.AddComponent<MacauUI>();
         ui.betList = new List<int> { 1, 2, 5, 10 };
         ui.targetFrameRate = 60;
         ui.macau = slot.macauMode;
-        ReelEngineScene.Controls(canvas, ui, slot, r, MacauArt.Plate, Gold, Blush);
+        var controls = ReelEngineScene.Controls(canvas, ui, slot, r, MacauArt.Plate, Gold, Blush);
         ReelEngineMachine.Dress(slot);
         MacauMachine.HitEffects(slot);
         // The coins of each paid board cell fly into the coin readout.
         slot.macauMode.fxCash.GetComponent<CoinFly>().endPos = ui.textMoney.transform;
 
-        // The board's running value, beside the free spins left.
-        var board = K.Node(canvas, "BoardValue", K.Top, new Vector2(300f, -130f), new Vector2(420f, 60f));
+        // The board's running value, beside the free spins left (the machine has no bonus rounds to count).
+        var board = K.Node(controls.header, "BoardValue", K.Center, new Vector2(EngineControls.HeaderSide, 0f), new Vector2(360f, 60f));
         ui.goBoard = board.gameObject;
-        K.Label(board, "Caption", "BOARD", 30, Blush, TextAnchor.MiddleRight, K.Center, new Vector2(-60f, 0f), new Vector2(200f, 50f));
-        ui.textBoard = K.Label(board, "Value", "0", 40, Gold, TextAnchor.MiddleLeft, K.Center, new Vector2(160f, 0f), new Vector2(220f, 50f));
+        K.Label(board, "Caption", "BOARD", 30, Blush, TextAnchor.MiddleRight, K.Center, new Vector2(-80f, 0f), new Vector2(200f, 50f));
+        ui.textBoard = K.Label(board, "Value", "0", 40, Gold, TextAnchor.MiddleLeft, K.Center, new Vector2(90f, 0f), new Vector2(180f, 50f));
 
-        var banner = K.Picture(stage, "Banner", MacauArt.Plate(980, 250), K.Center, Vector2.zero, new Vector2(980f, 250f));
-        ui.banner = banner.gameObject;
-        ui.bannerTitle = K.Label(banner, "Title", "", 76, Gold, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, 42f), new Vector2(940f, 100f));
-        ui.bannerAmount = K.Label(banner, "Amount", "", 44, Blush, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, -58f), new Vector2(940f, 70f));
-
-        var side = Characters(canvas);
-        var fit = canvas.gameObject.AddComponent<StageFit>();
-        fit.stage = stage;
-        fit.side = side;
+        var (left, right, sitter) = Characters(canvas);
+        _layout = controls.Attach(canvas, stage, h, backdrop);
+        _layout.topLeft = new[] { title.rectTransform };
+        ui.winPresenter = WinStage.BuildCanvas(_layout, ui, ui.textWin, null, controls.message, EngineControls.TotalAt, slot.mainScreen, r.sizeSymbol);
+        ui.winPresenter.feature.introNote = "CARDS MARK THE BOARD";
+        _layout.Placed += l => Promenade(l, left, right, sitter);
+        _layout.Placed += l => HangLanterns(l, lanterns);
         slot.gameObject.SetActive(true);
     }
 
-    private static void Lanterns(Canvas canvas)
+    /// <summary>The settings key joins the layout's top bar, on the right.</summary>
+    protected override void FinishMachine(Animator curtain, SlotSettingUI settings)
     {
+        var gear = settings.transform.Find("SettingsButton");
+        if (_layout != null && gear != null) _layout.topRight = new[] { gear.GetComponent<RectTransform>() };
+    }
+
+    /// <summary>Canvas units beside the cabinet the stroller's path takes at full size.</summary>
+    public const float FigureRoom = 380f;
+
+    // The figures stand either side of the cabinet on its foot, shrunk to the room the window leaves
+    // there; a window with too little (portrait) leaves them out.
+    private static void Promenade(MachineLayoutCanvas layout, RectTransform left, RectTransform right, CharacterInGame sitter)
+    {
+        var canvas = layout.GetComponent<RectTransform>().rect.size;
+        var stage = layout.StageRect;
+        float room = canvas.x * 0.5f - stage.xMax;
+        float s = MathF.Min(1f, room / FigureRoom);
+        var scale = s < 0.5f ? Vector3.zero : new Vector3(s, s, 1f);
+        float y = stage.yMin + 100f * s;
+        left.transform.localScale = right.transform.localScale = scale;
+        left.anchoredPosition = new Vector2(stage.xMin - room * 0.5f, y);
+        right.anchoredPosition = new Vector2(stage.xMax + room * 0.5f, y);
+        // The sitter returns to her seat between moves; the seat moves with the layout.
+        sitter.GetComponent<RectTransform>().anchoredPosition = Vector2.zero;
+        sitter.rootPos = sitter.transform.position;
+    }
+
+    private static RectTransform Lanterns(Canvas canvas)
+    {
+        var group = K.Node(canvas, "Lanterns", K.Top, Vector2.zero, Vector2.zero);
         // None on the right corner, where the settings key stands.
         float[] xs = { -880f, -760f, -640f, 650f, 770f };
         float[] ys = { -150f, -210f, -160f, -170f, -230f };
         for (int i = 0; i < xs.Length; i++)
         {
-            var lantern = K.Picture(canvas, "Lantern" + i, MacauArt.HangingLantern(), K.Top, new Vector2(xs[i], ys[i]), new Vector2(105f, 150f));
+            var lantern = K.Picture(group, "Lantern" + i, MacauArt.HangingLantern(), K.Top, new Vector2(xs[i], ys[i]), new Vector2(105f, 150f));
             lantern.raycastTarget = false;
             // A slow sway, each lantern on its own beat.
             lantern.transform.LocalRotateTo(new Vector3(0f, 0f, 4f + i % 3), 2.2f + 0.3f * i).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
+        return group;
     }
 
-    // Both stand beside the cabinet, clear of the reels and controls at every window shape.
-    private static RectTransform Characters(Canvas canvas)
+    // The lanterns hang from just under the top bar, wherever the layout put it.
+    private static void HangLanterns(MachineLayoutCanvas layout, RectTransform lanterns)
     {
-        var side = K.Node(canvas, "Promenade", K.Center, Vector2.zero, Vector2.zero);
-        var path = K.Node(side, "WayPoints", K.Center, Vector2.zero, Vector2.zero);
+        if (layout.topLeft.Length == 0) return;
+        var bar = layout.topLeft[0];
+        float barBottom = bar.anchoredPosition.y - bar.sizeDelta.y * bar.transform.localScale.y * 0.5f;
+        float top = layout.GetComponent<RectTransform>().rect.height * 0.5f;
+        lanterns.anchoredPosition = new Vector2(0f, MathF.Min(0f, barBottom - top + 90f));
+    }
+
+    // The stroller walks a short promenade right of the cabinet; her friend sits on the left.
+    private static (RectTransform left, RectTransform right, CharacterInGame sitter) Characters(Canvas canvas)
+    {
+        var left = K.Node(canvas, "PromenadeLeft", K.Center, Vector2.zero, Vector2.zero);
+        var right = K.Node(canvas, "PromenadeRight", K.Center, Vector2.zero, Vector2.zero);
+        var path = K.Node(right, "WayPoints", K.Center, Vector2.zero, Vector2.zero);
         var points = path.gameObject.AddComponent<Points>();
-        Vector2[] at = { new(690f, -180f), new(735f, -165f), new(780f, -185f), new(825f, -170f), new(865f, -185f), new(900f, -165f), new(930f, -180f) };
+        Vector2[] at = { new(-120f, 0f), new(-75f, 15f), new(-30f, -5f), new(15f, 10f), new(55f, -5f), new(90f, 15f), new(120f, 0f) };
         points.points = new Transform[at.Length];
         for (int i = 0; i < at.Length; i++) points.points[i] = K.Node(path, "Point" + i, K.Center, at[i], Vector2.zero).transform;
 
-        var walker = Figure(side, "Stroller", at[0], new[] { MacauArt.Umbrella(), MacauArt.LanternProp() });
+        var walker = Figure(right, "Stroller", at[0], new[] { MacauArt.Umbrella(), MacauArt.LanternProp() });
         walker.isSit = false;
         walker.point = points;
 
-        var sitter = Figure(side, "Sitter", new Vector2(-800f, -180f), new[] { MacauArt.Fan() });
+        var sitter = Figure(left, "Sitter", Vector2.zero, new[] { MacauArt.Fan() });
         sitter.isSit = true;
-        return side;
+        return (left, right, sitter);
     }
 
     private static CharacterInGame Figure(Component canvas, string name, Vector2 at, Sprite[] props)
@@ -120,44 +160,5 @@ public sealed class MacauScene : MachineScene
         var animator = root.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = CharacterMoves.Controller();
         return character;
-    }
-}
-
-/// <summary>
-/// Grows the stage (cabinet, machine, banner) into the room a taller window leaves between the top
-/// readouts and the controls, up to the width, and sets the figures below it when it no longer
-/// leaves them room beside it. Laid out once the first frame knows the window, and again whenever
-/// the window changes shape; a sitting figure keeps the seat it took at the start.
-/// </summary>
-public class StageFit : Behaviour
-{
-    public const float TopBand = 200f, BottomBand = 320f, Margin = 40f, SideRoom = 340f, FigureRoom = 260f;
-
-    public RectTransform stage;
-    public RectTransform side;
-    [NonSerialized] private Vector2 _fitted;
-
-    protected override void Awake() => Fit();
-
-    protected override void LateUpdate() => Fit();
-
-    private void Fit()
-    {
-        var rt = GetComponent<RectTransform>();
-        if (rt == null || stage == null) return;
-        var size = rt.rect.size;
-        if (size == _fitted || size.x <= 0f) return;
-        _fitted = size;
-        var s = stage.sizeDelta;
-        float band = size.y - TopBand - BottomBand;
-        float scale = Math.Clamp(Math.Min((size.x - Margin) / s.x, band / s.y), 1f, 1.5f);
-        // The figures go under the cabinet where a tall window leaves them the room, else they keep
-        // their place beside it and the cabinet grows only as far as that place allows.
-        bool below = band - s.y * scale >= FigureRoom;
-        if (!below) scale = Math.Clamp(Math.Min(scale, (size.x - 2f * SideRoom) / s.x), 1f, 1.5f);
-        stage.transform.localScale = new Vector3(scale, scale, 1f);
-        float centre = (BottomBand - TopBand) / 2f;
-        stage.anchoredPosition = new Vector2(0f, centre);
-        if (side != null) side.anchoredPosition = below ? new Vector2(0f, centre - s.y * scale / 2f - FigureRoom / 2f + 180f) : Vector2.zero;
     }
 }

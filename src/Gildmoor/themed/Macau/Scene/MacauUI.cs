@@ -1,5 +1,4 @@
 using Gildmoor.Engine.UI;
-using Gildmoor.Scenes.Wins;
 using Gildmoor.Shell;
 using Spinforge;
 using Spinforge.Scene;
@@ -7,42 +6,42 @@ using Spinforge.Scene;
 namespace Gildmoor.Themed.Macau.Scene;
 
 /// <summary>
-/// The interface of "Macau Nights": the engine machine's controls and keys, the board's running
-/// value in free spins, the anticipation checks as the reels stop, and the banners of the free-spin
-/// series and of wins by the shared tier table.
+/// The interface of "Macau Nights": the engine machine's controls and keys and the shared win show,
+/// the board's running value in free spins, and the anticipation checks as the reels stop.
 /// </summary>
 public class MacauUI : ReelEngineUI
 {
     public MacauMode macau;
     public GameObject goBoard;
     public Text textBoard;
-    public GameObject banner;
-    public Text bannerTitle;
-    public Text bannerAmount;
-    [NonSerialized] private int _stake;
-    [NonSerialized] private float _bannerLeft;
+
+    [NonSerialized] private bool _boardPaying;
+    [NonSerialized] private int _wonBeforeBoard;
+
+    /// <summary>The series is over only once the board has paid its last cell and its pay-out is shown.</summary>
+    public override bool IsIdle => base.IsIdle && (macau == null || !macau.isPaying) && !_boardPaying;
+
+    // The board pays cell by cell after the last free spin; its whole pay-out is celebrated as one win.
+    protected override void Update()
+    {
+        base.Update();
+        if (macau == null) return;
+        if (macau.isPaying && !_boardPaying)
+        {
+            _boardPaying = true;
+            _wonBeforeBoard = roundWin;
+        }
+        else if (!macau.isPaying && _boardPaying)
+        {
+            _boardPaying = false;
+            ShowWin(roundWin - _wonBeforeBoard, textWin != null ? textWin.text : "");
+        }
+    }
 
     public override void Initialize()
     {
         base.Initialize();
         if (goBoard != null) goBoard.SetActive(false);
-        if (banner != null) banner.SetActive(false);
-        _stake = slot.gameInfo.roundCost;
-    }
-
-    protected override void Update()
-    {
-        base.Update();
-        if (_bannerLeft <= 0f) return;
-        _bannerLeft -= Time.deltaTime;
-        if (_bannerLeft <= 0f && banner != null) banner.SetActive(false);
-    }
-
-    public override void OnReelStart(ReelInfo info)
-    {
-        base.OnReelStart(info);
-        // Wins are measured against the last paid stake, so free spins and the board count as the spin that opened them.
-        if (info.isFirstReel && slot.gameInfo.roundCost > 0) _stake = slot.gameInfo.roundCost;
     }
 
     /// <summary>Each stopping reel is checked for a second landed scatter picture.</summary>
@@ -56,36 +55,17 @@ public class MacauUI : ReelEngineUI
     {
         base.OnRoundComplete();
         RefreshBoard();
-        var tier = WinTiers.For(roundWin, _stake);
-        if (macau != null && macau.isPaying) Show("BOARD PAID", roundWin, WinTiers.CountSeconds(tier) + 2f, tier);
-        else if (WinTiers.Celebrated(tier)) Show(WinTiers.Title(tier), roundWin, WinTiers.CountSeconds(tier) + 1f, tier);
     }
 
     public override void OnSlotModeChange(SlotModeInfo info)
     {
         base.OnSlotModeChange(info);
-        bool free = slot.modes.current == slot.modes.freeSpinMode;
-        if (goBoard != null) goBoard.SetActive(free);
-        if (free && info.lastMode != slot.modes.freeSpinMode)
-        {
-            Show("FREE SPINS", slot.gameInfo.freeSpins, 2.2f, WinTier.None, " SPINS - CARDS MARK THE BOARD");
-        }
+        if (goBoard != null) goBoard.SetActive(slot.modes.current == slot.modes.freeSpinMode);
         RefreshBoard();
     }
 
     private void RefreshBoard()
     {
         if (textBoard != null && macau != null) textBoard.text = CoinFormat.N0(macau.BoardValue());
-    }
-
-    private void Show(string title, int amount, float seconds, WinTier tier, string suffix = "")
-    {
-        if (banner == null) return;
-        banner.SetActive(true);
-        if (bannerTitle != null) bannerTitle.text = title;
-        if (bannerAmount != null) bannerAmount.text = CoinFormat.N0(amount) + suffix;
-        _bannerLeft = seconds;
-        var clip = WinTiers.Sound(FXSound.THIS, tier);
-        if (clip != null) FXSound.THIS.Play(clip);
     }
 }

@@ -1,5 +1,7 @@
 using Gildmoor.Engine.UI;
 using Gildmoor.Scenes;
+using Gildmoor.Scenes.Wins;
+using Gildmoor.Shell;
 using SkiaSharp;
 using Spinforge;
 using Spinforge.Scene;
@@ -29,6 +31,15 @@ public sealed class StoryScene : MachineScene
 
     protected override Color Background => new(0.12f, 0.14f, 0.3f);
 
+    [NonSerialized] private MachineLayoutCanvas _layout;
+
+    /// <summary>The settings key joins the layout's top bar, on the right.</summary>
+    protected override void FinishMachine(Animator curtain, SlotSettingUI settings)
+    {
+        var gear = settings.transform.Find("SettingsButton");
+        if (_layout != null && gear != null) _layout.topRight = new[] { gear.GetComponent<RectTransform>() };
+    }
+
     protected override void BuildMachine(Camera camera)
     {
         var canvas = K.NewCanvas("StoryCanvas", 0);
@@ -41,16 +52,17 @@ public sealed class StoryScene : MachineScene
 
         var rules = StoryRules.Machine();
         float w = (rules.sizeSymbol.x + rules.spacingSymbol.x) * rules.reelLength, h = (rules.sizeSymbol.y + rules.spacingSymbol.y) * rules.rows;
-        var page = K.Picture(screen, "Page", StoryArt.Page((int)w + 240, (int)h + 80), K.Center, new Vector2(0f, 50f), new Vector2(w + 240f, h + 80f));
-        var slot = ReelEngineMachine.Build(screen.transform, rules, JournalName, MakeSymbol);
+        // The page and the machine on it scale and move as one with the window's layout.
+        var stage = K.Node(screen, "Stage", K.Center, Vector2.zero, new Vector2(w + 240f, h + 80f));
+        var page = K.Picture(stage, "Page", StoryArt.Page((int)w + 240, (int)h + 80), K.Center, Vector2.zero, new Vector2(w + 240f, h + 80f));
+        var slot = ReelEngineMachine.Build(stage.transform, rules, JournalName, MakeSymbol);
         slot.machineTitle = Vesk.LedgerName;
-        slot.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, 50f);
         slot.debug.skipIntro = false;
         slot.debug.useDebugKeys = false;
         slot.mainScreen.GetComponent<Image>().color = new Color(0.35f, 0.22f, 0.14f, 0.35f);
-        // Over the reels, under the captions, balloons and controls.
+        // Over the reels, under the captions, balloons and controls; the stars stay with the reels wherever the layout puts them.
         var moonMotes = StoryFx.MoonMotes(screen);
-        var prizeStars = StoryFx.PrizeStars(screen);
+        var prizeStars = StoryFx.PrizeStars(stage);
 
         var vesk = Vesk = screen.gameObject.AddComponent<Vesk>();
         vesk.slot = slot;
@@ -59,8 +71,10 @@ public sealed class StoryScene : MachineScene
         vesk.assets.particleFreeSpin = moonMotes;
         vesk.assets.particlePrize = prizeStars;
 
-        slot.LastWin = K.Label(screen, "LastWin", "", 34, Cream, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -112f), new Vector2(1200f, 50f));
-        K.Label(screen, "Title", "Story Tales", 64, Gold, TextAnchor.MiddleCenter, K.Top, new Vector2(0f, -56f), new Vector2(900f, 80f));
+        // The title over the machine's message and the free spins left, shown in their mode.
+        var header = EngineControls.Group(screen, "Header", new Vector2(1510f, 136f));
+        K.Label(header, "Title", "Story Tales", 64, Gold, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, 28f), new Vector2(900f, 80f));
+        slot.LastWin = K.Label(header, "LastWin", "", 34, Cream, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, -40f), new Vector2(760f, 50f));
 
         var mold = K.Node(screen, "Mold", K.Center, Vector2.zero, Vector2.zero).gameObject;
         vesk.mold = mold;
@@ -83,38 +97,62 @@ public sealed class StoryScene : MachineScene
         ui.colors.freeSpinBG = Gradient(Color.white, new Color(0.55f, 0.6f, 1f, 1f));
         ui.colors.freeSpinBGSlot = Gradient(Color.white, new Color(0.75f, 0.8f, 1f, 1f));
 
-        var bottom = K.Bottom;
-        ui.textMoney = Readout(screen, "COINS", new Vector2(-700f, 110f), 280f);
-        vesk.assets.particlePay = StoryFx.PaidCoins(screen, bottom, new Vector2(-700f, 130f));
-        var lines = Readout(screen, "LINES", new Vector2(-360f, 110f), 130f);
-        ui.textBet = Readout(screen, "BET", new Vector2(-40f, 110f), 130f);
-        ui.textRoundCost = Readout(screen, "COST", new Vector2(230f, 110f), 170f);
-        ui.textWin = K.Label(screen, "Win", "", 44, Gold, TextAnchor.MiddleCenter, K.Center, new Vector2(0f, -h / 2f - 30f), new Vector2(700f, 56f));
+        Text Readout(Component group, string caption, float width) =>
+            ReelEngineScene.Readout(group, caption, Vector2.zero, width, (pw, ph) => StoryArt.Page(pw, ph), Ink, Cream, 32);
+        var keys = new Vector2(72f, 72f);
+        var coins = EngineControls.Group(screen, "CoinsGroup", new Vector2(280f, 100f));
+        ui.textMoney = Readout(coins, "COINS", 280f);
+        vesk.assets.particlePay = StoryFx.PaidCoins(coins, K.Center, new Vector2(0f, 6f));
+        var linesGroup = EngineControls.Group(screen, "LinesGroup", new Vector2(292f, 100f));
+        K.Bind(K.Press(linesGroup, "LinesDown", Plate("-"), K.Center, new Vector2(-110f, EngineControls.PlateY), keys), ui, nameof(VeskUI.DisableCurrentLine));
+        var lines = Readout(linesGroup, "LINES", 130f);
+        K.Bind(K.Press(linesGroup, "LinesUp", Plate("+"), K.Center, new Vector2(110f, EngineControls.PlateY), keys), ui, nameof(VeskUI.EnableNextLine));
+        var betGroup = EngineControls.Group(screen, "BetGroup", new Vector2(292f, 100f));
+        K.Bind(K.Press(betGroup, "BetDown", Plate("-"), K.Center, new Vector2(-110f, EngineControls.PlateY), keys), ui, nameof(VeskUI.LowerBet));
+        ui.textBet = Readout(betGroup, "BET", 130f);
+        K.Bind(K.Press(betGroup, "BetUp", Plate("+"), K.Center, new Vector2(110f, EngineControls.PlateY), keys), ui, nameof(VeskUI.RaiseBet));
+        var costGroup = EngineControls.Group(screen, "CostGroup", new Vector2(170f, 100f));
+        ui.textRoundCost = Readout(costGroup, "COST", 170f);
         screen.gameObject.AddComponent<LineCount>().Set(slot, lines);
+        slot.AutoSpinBtn = K.Bind(K.Press(screen, "Auto", ButtonArt.Button("AUTO", true), K.Center, Vector2.zero, new Vector2(190f, 74f)), ui, nameof(VeskUI.ToggleAuto));
+        ui.buttonPlay = K.Bind(K.Press(screen, "Play", ButtonArt.Button("SPIN", true), K.Center, Vector2.zero, new Vector2(300f, 134f)), vesk, nameof(Vesk.Play));
+        var winRow = EngineControls.Group(screen, "WinRow", EngineControls.WinRowSize);
+        ui.textWin = K.Label(winRow, "Win", "", 44, Gold, TextAnchor.MiddleCenter, K.Center, EngineControls.WinAt, new Vector2(620f, 56f));
 
-        K.Bind(K.Press(screen, "LinesDown", Plate("-"), bottom, new Vector2(-470f, 110f), new Vector2(72f, 72f)), ui, nameof(VeskUI.DisableCurrentLine));
-        K.Bind(K.Press(screen, "LinesUp", Plate("+"), bottom, new Vector2(-250f, 110f), new Vector2(72f, 72f)), ui, nameof(VeskUI.EnableNextLine));
-        K.Bind(K.Press(screen, "BetDown", Plate("-"), bottom, new Vector2(-150f, 110f), new Vector2(72f, 72f)), ui, nameof(VeskUI.LowerBet));
-        K.Bind(K.Press(screen, "BetUp", Plate("+"), bottom, new Vector2(70f, 110f), new Vector2(72f, 72f)), ui, nameof(VeskUI.RaiseBet));
-        ui.buttonPlay = K.Bind(K.Press(screen, "Play", ButtonArt.Button("SPIN", true), bottom, new Vector2(730f, 110f), new Vector2(300f, 134f)), vesk, nameof(Vesk.Play));
-        slot.AutoSpinBtn = K.Bind(K.Press(screen, "Auto", ButtonArt.Button("AUTO", true), bottom, new Vector2(470f, 110f), new Vector2(190f, 74f)), ui, nameof(VeskUI.ToggleAuto));
-
-        // Free spins left, shown in their mode.
-        var free = K.Node(screen, "FreeSpins", K.Top, new Vector2(-560f, -200f), new Vector2(360f, 60f));
+        var free = K.Node(header, "FreeSpins", K.Center, new Vector2(-EngineControls.HeaderSide, -40f), new Vector2(360f, 60f));
         ui.goFreeSpin = free.gameObject;
         K.Label(free, "Caption", "FREE SPINS", 30, Cream, TextAnchor.MiddleRight, K.Center, new Vector2(-40f, 0f), new Vector2(240f, 50f));
         ui.textFreeSpin = K.Label(free, "Count", "0", 40, Gold, TextAnchor.MiddleLeft, K.Center, new Vector2(110f, 0f), new Vector2(120f, 50f));
 
         ui.payTable = BuildPayTable(screen, slot);
-        K.Bind(K.Press(screen, "PayTable", Plate("PAYS", 150), K.TopLeft, new Vector2(110f, -60f), new Vector2(150f, 64f)), ui, nameof(VeskUI.TogglePayTable));
+        var pays = K.Bind(K.Press(screen, "PayTable", Plate("PAYS", 150), K.TopLeft, new Vector2(110f, -60f), new Vector2(150f, 64f)), ui, nameof(VeskUI.TogglePayTable));
 
         vesk.bonusGame = BuildBonusGame(screen, vesk);
         Shop = BuildShop(canvas, vesk);
-        K.Bind(K.Press(screen, "ShopButton", Plate("SHOP", 150), K.TopLeft, new Vector2(110f, -140f), new Vector2(150f, 64f)), Shop, nameof(VeskShop.Activate));
-        Menu = BuildMenu(canvas, screen);
+        var shopKey = K.Bind(K.Press(screen, "ShopButton", Plate("SHOP", 150), K.TopLeft, new Vector2(110f, -140f), new Vector2(150f, 64f)), Shop, nameof(VeskShop.Activate));
+        Menu = BuildMenu(canvas, screen, header);
 
-        K.Label(screen, "Keys", "SPACE spin   UP DOWN lines   LEFT RIGHT bet   A auto   P pays   S shop   L language", 22, Cream, TextAnchor.MiddleCenter, bottom, new Vector2(0f, 20f), new Vector2(1500f, 30f));
+        var keyGuide = K.Label(screen, "Keys", "SPACE spin   UP DOWN lines   LEFT RIGHT bet   A auto   P pays   S shop   L language", 22, Cream, TextAnchor.MiddleCenter, K.Center, Vector2.zero, new Vector2(1500f, 30f));
         screen.gameObject.AddComponent<StoryKeys>().Set(Shop, Menu);
+
+        var controls = new EngineControls
+        {
+            console = new[] { coins, linesGroup, betGroup, costGroup, slot.AutoSpinBtn.GetComponent<RectTransform>(), ui.buttonPlay.GetComponent<RectTransform>() },
+            message = winRow,
+            header = header,
+            footer = keyGuide.rectTransform,
+            smallestPress = keys.y,
+        };
+        _layout = controls.Attach(screen, stage, h, background);
+        _layout.topLeft = new[] { pays.GetComponent<RectTransform>(), shopKey.GetComponent<RectTransform>(), Menu.imageLanguage.rectTransform };
+        ui.winPresenter = WinStage.BuildCanvas(_layout, ui, ui.textWin, null, winRow, EngineControls.TotalAt, slot.mainScreen, rules.sizeSymbol);
+        var bonusGame = vesk.bonusGame.GetComponent<RectTransform>();
+        // The bonus machine opens over the reels, at their scale.
+        _layout.Placed += l =>
+        {
+            bonusGame.anchoredPosition = l.StageRect.center;
+            bonusGame.transform.localScale = new Vector3(l.StageScale, l.StageScale, 1f);
+        };
         slot.gameObject.SetActive(true);
     }
 
@@ -298,7 +336,7 @@ public sealed class StoryScene : MachineScene
         return item;
     }
 
-    private static DemoMenu BuildMenu(Canvas canvas, Component screen)
+    private static DemoMenu BuildMenu(Canvas canvas, Component screen, Component header)
     {
         var menu = canvas.gameObject.AddComponent<DemoMenu>();
         menu.list = new[] { new DemoMenu.DemoCanvas { canvas = canvas } };
@@ -306,7 +344,7 @@ public sealed class StoryScene : MachineScene
         menu.spriteJP = StoryArt.LanguageFace(true);
         var button = K.Bind(K.Press(screen, "Language", menu.spriteEN, K.TopLeft, new Vector2(110f, -220f), new Vector2(120f, 72f)), menu, nameof(DemoMenu.ToggleLanguage));
         menu.imageLanguage = button.image;
-        menu.textUnavailable = K.Label(screen, "LanguageUnavailable", "", 22, Cream, TextAnchor.MiddleLeft, K.TopLeft, new Vector2(620f, -220f), new Vector2(1000f, 40f));
+        menu.textUnavailable = K.Label(header, "LanguageUnavailable", "", 22, Cream, TextAnchor.MiddleLeft, K.Center, new Vector2(EngineControls.HeaderSide, -40f), new Vector2(360f, 40f));
         return menu;
     }
 }
