@@ -20,6 +20,13 @@ public class SymbolHolder : Behaviour
 
     [NonSerialized] private Tweener _speedTween;
     [NonSerialized] private Tweener _stopTween;
+    // Every reel start and stop makes a tween per holder; its callbacks are made once per holder
+    // and the stop's course is kept here, for the one stop tween that runs at a time.
+    [NonSerialized] private Func<float> _getSpeed, _getY;
+    [NonSerialized] private Action<float> _setSpeed, _setY;
+    [NonSerialized] private Action _onStopUpdate, _onStopComplete;
+    [NonSerialized] private float _stopDest, _stopTime, _stopLeft, _stopWrapAt;
+    [NonSerialized] private Ease _stopEase;
 
     public CustomSlot slot => reel.slot;
 
@@ -75,7 +82,9 @@ public class SymbolHolder : Behaviour
     {
         var mode = slot.currentMode;
         _speedTween?.Kill();
-        _speedTween = Tweens.To(() => speed, v => speed = v, destSpeed, mode.reelAccelerateTime).SetEase(mode.reelAccelerateEase).SetTarget(this);
+        _getSpeed ??= () => speed;
+        _setSpeed ??= v => speed = v;
+        _speedTween = Tweens.To(_getSpeed, _setSpeed, destSpeed, mode.reelAccelerateTime).SetEase(mode.reelAccelerateEase).SetTarget(this);
     }
 
     /// <summary>
@@ -95,20 +104,26 @@ public class SymbolHolder : Behaviour
     private void MoveTo(float dest, float time, float left, Ease ease)
     {
         _stopTween?.Kill();
-        float wrapAt = reel.maxY - reel.slot.config.magrinBottomRow;
-        Tweener move = null;
-        move = Tweens.To(() => y, v => y = v, dest, Math.Max(0f, left)).SetEase(ease).SetTarget(this);
-        move.OnUpdate(() =>
-        {
-            if (y >= wrapAt) return;
-            float cycle = reel.maxY;
-            float remaining = left - move.Elapsed();
-            y -= cycle;
-            SetNextItem(reel.landing >= 0 ? reel.LandingPlace(reel.RowAt(dest - cycle)) : -1);
-            MoveTo(dest - cycle, time, remaining, ease);
-        });
-        move.OnComplete(SnapToRow);
-        _stopTween = move;
+        _stopWrapAt = reel.maxY - reel.slot.config.magrinBottomRow;
+        (_stopDest, _stopTime, _stopLeft, _stopEase) = (dest, time, left, ease);
+        _getY ??= () => y;
+        _setY ??= v => y = v;
+        _onStopUpdate ??= OnStopUpdate;
+        _onStopComplete ??= SnapToRow;
+        _stopTween = Tweens.To(_getY, _setY, dest, Math.Max(0f, left)).SetEase(ease).SetTarget(this)
+            .OnUpdate(_onStopUpdate).OnComplete(_onStopComplete);
+    }
+
+    // Only the running stop tween calls this: a new one kills the one before.
+    private void OnStopUpdate()
+    {
+        if (y >= _stopWrapAt) return;
+        float cycle = reel.maxY;
+        float remaining = _stopLeft - _stopTween.Elapsed();
+        float dest = _stopDest;
+        y -= cycle;
+        SetNextItem(reel.landing >= 0 ? reel.LandingPlace(reel.RowAt(dest - cycle)) : -1);
+        MoveTo(dest - cycle, _stopTime, remaining, _stopEase);
     }
 
     /// <summary>

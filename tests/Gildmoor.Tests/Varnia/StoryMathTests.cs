@@ -30,8 +30,8 @@ public class StoryMathTests
         using var host = new GameHost(seed: 1);
         var sheet = StoryMath.Sheet();
         var r = StorySimulation.Run(StoryRules.Machine(), StoryRules.Bonus(), 8_000_000, 5, 0);
-        // 99% from the 64 batches (t with 63 degrees of freedom).
-        double half = r.halfWidth / 1.96 * 2.656;
+        // 99% over the paid rounds.
+        double half = r.halfWidth / 1.96 * 2.576;
         Assert.True(Math.Abs(r.rtp - sheet.TotalReturn) <= half, $"simulated {r.rtp:0.00000} ± {half:0.00000}, exact {sheet.TotalReturn:0.00000}");
         Assert.InRange(half, 0.0005, 0.005);
         // The bonus machine's share, simulated against exact.
@@ -55,7 +55,7 @@ public class StoryMathTests
         using var f = new StoryFixture();
         var label = f.Ui.payTable.GetComponentInChildren<ExactReturnLabel>(true);
         Assert.NotNull(label);
-        Assert.StartsWith("RETURN TO PLAYER 94.89%, measured over 100,000,000 spins", label.text.text);
+        Assert.StartsWith("RETURN TO PLAYER 94.94%, measured over 100,000,000 spins", label.text.text);
         f.Host.PressKey(KeyCode.P);
         Assert.True(f.Ui.payTable.activeInHierarchy);
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -64,7 +64,7 @@ public class StoryMathTests
             f.Host.Step(0.05f);
             Thread.Sleep(5);
         }
-        Assert.Equal("RETURN TO PLAYER 94.91% exact; simulated 94.89% over 100,000,000 spins", label.text.text);
+        Assert.Equal("RETURN TO PLAYER 94.91% exact; simulated 94.94% over 100,000,000 spins", label.text.text);
         // The machines compiled for the sheet were never switched on: the ledger still plays the story machine.
         var playing = Gildmoor.Shell.PlaySession.Machine;
         Assert.True(ReferenceEquals(playing, f.Vesk) || ReferenceEquals(playing, f.Slot), $"the ledger plays {playing}");

@@ -41,4 +41,31 @@ public class StorySimulationTests
         Assert.Contains("Bonus machine:", text);
         Assert.Matches(@"Return to player: \d+\.\d\d% \(95% interval \d+\.\d\d% to \d+\.\d\d%\)", text);
     }
+
+    [Fact]
+    public void One_worker_and_eight_print_the_same_figures_for_a_seed()
+    {
+        string Figures(int workers)
+        {
+            using var o = new StringWriter();
+            Assert.Equal(0, StorySimulation.Command(300_000, 6, workers, o));
+            // The first line says how the run went: its workers and time.
+            return string.Join('\n', o.ToString().Split('\n').Skip(1));
+        }
+        string one = Figures(1);
+        Assert.Contains("Bonus machine:", one);
+        Assert.Equal(one, Figures(8));
+    }
+
+    [Fact]
+    public void A_chests_game_counts_into_the_paid_round_that_opened_it()
+    {
+        using var host = new GameHost(seed: 1);
+        var r = StorySimulation.Run(StoryRules.Machine(), StoryRules.Bonus(), 300_000, 3, 3, blockRounds: 4096);
+        Assert.True(r.bonusGames > 0);
+        // Only the paid spin of a round costs, so the rounds' sum of value × cost is the stake times
+        // everything won, the chests' games included.
+        Assert.Equal((double)r.stake * (r.mainWin + r.bonusWin), r.main.roundCross, 0);
+        Assert.Equal((double)r.stake * r.stake * r.main.rounds, r.main.roundCostSquares, 0);
+    }
 }

@@ -323,9 +323,21 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
     // The card board's state: the strips of the running free-spin series and each cell's card (−1: empty).
     private readonly int[][] _freeStrips;
     private readonly int[] _cells;
-    // Where the open paid round started in the tally's income and cost.
+    // Where the open paid round started in the tally's income and cost, and what its custom games added.
     private bool _roundOpen;
-    private long _roundIncome, _roundCost;
+    private long _roundIncome, _roundCost, _roundExtra;
+
+    /// <summary>
+    /// A round that is still owed free spins or bonus rounds this many spins after its block's
+    /// share ran out is taken for one that never ends.
+    /// </summary>
+    public const int MaxFinishingSpins = 1 << 20;
+
+    /// <summary>
+    /// Plays the game a custom hit of a symbol opens and returns the coins it won, counted into the
+    /// round's value beside the tally's income (the story machine's chest). Null: custom hits only count.
+    /// </summary>
+    public Func<int, long> customGame;
 
     public ReelEngineKernel(ReelEngineProgram program)
     {
@@ -354,7 +366,7 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
     {
         if (!_roundOpen) return;
         _roundOpen = false;
-        double v = t.income - _roundIncome, c = t.totalCost - _roundCost;
+        double v = t.income - _roundIncome + _roundExtra, c = t.totalCost - _roundCost;
         t.rounds++;
         t.roundSquares += v * v;
         t.roundCross += v * c;
@@ -372,6 +384,28 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
             left -= n;
             progress?.Advance(n);
         }
+        // The block ends with the round its share ran into: a series cut here would lose its
+        // last spins, and on the card board the pay-out that comes with the last one.
+        FinishRound(random, tally);
+        CloseRound(tally);
+    }
+
+    private void FinishRound(RandomSource random, ReelEngineTally tally)
+    {
+        for (int extra = 0; _freeSpins >= 1 || _bonuses >= 1; extra++)
+        {
+            if (extra == MaxFinishingSpins)
+                throw new InvalidOperationException($"a round still owed {_freeSpins} free spins and {_bonuses} bonus rounds after {MaxFinishingSpins:n0} more spins; its free spins never end");
+            Spin(random, tally);
+        }
+    }
+
+    /// <summary>Plays one paid round from a fresh machine: a paid spin and every free spin and bonus round it leads to.</summary>
+    public void PlayRound(RandomSource random, ReelEngineTally tally)
+    {
+        Reset();
+        Spin(random, tally);
+        FinishRound(random, tally);
         CloseRound(tally);
     }
 
@@ -435,6 +469,7 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
             _roundOpen = true;
             _roundIncome = t.income;
             _roundCost = t.totalCost;
+            _roundExtra = 0;
         }
         t.spins++;
         t.totalCost += p.costPerSpin[mode];
@@ -566,6 +601,9 @@ public sealed class ReelEngineKernel : ISimulationKernel<ReelEngineTally>
             case Symbol.PayType.Bonus:
                 t.bonuses += pay;
                 _bonuses += pay;
+                break;
+            case Symbol.PayType.Custom:
+                if (customGame != null) _roundExtra += customGame(symbol);
                 break;
         }
         int slot = Math.Min(chains, ReelEngineProgram.Chains - 1);

@@ -35,6 +35,8 @@ public static class ReelEngineSimulation
         var program = new ReelEngineProgram(gen);
         int n = program.symbols.Length;
         var run = SimulationRunner.Run(() => new ReelEngineKernel(program), () => new ReelEngineTally(n), spins, seed, workers, progress, blockRounds);
+        // Blocks end with their last round, so a run plays a few spins more than asked for; the report counts them all.
+        gen.setting.spinsPerTry = run.Total.spins;
         Fill(gen.log, program, run.Total);
         gen.FinishSimulation();
         return new Result { log = gen.log, tally = run.Total, workers = run.Workers, elapsed = run.Elapsed, program = program };
@@ -99,12 +101,14 @@ public static class ReelEngineSimulation
     /// Coins paid per coin staked, and the half-width of its interval at <paramref name="z"/>
     /// standard errors (1.96: 95%). The spread is taken over paid rounds, which are independent
     /// (a ratio estimate's delta method); a tally without rounds falls back on the spins' pays.
+    /// <paramref name="customIncome"/> is what the custom games paid beside the tally's income
+    /// (already in the rounds' sums).
     /// </summary>
-    public static (double rtp, double halfWidth) Return(ReelEngineTally t, double z = 1.96)
+    public static (double rtp, double halfWidth) Return(ReelEngineTally t, double z = 1.96, double customIncome = 0)
     {
         ArgumentNullException.ThrowIfNull(t);
         if (t.totalCost == 0 || t.spins == 0) return (0, 0);
-        double rtp = t.income / (double)t.totalCost;
+        double rtp = (t.income + customIncome) / t.totalCost;
         if (t.rounds > 1)
         {
             double r = t.rounds, costPerRound = t.totalCost / r;
@@ -112,7 +116,7 @@ public static class ReelEngineSimulation
             double spread = Math.Max(0, (t.roundSquares - 2 * rtp * t.roundCross + rtp * rtp * t.roundCostSquares) / r);
             return (rtp, z * Math.Sqrt(spread / r) / costPerRound);
         }
-        double n = t.spins, mean = t.income / n;
+        double n = t.spins, mean = (t.income + customIncome) / n;
         double variance = Math.Max(0, t.squares / n - mean * mean);
         return (rtp, z * Math.Sqrt(variance / n) / (t.totalCost / n));
     }

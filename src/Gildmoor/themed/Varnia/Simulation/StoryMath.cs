@@ -16,7 +16,7 @@ public static class StoryMath
     /// The return measured by <c>--simulate story --spins 100000000 --seed 1</c>, shown on the pay
     /// table beside the exact figure.
     /// </summary>
-    public const double MeasuredReturn = 0.9489;
+    public const double MeasuredReturn = 0.9494;
     public const long MeasuredSpins = 100_000_000;
 
     public static MathSheet Sheet() => Sheet(StoryRules.Machine(), StoryRules.Bonus());

@@ -11,22 +11,19 @@ namespace Varnia.Simulation;
 /// <summary>
 /// The story machine's payout simulation with its bonus machine: the main machine's spins on the
 /// engine's compiled rules, and for every chest that opens, one round of the bonus machine paid as
-/// a multiple of the stake. The spins run in blocks through the shared runner, and the spread of the
-/// blocks' returns gives the return's 95% interval.
+/// a multiple of the stake and counted into the paid round that opened it. The spins run on the
+/// shared runner, and the return's 95% interval is taken over paid rounds.
 /// </summary>
 public static class StorySimulation
 {
-    /// <summary>Blocks a run is cut into at the least; the return's interval is read from their spread.</summary>
-    public const int Batches = 64;
-
     public sealed class Result
     {
         public SymbolGenLog log;
         public ReelEngineTally main;
         public long bonusGames, bonusPayout, stake;
         public double rtp, halfWidth;
-        public TimeSpan elapsed;
         public int workers;
+        public TimeSpan elapsed;
 
         public long mainWin => main.income;
         public long bonusWin => bonusPayout * stake;
@@ -41,7 +38,7 @@ public static class StorySimulation
         try
         {
             var result = Run(StoryRules.Machine(), StoryRules.Bonus(), spins, seed, workers);
-            Write(result, spins, seed, output);
+            Write(result, seed, output);
             WriteAgainstSheet(result, output);
             return 0;
         }
@@ -51,30 +48,29 @@ public static class StorySimulation
         }
     }
 
-    public static Result Run(ReelEngineRules mainRules, ReelEngineRules bonusRules, long spins, int seed, int workers, TextWriter progress = null)
+    public static Result Run(ReelEngineRules mainRules, ReelEngineRules bonusRules, long spins, int seed, int workers,
+        TextWriter progress = null, int blockRounds = SimulationRunner.DefaultBlockRounds)
     {
-        if (spins < Batches) throw new ArgumentOutOfRangeException(nameof(spins), $"the simulation needs at least {Batches} spins, got {spins}");
+        if (spins <= 0) throw new ArgumentOutOfRangeException(nameof(spins), $"the number of spins must be positive, got {spins}");
         var main = ReelEngineMachine.Build(null, mainRules, "Story Tales");
         var bonus = ReelEngineMachine.Build(null, bonusRules, "Story Bonus");
         try
         {
             var mainProgram = Compile(main, spins);
             var bonusProgram = Compile(bonus, 1);
+            int chest = Array.FindIndex(mainProgram.symbols, s => s.payType == Symbol.PayType.Custom);
             long stake = mainProgram.costPerSpin[0];
-            // Blocks small enough that even a short run has the batches its interval is read from.
-            int blockRounds = (int)Math.Clamp(spins / Batches, 1, SimulationRunner.DefaultBlockRounds);
-            var run = SimulationRunner.Run(() => new StoryKernel(mainProgram, bonusProgram, stake), () => new StoryTally(mainProgram, bonusProgram),
-                spins, seed, workers, progress, blockRounds);
+            var run = SimulationRunner.Run(() => new StoryKernel(mainProgram, bonusProgram, chest, stake),
+                () => new StoryTally(mainProgram.symbols.Length, bonusProgram.symbols.Length), spins, seed, workers, progress, blockRounds);
             var total = run.Total;
+            main.symbolGen.setting.spinsPerTry = total.main.spins;
             ReelEngineSimulation.Fill(main.symbolGen.log, mainProgram, total.main);
             main.symbolGen.FinishSimulation();
-            double rtp = (total.main.income + (double)total.bonusPays * stake) / Math.Max(1, total.main.totalCost);
-            double n = total.blocks, mean = total.blockReturns / Math.Max(1, n);
-            double variance = n > 1 ? Math.Max(0, (total.blockReturnSquares - n * mean * mean) / (n - 1)) : 0;
+            var (rtp, half) = ReelEngineSimulation.Return(total.main, 1.96, (double)total.bonusPayout * stake);
             return new Result
             {
-                log = main.symbolGen.log, main = total.main, bonusGames = total.bonusGames, bonusPayout = total.bonusPays, stake = stake,
-                rtp = rtp, halfWidth = 1.96 * Math.Sqrt(variance / Math.Max(1, n)), elapsed = run.Elapsed, workers = run.Workers,
+                log = main.symbolGen.log, main = total.main, bonusGames = total.bonusGames, bonusPayout = total.bonusPayout, stake = stake,
+                rtp = rtp, halfWidth = half, workers = run.Workers, elapsed = run.Elapsed,
             };
         }
         finally
@@ -84,67 +80,74 @@ public static class StorySimulation
         }
     }
 
-    /// <summary>A block's main spins, then one bonus round for every chest they opened, on a random stream of its own.</summary>
-    private sealed class StoryKernel : ISimulationKernel<StoryTally>
-    {
-        private readonly ReelEngineKernel _main, _bonus;
-        private readonly ReelEngineProgram _bonusProgram;
-        private readonly int _chest;
-        private readonly long _stake;
-
-        public StoryKernel(ReelEngineProgram main, ReelEngineProgram bonus, long stake)
-        {
-            _main = new ReelEngineKernel(main);
-            _bonus = new ReelEngineKernel(bonus);
-            _bonusProgram = bonus;
-            _chest = Array.FindIndex(main.symbols, s => s.payType == Symbol.PayType.Custom);
-            _stake = stake;
-        }
-
-        public void Run(in SimulationBlock block, StoryTally tally, SimulationProgress progress)
-        {
-            _main.Run(block, tally.main, progress);
-            long opened = _chest >= 0 ? tally.main.symbolHits[_chest] : 0;
-            _bonus.Play(new RandomSource(block.Seed(1)), opened, tally.bonus);
-            tally.bonusGames = opened;
-            tally.bonusPays = Payout(_bonusProgram, tally.bonus);
-            // The block's return, for the spread the interval is read from.
-            double r = (tally.main.income + (double)tally.bonusPays * _stake) / Math.Max(1, tally.main.totalCost);
-            tally.blocks = 1;
-            tally.blockReturns = r;
-            tally.blockReturnSquares = r * r;
-        }
-    }
-
+    /// <summary>A block's counts: the main machine's spins and the bonus machine's games.</summary>
     private sealed class StoryTally : ISimulationTally<StoryTally>
     {
         public readonly ReelEngineTally main, bonus;
-        public long bonusGames, bonusPays, blocks;
-        public double blockReturns, blockReturnSquares;
+        public long bonusGames, bonusPayout;
 
-        public StoryTally(ReelEngineProgram main, ReelEngineProgram bonus)
+        public StoryTally(int mainSymbols, int bonusSymbols)
         {
-            this.main = new ReelEngineTally(main.symbols.Length);
-            this.bonus = new ReelEngineTally(bonus.symbols.Length);
+            main = new ReelEngineTally(mainSymbols);
+            bonus = new ReelEngineTally(bonusSymbols);
         }
 
         public void Clear()
         {
             main.Clear();
             bonus.Clear();
-            bonusGames = bonusPays = blocks = 0;
-            blockReturns = blockReturnSquares = 0;
+            bonusGames = bonusPayout = 0;
         }
 
-        public void Add(StoryTally o)
+        public void Add(StoryTally other)
         {
-            main.Add(o.main);
-            bonus.Add(o.bonus);
-            bonusGames += o.bonusGames;
-            bonusPays += o.bonusPays;
-            blocks += o.blocks;
-            blockReturns += o.blockReturns;
-            blockReturnSquares += o.blockReturnSquares;
+            main.Add(other.main);
+            bonus.Add(other.bonus);
+            bonusGames += other.bonusGames;
+            bonusPayout += other.bonusPayout;
+        }
+    }
+
+    /// <summary>
+    /// One worker's pair of machines. The bonus machine draws from a stream of its own, so the
+    /// main machine's spins are those of its seed whatever the chests do.
+    /// </summary>
+    private sealed class StoryKernel : ISimulationKernel<StoryTally>
+    {
+        private readonly ReelEngineKernel _main, _bonus;
+        private readonly ReelEngineProgram _bonusProgram;
+        private readonly int _chest;
+        private readonly long _stake;
+        private readonly RandomSource _bonusRandom = new(0);
+        private StoryTally _tally;
+
+        public StoryKernel(ReelEngineProgram main, ReelEngineProgram bonus, int chest, long stake)
+        {
+            _main = new ReelEngineKernel(main);
+            _bonus = new ReelEngineKernel(bonus);
+            _bonusProgram = bonus;
+            _chest = chest;
+            _stake = stake;
+            _main.customGame = OpenChest;
+        }
+
+        public void Run(in SimulationBlock block, StoryTally tally, SimulationProgress progress)
+        {
+            _tally = tally;
+            _bonusRandom.Reseed(block.Seed(1));
+            _main.Run(block, tally.main, progress);
+        }
+
+        private long OpenChest(int symbol)
+        {
+            if (symbol != _chest) return 0;
+            var t = _tally;
+            long before = Payout(_bonusProgram, t.bonus);
+            _bonus.PlayRound(_bonusRandom, t.bonus);
+            long pay = Payout(_bonusProgram, t.bonus) - before;
+            t.bonusGames++;
+            t.bonusPayout += pay;
+            return pay * _stake;
         }
     }
 
@@ -185,10 +188,10 @@ public static class StorySimulation
         }
     }
 
-    public static void Write(Result r, long spins, int seed, TextWriter o)
+    public static void Write(Result r, int seed, TextWriter o)
     {
         var inv = CultureInfo.InvariantCulture;
-        o.WriteLine(string.Format(inv, "{0}: {1:n0} spins, seed {2}, {3:0.0} s", StoryRules.SimulatorName, spins, seed, r.elapsed.TotalSeconds));
+        o.WriteLine(string.Format(inv, "{0}: {1:n0} spins, seed {2}; {3} workers, {4:0.0} s", StoryRules.SimulatorName, r.main.spins, seed, r.workers, r.elapsed.TotalSeconds));
         o.WriteLine(r.log.name);
         o.WriteLine();
         o.Write(r.log.summary);
