@@ -90,7 +90,7 @@ public sealed unsafe class TextureCache : IDisposable
     private Raylib_cs.Texture2D Upload(Engine.Texture2D t)
     {
         Raylib_cs.Texture2D gpu;
-        int levels = t.Bilinear && Math.Max(t.width, t.height) >= MipmapMinSize ? MipLevels(t.width, t.height) : 1;
+        int levels = LevelsFor(t);
         byte[] buf = Premultiplied(t, MipChainBytes(t.width, t.height, levels));
         // The smaller levels are made here rather than by the driver: a software renderer
         // (a virtual screen) takes a quarter of a second for the lobby's art that way.
@@ -147,6 +147,10 @@ public sealed unsafe class TextureCache : IDisposable
         Uploads++;
         _lastUpload = _frame;
     }
+
+    /// <summary>Mip levels a texture is uploaded with: a full chain for large smooth art, else one.</summary>
+    public static int LevelsFor(Engine.Texture2D t)
+        => t.Bilinear && t.Mipmapped && Math.Max(t.width, t.height) >= MipmapMinSize ? MipLevels(t.width, t.height) : 1;
 
     /// <summary>Levels of a full chain down to 1×1, as the window library counts them.</summary>
     public static int MipLevels(int w, int h) => 1 + (int)Math.Log2(Math.Max(1, Math.Max(w, h)));

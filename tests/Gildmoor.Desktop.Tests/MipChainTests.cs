@@ -17,6 +17,19 @@ public class MipChainTests
         Assert.Equal(1, Math.Max(1, w >> (levels - 1)) * Math.Max(1, h >> (levels - 1)));
     }
 
+    [Theory]
+    [InlineData(880, 360, true, false, 10)]  // large smooth art gets a chain
+    [InlineData(200, 100, true, false, 1)]   // small art is drawn near its size
+    [InlineData(880, 360, false, false, 1)]  // point-filtered art is never averaged
+    [InlineData(880, 360, true, true, 1)]    // nine-sliced art: edges shrink one way only
+    public void Which_textures_get_a_chain(int w, int h, bool bilinear, bool sliced, int levels)
+    {
+        var t = new Engine.Texture2D(w, h) { Bilinear = bilinear };
+        var s = Engine.Sprite.Create(t, new Engine.Rect(0, 0, w, h), new Engine.Vector2(0.5f, 0.5f), 100f,
+            sliced ? new Engine.Vector4(30f, 30f, 30f, 30f) : default);
+        Assert.Equal(levels, TextureCache.LevelsFor(s.texture));
+    }
+
     [Fact]
     public void Each_level_averages_two_by_two_and_a_one_pixel_side_is_read_twice()
     {

@@ -19,6 +19,7 @@ public sealed class Sprite : EngineObject
         if (pixelsPerUnit <= 0f) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "pixels per unit must be positive");
         if (rect.x < 0 || rect.y < 0 || rect.xMax > texture.width || rect.yMax > texture.height)
             throw new ArgumentOutOfRangeException(nameof(rect), $"sprite rect {rect} lies outside the {texture.width}x{texture.height} texture");
+        if (border != Vector4.zero) texture.Mipmapped = false;
         return new Sprite { texture = texture, rect = rect, pivot = pivot, pixelsPerUnit = pixelsPerUnit, border = border, name = texture.name };
     }
 

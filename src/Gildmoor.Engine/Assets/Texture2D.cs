@@ -26,6 +26,11 @@ public sealed class Texture2D : EngineObject
     public int Version { get; private set; }
     /// <summary>Smooth scaling by default; pixel art may want point filtering.</summary>
     public bool Bilinear { get; set; } = true;
+    /// <summary>
+    /// Smaller copies for drawing far below its size. Off for nine-sliced art: its edge slices shrink
+    /// along one axis only, and the copy picked for that axis would blur the other.
+    /// </summary>
+    public bool Mipmapped { get; set; } = true;
 
     public Texture2D(int width, int height, byte[] rgba = null)
     {
