@@ -239,13 +239,15 @@ public sealed class StoryScene : MachineScene
         pti.imageMain = K.Picture(item, "Symbol", null, K.Top, new Vector2(0f, -70f), new Vector2(130f, 130f));
         var rows = K.Node(item, "Rows", K.Top, new Vector2(0f, -240f), new Vector2(240f, 170f));
         var rowsGrid = rows.gameObject.AddComponent<GridLayoutGroup>();
-        rowsGrid.cellSize = new Vector2(110f, 40f);
+        // The chain stands right, its pay left, with a gap so "3" and "70" never read as "370".
+        rowsGrid.cellSize = new Vector2(100f, 40f);
+        rowsGrid.spacing = new Vector2(28f, 0f);
         rowsGrid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         rowsGrid.constraintCount = 2;
         rowsGrid.childAlignment = TextAnchor.UpperCenter;
         pti.layout = rows.transform;
-        pti.textChain = K.Label(rows, "Chain", "", 30, Ink, TextAnchor.MiddleRight, K.Center, Vector2.zero, new Vector2(110f, 40f));
-        pti.textPayout = K.Label(rows, "Pay", "", 30, new Color(0.55f, 0.2f, 0.1f, 1f), TextAnchor.MiddleLeft, K.Center, Vector2.zero, new Vector2(110f, 40f));
+        pti.textChain = K.Label(rows, "Chain", "", 30, Ink, TextAnchor.MiddleRight, K.Center, Vector2.zero, new Vector2(100f, 40f));
+        pti.textPayout = K.Label(rows, "Pay", "", 30, new Color(0.55f, 0.2f, 0.1f, 1f), TextAnchor.MiddleLeft, K.Center, Vector2.zero, new Vector2(100f, 40f));
 
         var gen = panel.gameObject.AddComponent<PayTableGen>();
         gen.slot = slot;
