@@ -6,7 +6,7 @@ namespace Gildmoor.Scenes;
 /// the reels inside it, and the sizes of the pieces that may move and shrink: the top bar's two
 /// clusters, an optional marquee, the message plate and the console pieces in reading order.
 /// </summary>
-public sealed class MachineLayoutSpec
+public sealed class MachineLayoutPieces
 {
     public Rect stage;
     public float reelHeight;
@@ -23,7 +23,7 @@ public sealed class MachineLayoutSpec
     public float smallestPress;
 }
 
-/// <summary>Where every piece of a <see cref="MachineLayoutSpec"/> stands, and what the camera shows.</summary>
+/// <summary>Where every piece of a <see cref="MachineLayoutPieces"/> stands, and what the camera shows.</summary>
 public sealed class MachineLayoutPlan
 {
     /// <summary>The world rectangle the whole window shows.</summary>
@@ -36,7 +36,7 @@ public sealed class MachineLayoutPlan
     public int consoleRows;
 
     /// <summary>Share of the window's height the reels take.</summary>
-    public float ReelShare(MachineLayoutSpec shape) => shape.reelHeight / view.height;
+    public float ReelShare(MachineLayoutPieces shape) => shape.reelHeight / view.height;
 }
 
 /// <summary>
@@ -56,7 +56,7 @@ public static class MachineLayout
     public static readonly float[] ControlScales = { 1.4f, 1.25f, 1.1f, 1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.55f };
     public const float MinMarqueeScale = 0.5f;
 
-    public static MachineLayoutPlan Solve(MachineLayoutSpec shape, int width, int height)
+    public static MachineLayoutPlan Solve(MachineLayoutPieces shape, int width, int height)
     {
         float aspect = width > 0 && height > 0 ? (float)width / height : 16f / 9f;
         MachineLayoutPlan best = null;
@@ -79,7 +79,7 @@ public static class MachineLayout
         return best ?? Try(shape, aspect, ControlScales[^1], Stacked);
     }
 
-    private static float SmallestPiece(MachineLayoutSpec shape)
+    private static float SmallestPiece(MachineLayoutPieces shape)
     {
         if (shape.smallestPress > 0f) return shape.smallestPress;
         float min = float.MaxValue;
@@ -130,7 +130,7 @@ public static class MachineLayout
     // row either side of it, or in the view's top corners beside the marquee and stage.
     private const int Stacked = 0, Inline = 1, Corners = 2;
 
-    private static MachineLayoutPlan Try(MachineLayoutSpec shape, float aspect, float k, int mode)
+    private static MachineLayoutPlan Try(MachineLayoutPieces shape, float aspect, float k, int mode)
     {
         bool marqueeInline = mode == Inline;
         float leftW = RowWidth(shape.topLeft, k), rightW = RowWidth(shape.topRight, k);
@@ -211,7 +211,7 @@ public static class MachineLayout
     }
 
 
-    private static MachineLayoutPlan Place(MachineLayoutSpec shape, float aspect, float k, int mode, float mScale,
+    private static MachineLayoutPlan Place(MachineLayoutPieces shape, float aspect, float k, int mode, float mScale,
         float h, List<(int first, int count, float width, float height)> rows, float topH)
     {
         bool marqueeInline = mode == Inline;

@@ -30,7 +30,7 @@ public class MachineLayoutCanvas : Behaviour
     public Image[] covers = Array.Empty<Image>();
 
     public MachineLayoutPlan Plan { get; private set; }
-    public MachineLayoutSpec Spec => _spec;
+    public MachineLayoutPieces Pieces => _pieces;
     /// <summary>Canvas units per layout unit in the last layout.</summary>
     public float CanvasScale { get; private set; }
     /// <summary>Scale the stage has now, against its built size.</summary>
@@ -38,7 +38,7 @@ public class MachineLayoutCanvas : Behaviour
     /// <summary>Raised after every layout, for scene pieces that follow the stage (figures, a board).</summary>
     public event Action<MachineLayoutCanvas> Placed;
 
-    [NonSerialized] private MachineLayoutSpec _spec;
+    [NonSerialized] private MachineLayoutPieces _pieces;
     [NonSerialized] private Dictionary<RectTransform, Vector3> _homeScale;
     [NonSerialized] private Vector2 _laidFor;
 
@@ -67,25 +67,25 @@ public class MachineLayoutCanvas : Behaviour
         var size = rt.rect.size;
         if (size.x <= 0f || size.y <= 0f) return;
         _laidFor = size;
-        _spec ??= Capture();
-        var plan = Plan = MachineLayout.Solve(_spec, Screen.width, Screen.height);
+        _pieces ??= Capture();
+        var plan = Plan = MachineLayout.Solve(_pieces, Screen.width, Screen.height);
         float s = CanvasScale = size.y / plan.view.height;
         Vector2 c = plan.view.center;
         float k = plan.controlScale;
 
         StageScale = s / CanvasUnitsPerLayoutUnit;
-        Place(stage, _spec.stage.center, 1f, s, c);
+        Place(stage, _pieces.stage.center, 1f, s, c);
         for (int i = 0; i < topLeft.Length; i++) Place(topLeft[i], plan.topLeft[i], k, s, c);
         for (int i = 0; i < topRight.Length; i++) Place(topRight[i], plan.topRight[i], k, s, c);
         for (int i = 0; i < console.Length; i++) Place(console[i], plan.console[i], k, s, c);
         if (marquee != null) Place(marquee, plan.marquee, plan.marqueeScale, s, c);
         if (message != null) Place(message, plan.message, k, s, c);
-        if (footer != null) Place(footer, plan.footer, MathF.Min(k, (plan.view.width - 2f * MachineLayout.Margin) / _spec.footer.x), s, c);
+        if (footer != null) Place(footer, plan.footer, MathF.Min(k, (plan.view.width - 2f * MachineLayout.Margin) / _pieces.footer.x), s, c);
         foreach (var cover in covers) Cover(cover, size);
         Placed?.Invoke(this);
     }
 
-    private MachineLayoutSpec Capture()
+    private MachineLayoutPieces Capture()
     {
         _homeScale = new Dictionary<RectTransform, Vector3>();
         for (int i = 0; i < topLeft.Length; i++) topLeft[i] = Mount(topLeft[i]);
@@ -95,7 +95,7 @@ public class MachineLayoutCanvas : Behaviour
         message = Mount(message);
         footer = Mount(footer);
         var stageSize = Units(stage);
-        return new MachineLayoutSpec
+        return new MachineLayoutPieces
         {
             stage = new Rect(-stageSize * 0.5f, stageSize),
             reelHeight = reelHeight / CanvasUnitsPerLayoutUnit,

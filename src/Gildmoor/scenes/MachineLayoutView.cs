@@ -152,7 +152,7 @@ public class MachineLayoutView : Behaviour
     public LayoutPiece[] covering = Array.Empty<LayoutPiece>();
 
     [NonSerialized] private EngineRuntime _runtime;
-    [NonSerialized] private MachineLayoutSpec _spec;
+    [NonSerialized] private MachineLayoutPieces _pieces;
     public MachineLayoutPlan Plan { get; private set; }
 
     /// <summary>Raised after every layout with the planned view, for what covers or edges the whole view.</summary>
@@ -175,7 +175,7 @@ public class MachineLayoutView : Behaviour
     // The free-spin panel comes and goes; when it has to share the marquee's row, the row changes with it.
     protected override void LateUpdate()
     {
-        if (_spec == null) return;
+        if (_pieces == null) return;
         int shown = 0;
         for (int i = 0; i < aside.Length; i++) if (aside[i].Showing) shown |= 1 << i;
         if (shown != _asideShown) Layout();
@@ -185,10 +185,10 @@ public class MachineLayoutView : Behaviour
     {
         if (view == null) return;
         var origin = view.transform.position;
-        if (_spec == null)
+        if (_pieces == null)
         {
             foreach (var p in All()) p.Capture(origin);
-            _spec = new MachineLayoutSpec
+            _pieces = new MachineLayoutPieces
             {
                 stage = stage,
                 reelHeight = reelHeight,
@@ -199,7 +199,7 @@ public class MachineLayoutView : Behaviour
                 console = Sizes(console),
             };
         }
-        var plan = Plan = MachineLayout.Solve(_spec, Screen.width, Screen.height);
+        var plan = Plan = MachineLayout.Solve(_pieces, Screen.width, Screen.height);
         Vector2 c = plan.view.center;
         float k = plan.controlScale;
         for (int i = 0; i < topLeft.Length; i++) topLeft[i].Apply(plan.topLeft[i], k, c);

@@ -74,7 +74,7 @@ public class EngineMachineLayoutTests
     {
         using var host = Open(scene, width, height);
         var layout = Component.FindObjectOfType<MachineLayoutCanvas>();
-        float share = layout.Plan.ReelShare(layout.Spec);
+        float share = layout.Plan.ReelShare(layout.Pieces);
         var reels = ScreenRect(layout.GetComponentInChildren<CustomSlot>().mainScreen);
         _out.WriteLine($"{scene} {width}x{height}: reels {share:P0} of the height ({reels.height / height:P0} measured), controls at {layout.Plan.controlScale}, {layout.Plan.consoleRows} console rows");
         Assert.True(MathF.Abs(share - reels.height / height) < 0.02f, "the reel window is not the planned size");

@@ -80,7 +80,7 @@ public class MachineLayoutTests
     {
         using var host = Open(scene, width, height);
         var layout = Component.FindObjectOfType<MachineLayoutView>();
-        float share = layout.Plan.ReelShare(new MachineLayoutSpec { reelHeight = layout.reelHeight });
+        float share = layout.Plan.ReelShare(new MachineLayoutPieces { reelHeight = layout.reelHeight });
         _out.WriteLine($"{scene} {width}x{height}: reels {share:P0} of the height, controls at {layout.Plan.controlScale}, {layout.Plan.consoleRows} console rows");
         // Both machines' reels take well over half a 16:9 window.
         if (width * 9 == height * 16) Assert.True(share > 0.55f, $"reels take {share:P0} at 16:9");
