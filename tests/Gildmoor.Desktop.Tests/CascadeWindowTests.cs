@@ -88,24 +88,10 @@ public class CascadeWindowTests
         FrameContent.AssertDrawn(q, W, H);
         // Mid-cascade the window holds a new grid with gems still dropping into the gaps: much of it
         // differs from the untouched machine, and it is no flat fill.
-        Assert.True(Changed(p, q, grid) > 0.15, $"the gem window hardly changed ({Changed(p, q, grid):P0}): the click did not spin the grid");
+        Assert.True(FrameContent.Changed(p, q, grid) > 0.15, $"the gem window hardly changed ({FrameContent.Changed(p, q, grid):P0}): the click did not spin the grid");
         Assert.True(Colours(q, grid) > 300, $"only {Colours(q, grid)} colours in the gem window: no gems are drawn");
         // The backdrop left of the cabinet is the same picture in both runs.
-        Assert.True(Changed(p, q, new Rect(0, grid.yMin, 60, grid.height)) < 0.02, "the backdrop changed");
-    }
-
-    private static double Changed(Png a, Png b, Rect area)
-    {
-        int changed = 0, total = 0;
-        for (int y = (int)area.yMin + 4; y < (int)area.yMax - 4; y += 2)
-            for (int x = (int)area.xMin + 4; x < (int)area.xMax - 4; x += 2)
-            {
-                var (r1, g1, b1, _) = a[x, y];
-                var (r2, g2, b2, _) = b[x, y];
-                total++;
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) changed++;
-            }
-        return total == 0 ? 0 : changed / (double)total;
+        Assert.True(FrameContent.Changed(p, q, new Rect(0, grid.yMin, 60, grid.height)) < 0.02, "the backdrop changed");
     }
 
     private static int Colours(Png png, Rect area)

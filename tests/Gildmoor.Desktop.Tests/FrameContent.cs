@@ -1,8 +1,25 @@
+using Gildmoor.Engine;
+
 namespace Gildmoor.Desktop.Tests;
 
 /// <summary>Whether a screenshot shows a drawn frame rather than a blank or half-drawn window.</summary>
 public static class FrameContent
 {
+    /// <summary>Share of the pixels inside <paramref name="area"/> (4 px in from its edges) that differ clearly between two shots.</summary>
+    public static double Changed(Png a, Png b, Rect area)
+    {
+        int changed = 0, total = 0;
+        for (int y = (int)area.yMin + 4; y < (int)area.yMax - 4; y += 2)
+            for (int x = (int)area.xMin + 4; x < (int)area.xMax - 4; x += 2)
+            {
+                var (r1, g1, b1, _) = a[x, y];
+                var (r2, g2, b2, _) = b[x, y];
+                total++;
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) changed++;
+            }
+        return total == 0 ? 0 : changed / (double)total;
+    }
+
     public static void AssertDrawn(Png png, int width, int height)
     {
         Assert.Equal(width, png.Width);

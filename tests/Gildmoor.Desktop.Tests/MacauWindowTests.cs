@@ -65,7 +65,7 @@ public class MacauWindowTests
 
         Png p = Png.Read(idle), q = Png.Read(paying);
         // The board's marks and the empty cells' outlines stand over the reels.
-        Assert.True(ReelEngineWindowTests.Changed(p, q, reels) > 0.2, "the reel window shows no board");
+        Assert.True(FrameContent.Changed(p, q, reels) > 0.2, "the reel window shows no board");
         // Coins in the air between the board and the coin readout, where the idle machine shows the backdrop.
         var path = new Rect(coins.center.x, reels.center.y, reels.center.x - coins.center.x, coins.yMin - reels.center.y);
         int idleGold = Gold(p, path), payingGold = Gold(q, path);

@@ -39,23 +39,9 @@ public class ReelEngineWindowTests
         Assert.True(c.ExitCode == 0, c.Stderr);
 
         Png p = Png.Read(idle), q = Png.Read(played), m = Png.Read(spinning);
-        Assert.True(Changed(p, q, reels) > 0.12, "the click did not bring a new face");
-        Assert.True(Changed(p, m, reels) > 0.12, "the reels did not move while spinning");
+        Assert.True(FrameContent.Changed(p, q, reels) > 0.12, "the click did not bring a new face");
+        Assert.True(FrameContent.Changed(p, m, reels) > 0.12, "the reels did not move while spinning");
         // The backdrop beside the reels stays as it was.
-        Assert.True(Changed(p, q, new Rect(0, reels.yMin, reels.xMin - 100, reels.height)) < 0.02, "the backdrop changed");
-    }
-
-    internal static double Changed(Png a, Png b, Rect area)
-    {
-        int changed = 0, total = 0;
-        for (int y = (int)area.yMin + 4; y < (int)area.yMax - 4; y += 2)
-            for (int x = (int)area.xMin + 4; x < (int)area.xMax - 4; x += 2)
-            {
-                var (r1, g1, b1, _) = a[x, y];
-                var (r2, g2, b2, _) = b[x, y];
-                total++;
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) changed++;
-            }
-        return total == 0 ? 0 : changed / (double)total;
+        Assert.True(FrameContent.Changed(p, q, new Rect(0, reels.yMin, reels.xMin - 100, reels.height)) < 0.02, "the backdrop changed");
     }
 }
