@@ -89,11 +89,14 @@ public static class ReelEngineArt
         c.DrawPath(path, fill);
     }
 
-    private static void DrawBorder(SKCanvas c)
+    private static void DrawBorder(SKCanvas c) => DrawHitBorder(c, SymbolSize, 26, new SKColor(0xFF, 0xE0, 0x70, 0xC0), 6);
+
+    /// <summary>The frame a hit symbol flashes: a glowing gold rim inside a square cell, for every engine machine's skin.</summary>
+    public static void DrawHitBorder(SKCanvas c, int size, float radius, SKColor glow, float glowRadius)
     {
-        var r = new SKRect(6, 6, SymbolSize - 6, SymbolSize - 6);
-        using var path = ArtKit.RoundRect(r, 26);
-        ArtKit.DrawGlow(c, path, new SKColor(0xFF, 0xE0, 0x70, 0xC0), 6);
+        var r = new SKRect(6, 6, size - 6, size - 6);
+        using var path = ArtKit.RoundRect(r, radius);
+        ArtKit.DrawGlow(c, path, glow, glowRadius);
         using var stroke = ArtKit.Stroke(ArtKit.GoldShader(r.Top, r.Bottom), 8);
         c.DrawPath(path, stroke);
     }

@@ -2,6 +2,7 @@ using Gildmoor.Art;
 using Gildmoor.Audio;
 using Gildmoor.Scenes;
 using SkiaSharp;
+using Spinforge.Art;
 
 namespace Gildmoor.Themed.Macau.Art;
 
@@ -269,14 +270,7 @@ public static class MacauArt
         c.DrawPath(path, rim);
     }
 
-    private static void DrawBorder(SKCanvas c)
-    {
-        var r = new SKRect(6, 6, SymbolSize - 6, SymbolSize - 6);
-        using SKPath path = ArtKit.RoundRect(r, 22);
-        ArtKit.DrawGlow(c, path, new SKColor(0xFF, 0x50, 0x60, 0xC0), 8);
-        using var stroke = ArtKit.Stroke(ArtKit.GoldShader(r.Top, r.Bottom), 8);
-        c.DrawPath(path, stroke);
-    }
+    private static void DrawBorder(SKCanvas c) => ReelEngineArt.DrawHitBorder(c, SymbolSize, 22, new SKColor(0xFF, 0x50, 0x60, 0xC0), 8);
 
     private static void DrawBoardCell(SKCanvas c)
     {
