@@ -44,6 +44,7 @@ public static class Program
         // The art draws with the machine's fonts, as in the game.
         Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
         if (args.Length > 0 && args[0] == SimulationBench.Name) return SimulationBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == ReferenceMachine.Name) return ReferenceMachine.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "killrun")
             return KillRun.Parent(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1,
                 args.Length > 3 ? args[3] : "classic");
@@ -55,6 +56,7 @@ public static class Program
             Console.WriteLine("usage: Gildmoor.Bench [names...]   (no names: all)");
             foreach (var b in all) Console.WriteLine($"  {b.Name,-11} {b.Description}");
             Console.WriteLine($"or:    Gildmoor.Bench {SimulationBench.Usage}");
+            Console.WriteLine($"or:    Gildmoor.Bench {ReferenceMachine.Usage}");
             return 0;
         }
         var chosen = new List<Benchmark>();

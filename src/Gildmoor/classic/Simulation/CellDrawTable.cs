@@ -26,7 +26,11 @@ internal sealed class CellDrawTable
     /// <summary>Chance of each symbol id on one cell, exactly as the machine's draw gives it (0 for the table's last entry).</summary>
     public IReadOnlyList<double> Chances => _chances;
 
+    /// <summary>Each candidate's whole-number weight: the unit numbers that keep it, out of 2^24.</summary>
+    public IReadOnlyList<long> Weights => _weights;
+
     private readonly double[] _chances;
+    private readonly long[] _weights;
     // Per column: keep threshold (low 32 bits), symbol below it (bits 32..39), its alias (bits 40..47).
     private readonly ulong[] _columns;
     private readonly int _columnShift, _thresholdBits;
@@ -48,7 +52,7 @@ internal sealed class CellDrawTable
         int candidates = SymbolDraw.Candidates(table);
         if (candidates > 256) throw new ArgumentException($"the fast simulation draws at most 256 symbols; this table has {candidates} (use --exact)", nameof(table));
 
-        var weights = new long[candidates];
+        var weights = _weights = new long[candidates];
         long total = 0;
         for (int s = 0; s < candidates; s++) total += weights[s] = KeptPatterns(table, s);
         if (total == 0) throw new ArgumentException("the strip draw keeps no symbol: every candidate's chance is 0", nameof(table));

@@ -137,6 +137,15 @@ internal sealed class FlatLinePayout
     public int Lines => _lines;
     public bool Vectorised => _vector;
 
+    /// <summary>Each read line's five cells in reading order, line after line.</summary>
+    public ReadOnlySpan<byte> LineCells => _cells;
+
+    /// <summary>The kind of <paramref name="symbol"/>, as <see cref="IconInfo.IconType"/>.</summary>
+    public IconInfo.IconType KindOf(int symbol) => (IconInfo.IconType)_kind[symbol];
+
+    /// <summary>What one line of <paramref name="run"/> cells paid by <paramref name="symbol"/> adds to the win; 0 where it does not pay.</summary>
+    public float ValueOf(int symbol, int run) => _value[symbol * 6 + run];
+
     /// <summary>
     /// Evaluates <paramref name="face"/> (<see cref="FaceBytes"/> bytes, cell 3 × reel + row) and
     /// returns the sum of its line wins in single precision, with the face's scatter and bonus counts.
