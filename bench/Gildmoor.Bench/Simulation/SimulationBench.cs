@@ -16,7 +16,9 @@ namespace Gildmoor.Bench.Simulation;
 /// "simulate": a payout simulator (the classic machine's, the cascade's, or an engine machine's: Macau
 /// Nights, Story Tales with its bonus machine, the plain engine machine) for a fixed number of spins per worker at several
 /// worker counts, printing spins per second in all and per core, the scaling against one core,
-/// bytes allocated per spin in steady state and the peak resident memory.
+/// bytes allocated per spin in steady state, spins per CPU-second with the share of its cores the run
+/// got and the cores other programs kept busy meanwhile (a busy machine gives fewer), and the peak
+/// resident memory.
 /// </summary>
 public static class SimulationBench
 {
@@ -81,14 +83,23 @@ public static class SimulationBench
 
         string drawn = machine is "classic" or "cascade" ? $"{draw} draw, {perThread:n0} paid spins" : FormattableString.Invariant($"{perThread:n0} spins");
         Console.WriteLine(FormattableString.Invariant($"{machine} simulator, {drawn} per worker, {Environment.ProcessorCount} cores"));
-        Console.WriteLine(FormattableString.Invariant($"{"workers",7} {"spins",14} {"seconds",8} {"M spins/s",10} {"per core",9} {"scaling",8} {"B/spin",7}"));
+        Console.WriteLine(FormattableString.Invariant($"{"workers",7} {"spins",14} {"seconds",8} {"M spins/s",10} {"per core",9} {"scaling",8} {"B/spin",7} {"per CPU-s",9} {"CPU use",7} {"others",6}"));
         double single = 0;
+        // CPU time tells a kernel that scales badly from a machine that gives the run fewer cores.
+        using var self = Process.GetCurrentProcess();
         foreach (int t in threads)
         {
             long before = GC.GetTotalAllocatedBytes(true);
             var half = run(perThread * t / 2, t);
             long mid = GC.GetTotalAllocatedBytes(true);
+            self.Refresh();
+            var cpuBefore = self.TotalProcessorTime;
+            var busyBefore = BusyCores.Now();
             var r = run(perThread * t, t);
+            var busy = BusyCores.Now().Since(busyBefore, r.Elapsed.TotalSeconds);
+            self.Refresh();
+            double cpu = (self.TotalProcessorTime - cpuBefore).TotalSeconds;
+            double others = Math.Max(0, busy - cpu / r.Elapsed.TotalSeconds);
             long after = GC.GetTotalAllocatedBytes(true);
             // A run's set-up allocates the same at any length; the difference of two lengths is per spin.
             long spinsHalf = half.Spins, spins = r.Spins;
@@ -96,7 +107,7 @@ public static class SimulationBench
             double rate = spins / r.Elapsed.TotalSeconds;
             if (t == threads[0]) single = rate / t;
             Console.WriteLine(FormattableString.Invariant(
-                $"{r.Workers,7} {spins,14:n0} {r.Elapsed.TotalSeconds,8:F2} {rate / 1e6,10:F2} {rate / t / 1e6,9:F2} {rate / t / single,8:F2} {Math.Max(0, perSpin),7:F3}"));
+                $"{r.Workers,7} {spins,14:n0} {r.Elapsed.TotalSeconds,8:F2} {rate / 1e6,10:F2} {rate / t / 1e6,9:F2} {rate / t / single,8:F2} {Math.Max(0, perSpin),7:F3} {spins / cpu / 1e6,9:F2} {cpu / r.Elapsed.TotalSeconds / t,7:F2} {others,6:F1}"));
         }
         Console.WriteLine(FormattableString.Invariant($"peak resident memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1} MB; spins count paid and free spins"));
         return 0;
