@@ -17,10 +17,24 @@ game="$root/src/Gildmoor/bin/Release/net10.0/Gildmoor"
 "$here/build.sh" >/dev/null
 "$bench" reference-machine "$here/classic.txt"
 
+sheet=$("$game" --math classic)
 echo "exact figures:"
-"$game" --math classic | sed -n '2p;5p;7,8p'
+echo "$sheet" | sed -n '2p;5p;7,8p'
 echo "reference, $spins paid spins, seed 1:"
-"$here/classic_reference" "$here/classic.txt" "$spins" 1 | sed 's/^/  /'
+reference=$("$here/classic_reference" "$here/classic.txt" "$spins" 1)
+echo "$reference" | sed 's/^/  /'
+# The reference must land on the exact figures: its return interval covers the sheet's return, and
+# its hit frequency lies within 1.96 standard errors of the sheet's.
+rtp=$(echo "$sheet" | awk '/^Return to player:/ {sub("%", "", $4); print $4}')
+hit=$(echo "$sheet" | awk '/^Hit frequency:/ {sub("%", "", $3); print $3}')
+echo "$reference" | awk -v rtp="$rtp" -v hit="$hit" -v n="$spins" '
+    /^return/ { gsub("[(%),]", ""); low = $5 + 0; high = $7 + 0 }
+    /^hit frequency/ { gsub("%", ""); seen = $3 + 0 }
+    END {
+        p = hit / 100; half = 196 * sqrt(p * (1 - p) / n)
+        printf "check: return interval %s the exact %s%%; hit frequency %s%% is %s the exact %s%% (within %.4f)\n",
+            (low <= rtp && rtp <= high) ? "covers" : "MISSES", rtp, seen, (seen - hit <= half && hit - seen <= half) ? "within reach of" : "FAR FROM", hit, half
+    }'
 
 load() { cut -d' ' -f1 /proc/loadavg; }
 printf '%4s %6s %12s %12s %7s\n' pair load "C++ M/s" "C# M/s" ratio
