@@ -240,8 +240,9 @@ public sealed class FastCascadeKernel : CascadeKernel
 
     private readonly CellDrawTable _table;
     private readonly FlatLinePayout _payout;
-    private readonly byte[] _face = new byte[FlatLinePayout.FaceBytes];
-    private readonly byte[] _drawn = new byte[FlatLinePayout.FaceBytes];
+    // Written and read back every spin: on a cache line of their own.
+    private readonly byte[] _face = CacheLineArray.Create<byte>(FlatLinePayout.FaceBytes);
+    private readonly byte[] _drawn = CacheLineArray.Create<byte>(FlatLinePayout.FaceBytes);
     // New symbols for refills: the table's draws, or a test's fixed row.
     private byte[] _fresh;
     private int _freshAt;

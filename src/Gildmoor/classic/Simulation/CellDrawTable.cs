@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
+using Gildmoor.Simulation;
 
 namespace Gildmoor.Classic.Simulation;
 
@@ -35,7 +36,7 @@ internal sealed class CellDrawTable
     private readonly ulong[] _columns;
     private readonly int _columnShift, _thresholdBits;
     private readonly uint _thresholdMask;
-    private readonly ulong[] _draws = new ulong[FaceDraws];
+    private readonly ulong[] _draws = CacheLineArray.Create<ulong>(FaceDraws);
     // With 16 columns or fewer, eight cells at a time: thresholds and symbols (symbol | alias << 8)
     // of columns 0..7 and 8..15, looked up by a lane permute.
     private readonly bool _vector;

@@ -1,3 +1,5 @@
+using Gildmoor.Simulation;
+
 namespace Gildmoor.Classic.Simulation;
 
 /// <summary>
@@ -12,8 +14,9 @@ internal sealed class FastClassicKernel : ClassicKernel
 
     private readonly CellDrawTable _table;
     private readonly FlatLinePayout _payout;
-    private readonly byte[] _face = new byte[FlatLinePayout.FaceBytes];
-    private readonly byte[] _previous = new byte[FlatLinePayout.FaceBytes];
+    // Written and read back every spin: on a cache line of their own.
+    private readonly byte[] _face = CacheLineArray.Create<byte>(FlatLinePayout.FaceBytes);
+    private readonly byte[] _previous = CacheLineArray.Create<byte>(FlatLinePayout.FaceBytes);
     // Per face cell: the previous face's cell it repeats, or -1 for a fresh draw.
     private readonly sbyte[] _repeats = new sbyte[Cells];
     private readonly bool _anyRepeat;

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
+using Gildmoor.Simulation;
 
 namespace Gildmoor.Classic.Simulation;
 
@@ -45,7 +46,7 @@ internal sealed class FlatLinePayout
     private readonly uint[] _laneMask;
     private readonly Vector256<byte> _isWild, _isNormal, _passesScan, _pays2, _pays3, _pays4, _pays5;
     private readonly Vector128<byte> _isScatter, _isBonus;
-    private readonly byte[] _paying = new byte[Lanes], _runs = new byte[Lanes];
+    private readonly byte[] _paying = CacheLineArray.Create<byte>(Lanes), _runs = CacheLineArray.Create<byte>(Lanes);
 
     /// <summary>Reads <paramref name="machine"/>'s lines (their cells laid out), active line count, bet and symbol table.</summary>
     public FlatLinePayout(SlotMachines machine, bool allowVector = true)
