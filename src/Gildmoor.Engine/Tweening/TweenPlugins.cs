@@ -15,7 +15,7 @@ internal abstract class ValuePlugin<T> : TweenPlugin where T : struct
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
-    private readonly T _endSetting;
+    private T _endSetting;
     private T _start, _end;
 
     protected ValuePlugin(Func<T> getter, Action<T> setter, T end)
@@ -24,6 +24,8 @@ internal abstract class ValuePlugin<T> : TweenPlugin where T : struct
         _setter = setter ?? throw new ArgumentNullException(nameof(setter));
         _endSetting = end;
     }
+
+    internal void SetEnd(T end) => _endSetting = end;
 
     internal override void Capture(Tweener owner, bool relative)
     {
