@@ -126,11 +126,7 @@ public partial class CustomSlot
         if (debug.alwaysMaxLines) lineManager.SwitchAllLines(true, true, true);
         currentReelIndex = 0;
 
-        var start = Tweens.Sequence();
-        for (int i = 0; i < reels.Length; i++) start.Append(Util.Tween(startDelay, reels[i].Spin, null));
-        start.Append(Util.Tween(mode.reelAccelerateTime, OnIntroComplete, null));
-        AddEvent(start);
-
+        AddEvent(StartEvent(startDelay, mode.reelAccelerateTime));
         DecideRound();
         onRoundDecided?.Invoke();
         gameInfo.OnStartSpin();
@@ -138,8 +134,43 @@ public partial class CustomSlot
         gameInfo.AddBalance(-cost, null);
         OnRoundPaid(cost);
 
-        if (duration > 0f) AddEvent(Util.Sequence(duration, null, StopSpin));
+        if (duration > 0f) AddEvent(StopEvent(duration));
     }
+
+    // The reels' staggered start and the timed stop are the same timelines every round while the
+    // mode's timings stay, so they are kept and run again; an event still in the queue is never reused.
+    [NonSerialized] private EventTweenSequence _startEvent, _stopEvent;
+    [NonSerialized] private Reel[] _startReels;
+    [NonSerialized] private float _startDelayKept, _accelerateKept, _stopAfterKept;
+    [NonSerialized] private Action _onIntroComplete, _stopSpin;
+
+    private EventTweenSequence StartEvent(float startDelay, float accelerate)
+    {
+        if (keepsRoundTweens && Reusable(_startEvent) && ReferenceEquals(_startReels, reels) && startDelay == _startDelayKept && accelerate == _accelerateKept)
+            return _startEvent.Rearm();
+        _onIntroComplete ??= OnIntroComplete;
+        var start = Tweens.Sequence();
+        for (int i = 0; i < reels.Length; i++) start.Append(Util.Tween(startDelay, reels[i].Spin, null));
+        start.Append(Util.Tween(accelerate, _onIntroComplete, null));
+        var e = new EventTweenSequence(start);
+        if (!keepsRoundTweens) return e;
+        start.SetAutoKill(false);
+        (_startEvent, _startReels, _startDelayKept, _accelerateKept) = (e, reels, startDelay, accelerate);
+        return e;
+    }
+
+    private EventTweenSequence StopEvent(float after)
+    {
+        if (keepsRoundTweens && Reusable(_stopEvent) && after == _stopAfterKept) return _stopEvent.Rearm();
+        _stopSpin ??= StopSpin;
+        var e = new EventTweenSequence(Util.Sequence(after, null, _stopSpin));
+        if (!keepsRoundTweens) return e;
+        e.sequence.SetAutoKill(false);
+        (_stopEvent, _stopAfterKept) = (e, after);
+        return e;
+    }
+
+    private static bool Reusable(EventTweenSequence e) => e != null && e.isDeactivated && e.sequence.IsActive();
 
     /// <summary>Stops the next reel (one press per reel).</summary>
     public void StopReel()

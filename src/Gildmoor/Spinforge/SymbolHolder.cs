@@ -18,10 +18,11 @@ public class SymbolHolder : Behaviour
     /// <summary>UI units per second, downwards.</summary>
     public float speed;
 
+    // Every reel start and stop runs a tween per holder. The holder keeps them and runs them
+    // again: one speed ramp, and two stop eases that take turns, because a stop that wraps hands
+    // over to the next one from inside its own update. Their callbacks and the stop's course stay here.
     [NonSerialized] private Tweener _speedTween;
-    [NonSerialized] private Tweener _stopTween;
-    // Every reel start and stop makes a tween per holder; its callbacks are made once per holder
-    // and the stop's course is kept here, for the one stop tween that runs at a time.
+    [NonSerialized] private Tweener _stopTween, _stopA, _stopB;
     [NonSerialized] private Func<float> _getSpeed, _getY;
     [NonSerialized] private Action<float> _setSpeed, _setY;
     [NonSerialized] private Action _onStopUpdate, _onStopComplete;
@@ -42,7 +43,7 @@ public class SymbolHolder : Behaviour
     public Symbol symbol => reel.symbols[symbolIndex];
 
     /// <summary>Whether the holder is easing to its row.</summary>
-    public bool isStopping => _stopTween != null && _stopTween.IsActive();
+    public bool isStopping => _stopTween != null && _stopTween.IsPlaying();
 
     /// <summary>Lays the holder out as slot <paramref name="index"/> of <paramref name="reel"/> (row index + 1).</summary>
     internal SymbolHolder OnRefreshLayout(Reel reel, int index)
@@ -81,10 +82,25 @@ public class SymbolHolder : Behaviour
     internal void Accelerate(float destSpeed)
     {
         var mode = slot.currentMode;
-        _speedTween?.Kill();
         _getSpeed ??= () => speed;
         _setSpeed ??= v => speed = v;
-        _speedTween = Tweens.To(_getSpeed, _setSpeed, destSpeed, mode.reelAccelerateTime).SetEase(mode.reelAccelerateEase).SetTarget(this);
+        _speedTween = Run(_speedTween, _getSpeed, _setSpeed, destSpeed, mode.reelAccelerateTime).SetEase(mode.reelAccelerateEase);
+    }
+
+    /// <summary>
+    /// <paramref name="kept"/> run again towards <paramref name="end"/>, or a new tween where there
+    /// is none to keep (the first use, or someone killed it). A machine that does not keep its round
+    /// tweens makes a new one each time, as a check that keeping them changes nothing.
+    /// </summary>
+    private Tweener Run(Tweener kept, Func<float> get, Action<float> set, float end, float seconds)
+    {
+        bool keep = slot.keepsRoundTweens;
+        if (kept != null && kept.IsActive())
+        {
+            if (keep) return kept.Rerun(end, seconds);
+            kept.Kill();
+        }
+        return Tweens.To(get, set, end, seconds).SetTarget(this).SetAutoKill(!keep);
     }
 
     /// <summary>
@@ -94,8 +110,7 @@ public class SymbolHolder : Behaviour
     /// </summary>
     internal void Stop(float destY)
     {
-        _speedTween?.Kill();
-        _speedTween = null;
+        HaltOrKill(_speedTween);
         speed = 0f;
         var mode = slot.currentMode;
         MoveTo(destY, mode.reelStopTime, mode.reelStopTime, mode.reelStopEase);
@@ -103,18 +118,31 @@ public class SymbolHolder : Behaviour
 
     private void MoveTo(float dest, float time, float left, Ease ease)
     {
-        _stopTween?.Kill();
+        // The stop before ends here, fires nothing more, and waits for its next turn.
+        var before = _stopTween;
+        HaltOrKill(before);
         _stopWrapAt = reel.maxY - reel.slot.config.magrinBottomRow;
         (_stopDest, _stopTime, _stopLeft, _stopEase) = (dest, time, left, ease);
         _getY ??= () => y;
         _setY ??= v => y = v;
         _onStopUpdate ??= OnStopUpdate;
         _onStopComplete ??= SnapToRow;
-        _stopTween = Tweens.To(_getY, _setY, dest, Math.Max(0f, left)).SetEase(ease).SetTarget(this)
+        bool second = before != null && before == _stopA;
+        var next = Run(second ? _stopB : _stopA, _getY, _setY, dest, Math.Max(0f, left)).SetEase(ease)
             .OnUpdate(_onStopUpdate).OnComplete(_onStopComplete);
+        if (second) _stopB = next;
+        else _stopA = next;
+        _stopTween = next;
     }
 
-    // Only the running stop tween calls this: a new one kills the one before.
+    private void HaltOrKill(Tweener t)
+    {
+        if (t == null) return;
+        if (slot.keepsRoundTweens) t.Halt();
+        else t.Kill();
+    }
+
+    // Only the running stop tween calls this: the one before was halted when this one began.
     private void OnStopUpdate()
     {
         if (y >= _stopWrapAt) return;
