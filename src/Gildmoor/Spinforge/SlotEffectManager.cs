@@ -36,13 +36,7 @@ public class SlotEffectManager
         {
             var seq = Util.Sequence(0f, null, null);
             var machine = holder.slot;
-            if (machine.effects.changeParentOfHitSymbol)
-            {
-                var home = holder.transform.parent;
-                var above = machine.transform;
-                seq.OnStart(() => { if (holder != null) holder.transform.SetParent(above, true); });
-                seq.OnComplete(() => { if (holder != null && home != null) holder.transform.SetParent(home, true); });
-            }
+            if (machine.effects.changeParentOfHitSymbol) holder.LiftDuring(seq);
             var picture = holder.image != null ? holder.image.transform : holder.transform;
             bool scaled = scale != Vector3.one, turned = rotation != Vector3.zero;
             if (scaled) seq.Join(picture.ScaleTo(scale, 0.35f * duration).SetEase(scaleEase).SetLoops(2, LoopType.Yoyo));

@@ -196,15 +196,74 @@ public class SymbolHolder : Behaviour
         return k + n;
     }
 
+    // A hit lifts the holder above the reels while its effect plays and puts it back at the end,
+    // or when the effect is cut short (killed), so no holder is left over the machine.
+    [NonSerialized] private Transform _hitHome, _hitAbove;
+    [NonSerialized] private Action _lift, _putBack;
+
+    /// <summary>Lifts the holder above the reels when <paramref name="effect"/> starts and puts it back when it ends or dies.</summary>
+    internal void LiftDuring(Sequence effect)
+    {
+        _hitHome = transform.parent;
+        _hitAbove = slot.transform;
+        _lift ??= () => { if (IsAlive(this) && _hitAbove != null) transform.SetParent(_hitAbove, true); };
+        _putBack ??= () => { if (IsAlive(this) && _hitHome != null) transform.SetParent(_hitHome, true); };
+        effect.OnStart(_lift).OnComplete(_putBack).OnKill(_putBack);
+    }
+
+    // The hit border: one copy of the skin's border per holder, shown for each flash and hidden
+    // after it (or when the flash is cut short), instead of a copy made and destroyed per hit.
+    [NonSerialized] private Image _border;
+    [NonSerialized] private Color _borderColour;
+    [NonSerialized] private Tweener _borderFlash;
+    [NonSerialized] private Func<Color> _getBorder;
+    [NonSerialized] private Action<Color> _setBorder;
+    [NonSerialized] private Action _hideBorder;
+
     /// <summary>A flash of the skin's hit border over the holder; the border goes when it ends.</summary>
     public virtual Tween HighlightBorder(float duration)
     {
         var template = slot.skin != null ? slot.skin.symbolBorder : null;
         if (template == null) return Util.Tween(duration, null, null);
-        var border = Util.InstantiateAt(template, transform);
-        var colour = border.color;
-        border.color = new Color(colour.r, colour.g, colour.b, 0f);
-        var go = border.gameObject;
-        return border.ColorTo(colour, duration / 2f).SetEase(Ease.OutCubic).SetLoops(2, LoopType.Yoyo).OnComplete(() => Destroy(go));
+        if (!slot.keepsRoundTweens)
+        {
+            var copy = Util.InstantiateAt(template, transform);
+            var colour = copy.color;
+            copy.color = new Color(colour.r, colour.g, colour.b, 0f);
+            var go = copy.gameObject;
+            bool dropped = false;
+            Action drop = () =>
+            {
+                if (dropped) return;
+                dropped = true;
+                Destroy(go);
+            };
+            return copy.ColorTo(colour, duration / 2f).SetEase(Ease.OutCubic).SetLoops(2, LoopType.Yoyo).OnComplete(drop).OnKill(drop);
+        }
+        if (_border == null || !IsAlive(_border) || _border.transform.parent != transform)
+        {
+            _border = Util.InstantiateAt(template, transform);
+            _borderColour = _border.color;
+            _getBorder = () => _border.color;
+            _setBorder = c => _border.color = c;
+            _hideBorder = HideBorder;
+        }
+        else
+        {
+            _border.transform.SetAsLastSibling();
+            _border.gameObject.SetActive(true);
+        }
+        var full = _borderColour;
+        _border.color = new Color(full.r, full.g, full.b, 0f);
+        _borderFlash = Tweens.To(_getBorder, _setBorder, full, duration / 2f).SetTarget(_border).SetEase(Ease.OutCubic).SetLoops(2, LoopType.Yoyo)
+            .OnComplete(_hideBorder).OnKill(_hideBorder);
+        return _borderFlash;
+    }
+
+    // Called by the flash that ends or dies; a later flash of this holder keeps the border shown.
+    private void HideBorder()
+    {
+        if (_border == null || !IsAlive(_border) || (_borderFlash != null && _borderFlash.IsPlaying())) return;
+        _border.gameObject.SetActive(false);
     }
 }
