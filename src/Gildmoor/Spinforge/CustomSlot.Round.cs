@@ -146,14 +146,14 @@ public partial class CustomSlot
 
     private EventTweenSequence StartEvent(float startDelay, float accelerate)
     {
-        if (keepsRoundTweens && Reusable(_startEvent) && ReferenceEquals(_startReels, reels) && startDelay == _startDelayKept && accelerate == _accelerateKept)
+        if (keepsRoundObjects && Reusable(_startEvent) && ReferenceEquals(_startReels, reels) && startDelay == _startDelayKept && accelerate == _accelerateKept)
             return _startEvent.Rearm();
         _onIntroComplete ??= OnIntroComplete;
         var start = Tweens.Sequence();
         for (int i = 0; i < reels.Length; i++) start.Append(Util.Tween(startDelay, reels[i].Spin, null));
         start.Append(Util.Tween(accelerate, _onIntroComplete, null));
         var e = new EventTweenSequence(start);
-        if (!keepsRoundTweens) return e;
+        if (!keepsRoundObjects) return e;
         start.SetAutoKill(false);
         (_startEvent, _startReels, _startDelayKept, _accelerateKept) = (e, reels, startDelay, accelerate);
         return e;
@@ -161,10 +161,10 @@ public partial class CustomSlot
 
     private EventTweenSequence StopEvent(float after)
     {
-        if (keepsRoundTweens && Reusable(_stopEvent) && after == _stopAfterKept) return _stopEvent.Rearm();
+        if (keepsRoundObjects && Reusable(_stopEvent) && after == _stopAfterKept) return _stopEvent.Rearm();
         _stopSpin ??= StopSpin;
         var e = new EventTweenSequence(Util.Sequence(after, null, _stopSpin));
-        if (!keepsRoundTweens) return e;
+        if (!keepsRoundObjects) return e;
         e.sequence.SetAutoKill(false);
         (_stopEvent, _stopAfterKept) = (e, after);
         return e;

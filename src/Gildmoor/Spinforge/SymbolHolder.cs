@@ -94,7 +94,7 @@ public class SymbolHolder : Behaviour
     /// </summary>
     private Tweener Run(Tweener kept, Func<float> get, Action<float> set, float end, float seconds)
     {
-        bool keep = slot.keepsRoundTweens;
+        bool keep = slot.keepsRoundObjects;
         if (kept != null && kept.IsActive())
         {
             if (keep) return kept.Rerun(end, seconds);
@@ -138,7 +138,7 @@ public class SymbolHolder : Behaviour
     private void HaltOrKill(Tweener t)
     {
         if (t == null) return;
-        if (slot.keepsRoundTweens) t.Halt();
+        if (slot.keepsRoundObjects) t.Halt();
         else t.Kill();
     }
 
@@ -225,7 +225,7 @@ public class SymbolHolder : Behaviour
     {
         var template = slot.skin != null ? slot.skin.symbolBorder : null;
         if (template == null) return Util.Tween(duration, null, null);
-        if (!slot.keepsRoundTweens)
+        if (!slot.keepsRoundObjects)
         {
             var copy = Util.InstantiateAt(template, transform);
             var colour = copy.color;

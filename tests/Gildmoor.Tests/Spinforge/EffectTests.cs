@@ -72,7 +72,7 @@ public class EffectTests
     {
         var rules = Uniform("RRRRR");
         rules.linesOnAtStart = 1;
-        using var host = Open(out var slot, rules, adjust: s => s.keepsRoundTweens = keep);
+        using var host = Open(out var slot, rules, adjust: s => s.keepsRoundObjects = keep);
         HitInfo hit = null;
         slot.callbacks.onProcessHit.AddListener(info => hit ??= info);
         slot.Play();

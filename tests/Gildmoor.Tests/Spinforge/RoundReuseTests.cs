@@ -21,7 +21,7 @@ public class RoundReuseTests
     {
         using var host = EngineMachineLayoutTests.Open(scene, 1280, 720);
         var slots = Component.FindObjectsOfType<CustomSlot>();
-        foreach (var s in slots) s.keepsRoundTweens = keep;
+        foreach (var s in slots) s.keepsRoundObjects = keep;
         var slot = Component.FindObjectOfType<BaseSlotGameUI>().slot;
         Assert.True(host.RunUntil(() => slot.isIdle, 10f), "the machine opens");
         slot.AutoPlayGame();
