@@ -137,17 +137,16 @@ public partial class CustomSlot
         if (duration > 0f) AddEvent(StopEvent(duration));
     }
 
-    // The reels' staggered start and the timed stop are the same timelines every round while the
-    // mode's timings stay, so they are kept and run again; an event still in the queue is never reused.
-    [NonSerialized] private EventTweenSequence _startEvent, _stopEvent;
-    [NonSerialized] private Reel[] _startReels;
-    [NonSerialized] private float _startDelayKept, _accelerateKept, _stopAfterKept;
+    // The reels' staggered start and the timed stop are the same timelines every round of a mode
+    // while its timings stay, so each mode keeps them and they run again; an event still in the
+    // queue is never reused.
     [NonSerialized] private Action _onIntroComplete, _stopSpin;
 
     private EventTweenSequence StartEvent(float startDelay, float accelerate)
     {
-        if (keepsRoundObjects && Reusable(_startEvent) && ReferenceEquals(_startReels, reels) && startDelay == _startDelayKept && accelerate == _accelerateKept)
-            return _startEvent.Rearm();
+        var kept = Kept();
+        if (keepsRoundObjects && Reusable(kept.start) && ReferenceEquals(kept.reels, reels) && startDelay == kept.startDelay && accelerate == kept.accelerate)
+            return kept.start.Rearm();
         _onIntroComplete ??= OnIntroComplete;
         var start = Tweens.Sequence();
         for (int i = 0; i < reels.Length; i++) start.Append(Util.Tween(startDelay, reels[i].Spin, null));
@@ -155,19 +154,30 @@ public partial class CustomSlot
         var e = new EventTweenSequence(start);
         if (!keepsRoundObjects) return e;
         start.SetAutoKill(false);
-        (_startEvent, _startReels, _startDelayKept, _accelerateKept) = (e, reels, startDelay, accelerate);
+        (kept.start, kept.reels, kept.startDelay, kept.accelerate) = (e, reels, startDelay, accelerate);
         return e;
     }
 
     private EventTweenSequence StopEvent(float after)
     {
-        if (keepsRoundObjects && Reusable(_stopEvent) && after == _stopAfterKept) return _stopEvent.Rearm();
+        var kept = Kept();
+        if (keepsRoundObjects && Reusable(kept.stop) && after == kept.stopAfter) return kept.stop.Rearm();
         _stopSpin ??= StopSpin;
         var e = new EventTweenSequence(Util.Sequence(after, null, _stopSpin));
         if (!keepsRoundObjects) return e;
         e.sequence.SetAutoKill(false);
-        (_stopEvent, _stopAfterKept) = (e, after);
+        (kept.stop, kept.stopAfter) = (e, after);
         return e;
+    }
+
+    // A mode shared with another machine keeps that machine's events: this one starts afresh.
+    private SlotMode.KeptEvents Kept()
+    {
+        var kept = playedMode.kept;
+        if (kept.owner == this) return kept;
+        kept.owner = this;
+        kept.start = kept.stop = null;
+        return kept;
     }
 
     private static bool Reusable(EventTweenSequence e) => e != null && e.isDeactivated && e.sequence.IsActive();

@@ -189,10 +189,15 @@ public class SlotEffectManager
     public SymbolHitEffect GetHitEffect(HitInfo info)
     {
         if (symbolHitEffects == null || symbolHitEffects.Count == 0) return null;
-        // Stable, so effects of equal threshold keep their order.
-        var sorted = symbolHitEffects.OrderByDescending(static e => e.ifChainsAtLeast).ToList();
-        symbolHitEffects.Clear();
-        symbolHitEffects.AddRange(sorted);
+        // Sorted in place, stable, so effects of equal threshold keep their order; once sorted, nothing moves.
+        var sorted = symbolHitEffects;
+        for (int i = 1; i < sorted.Count; i++)
+        {
+            var e = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && sorted[j].ifChainsAtLeast < e.ifChainsAtLeast) { sorted[j + 1] = sorted[j]; j--; }
+            sorted[j + 1] = e;
+        }
         for (int i = 0; i < sorted.Count; i++)
         {
             var e = sorted[i];
