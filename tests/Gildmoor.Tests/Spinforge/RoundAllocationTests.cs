@@ -2,6 +2,7 @@ using Gildmoor.Tests.Scenes;
 using Spinforge;
 using Xunit.Abstractions;
 using static Gildmoor.Tests.Spinforge.EngineMachine;
+using Phase = Spinforge.RoundPhaseMeter.Phase;
 
 namespace Gildmoor.Tests.Spinforge;
 
@@ -11,46 +12,17 @@ public class RoundAllocationTests
     private readonly ITestOutputHelper _out;
     public RoundAllocationTests(ITestOutputHelper output) { _out = output; }
 
-    private enum Phase { RoundEnd, Idle, SpinStart, Spinning, ReelStop, Result, Hits }
-
-    /// <summary>
-    /// Bytes per round of each phase over <paramref name="rounds"/> auto-played rounds after
-    /// <paramref name="warmUp"/>. A phase begins where the machine says so: its state changes, the
-    /// first reel's stop, each hit.
-    /// </summary>
+    /// <summary>Bytes per round of each phase over <paramref name="rounds"/> auto-played rounds after <paramref name="warmUp"/>.</summary>
     private static long[] PerRound(GameHost host, CustomSlot slot, int warmUp, int rounds)
     {
-        var bytes = new long[7];
-        var phase = Phase.Idle;
-        long mark = 0;
-        bool on = false;
-        void Enter(Phase next)
-        {
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            if (on) bytes[(int)phase] += now - mark;
-            phase = next;
-            mark = GC.GetAllocatedBytesForCurrentThread();
-        }
-        slot.callbacks.onSlotStateChange.AddListener(() => Enter(slot.state switch
-        {
-            CustomSlot.State.NotStarted => Phase.RoundEnd,
-            CustomSlot.State.Idle => Phase.Idle,
-            CustomSlot.State.SpinStarting => Phase.SpinStart,
-            CustomSlot.State.Spinning => Phase.Spinning,
-            CustomSlot.State.SpinStopping => Phase.ReelStop,
-            _ => Phase.Result,
-        }));
-        slot.callbacks.onReelStop.AddListener(_ => { if (phase != Phase.ReelStop) Enter(Phase.ReelStop); });
-        slot.callbacks.onProcessHit.AddListener(_ => Enter(Phase.Hits));
+        var meter = new RoundPhaseMeter(slot);
         slot.AutoPlayGame();
         Assert.True(host.RunUntil(() => slot.gameInfo.roundsCompleted >= warmUp, warmUp * 60f, Frame), "the warm-up rounds");
-        int first = slot.gameInfo.roundsCompleted;
-        on = true;
-        Enter(phase);
-        Assert.True(host.RunUntil(() => slot.gameInfo.roundsCompleted >= first + rounds, rounds * 60f, Frame), "the measured rounds");
-        Enter(phase);
-        on = false;
-        for (int i = 0; i < bytes.Length; i++) bytes[i] /= rounds;
+        meter.Start();
+        Assert.True(host.RunUntil(() => meter.Rounds >= rounds, rounds * 60f, Frame), "the measured rounds");
+        meter.Stop();
+        var bytes = new long[RoundPhaseMeter.PhaseCount];
+        for (int i = 0; i < bytes.Length; i++) bytes[i] = meter.BytesPerRound((Phase)i);
         return bytes;
     }
 
