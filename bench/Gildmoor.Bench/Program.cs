@@ -27,6 +27,8 @@ public static class Program
         new CelebrationBench(),
         new ReelEngineBench(playing: false),
         new ReelEngineBench(playing: true),
+        new ReelEngineBench(playing: true, "SlotMachine_3", "macau-spin"),
+        new ReelEngineBench(playing: true, "SlotMachine_4", "story-spin"),
         new MacauBench(paying: false),
         new MacauBench(paying: true),
         new StoryBench(StoryBench.Phase.Idle),

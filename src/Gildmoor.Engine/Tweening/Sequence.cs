@@ -177,6 +177,20 @@ public sealed class Sequence : Tween
         _timeline = 0;
     }
 
+    internal override void ResetFresh()
+    {
+        base.ResetFresh();
+        _rewindPending = false;
+        _timeline = 0;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            it.done = false;
+            it.begun = false;
+            it.tween?.ResetFresh();
+        }
+    }
+
     private protected override void OnKilled()
     {
         for (int i = 0; i < _items.Count; i++)

@@ -9,45 +9,45 @@ public static class TransformTweens
     // ---- position -----------------------------------------------------------------------------
 
     public static Tweener MoveTo(this Transform t, Vector3 end, float duration)
-        => Make(t, () => Tweens.To(() => t.position, v => t.position = v, end, duration));
+        => Make(Need(t), new TransformVectorPlugin(t, TransformChannel.Position, end), duration);
 
     public static Tweener MoveXTo(this Transform t, float x, float duration)
-        => Make(t, () => Tweens.To(() => t.position.x, v => { var p = t.position; p.x = v; t.position = p; }, x, duration));
+        => Make(Need(t), new TransformAxisPlugin(t, TransformChannel.Position, 0, x), duration);
 
     public static Tweener MoveYTo(this Transform t, float y, float duration)
-        => Make(t, () => Tweens.To(() => t.position.y, v => { var p = t.position; p.y = v; t.position = p; }, y, duration));
+        => Make(Need(t), new TransformAxisPlugin(t, TransformChannel.Position, 1, y), duration);
 
     public static Tweener MoveZTo(this Transform t, float z, float duration)
-        => Make(t, () => Tweens.To(() => t.position.z, v => { var p = t.position; p.z = v; t.position = p; }, z, duration));
+        => Make(Need(t), new TransformAxisPlugin(t, TransformChannel.Position, 2, z), duration);
 
     public static Tweener LocalMoveTo(this Transform t, Vector3 end, float duration)
-        => Make(t, () => Tweens.To(() => t.localPosition, v => t.localPosition = v, end, duration));
+        => Make(Need(t), new TransformVectorPlugin(t, TransformChannel.LocalPosition, end), duration);
 
     public static Tweener LocalMoveXTo(this Transform t, float x, float duration)
-        => Make(t, () => Tweens.To(() => t.localPosition.x, v => { var p = t.localPosition; p.x = v; t.localPosition = p; }, x, duration));
+        => Make(Need(t), new TransformAxisPlugin(t, TransformChannel.LocalPosition, 0, x), duration);
 
     public static Tweener LocalMoveYTo(this Transform t, float y, float duration)
-        => Make(t, () => Tweens.To(() => t.localPosition.y, v => { var p = t.localPosition; p.y = v; t.localPosition = p; }, y, duration));
+        => Make(Need(t), new TransformAxisPlugin(t, TransformChannel.LocalPosition, 1, y), duration);
 
     public static Tweener LocalMoveZTo(this Transform t, float z, float duration)
-        => Make(t, () => Tweens.To(() => t.localPosition.z, v => { var p = t.localPosition; p.z = v; t.localPosition = p; }, z, duration));
+        => Make(Need(t), new TransformAxisPlugin(t, TransformChannel.LocalPosition, 2, z), duration);
 
     // ---- scale --------------------------------------------------------------------------------
 
     public static Tweener ScaleTo(this Transform t, Vector3 end, float duration)
-        => Make(t, () => Tweens.To(() => t.localScale, v => t.localScale = v, end, duration));
+        => Make(Need(t), new TransformVectorPlugin(t, TransformChannel.LocalScale, end), duration);
 
     public static Tweener ScaleTo(this Transform t, float uniform, float duration)
         => ScaleTo(t, new Vector3(uniform, uniform, uniform), duration);
 
     public static Tweener ScaleXTo(this Transform t, float x, float duration)
-        => Make(t, () => Tweens.To(() => t.localScale.x, v => { var s = t.localScale; s.x = v; t.localScale = s; }, x, duration));
+        => Make(Need(t), new TransformAxisPlugin(t, TransformChannel.LocalScale, 0, x), duration);
 
     public static Tweener ScaleYTo(this Transform t, float y, float duration)
-        => Make(t, () => Tweens.To(() => t.localScale.y, v => { var s = t.localScale; s.y = v; t.localScale = s; }, y, duration));
+        => Make(Need(t), new TransformAxisPlugin(t, TransformChannel.LocalScale, 1, y), duration);
 
     public static Tweener ScaleZTo(this Transform t, float z, float duration)
-        => Make(t, () => Tweens.To(() => t.localScale.z, v => { var s = t.localScale; s.z = v; t.localScale = s; }, z, duration));
+        => Make(Need(t), new TransformAxisPlugin(t, TransformChannel.LocalScale, 2, z), duration);
 
     // ---- rotation -----------------------------------------------------------------------------
 
@@ -92,11 +92,9 @@ public static class TransformTweens
         => new Tweener(new PunchPlugin(Need(t), PunchChannel.Position, punch, Tweens.CheckDuration(duration), vibrato, elasticity), duration)
             .SetEase(Ease.Linear).SetTarget(t);
 
-    private static Tweener Make(Transform t, Func<Tweener> make)
-    {
-        Need(t);
-        return make().SetTarget(t);
-    }
+    // The plugin reads and writes the transform itself: no callbacks are made per tween.
+    private static Tweener Make(Transform t, TweenPlugin plugin, float duration)
+        => new Tweener(plugin, Tweens.CheckDuration(duration)).SetTarget(t);
 
     internal static T Need<T>(T o) where T : EngineObject
     {

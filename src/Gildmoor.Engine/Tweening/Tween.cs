@@ -5,7 +5,8 @@ namespace Gildmoor.Engine;
 /// others (<see cref="Sequence"/>). A tween plays as soon as it is made, advances once per frame in
 /// <see cref="TweenSystem"/>, and is killed when it completes (unless auto-kill is off) or when its
 /// target object is destroyed. A handle is never recycled: once killed, every control call on it
-/// does nothing. The timing rules are written up in docs/tweening.md.
+/// does nothing. An owner that keeps a tween alive (auto-kill off) can <see cref="Halt"/> it and
+/// <see cref="Rerun"/> it instead of making a new one. The timing rules are written up in docs/tweening.md.
 /// </summary>
 public abstract class Tween
 {
@@ -31,6 +32,10 @@ public abstract class Tween
     internal Sequence owner;
     internal bool active = true, playing = true;
     internal bool startupDone, startFired, complete, delayDone;
+    /// <summary>Halted by its owner: it shows nothing more and fires nothing until it is run again.</summary>
+    internal bool parked;
+    /// <summary>Index of this tween's current entry in the system's list; older entries of a rerun tween are skipped.</summary>
+    internal int listSlot = -1;
     internal double duration;
     internal double elapsedDelay;
     /// <summary>Time played, loops included, delay excluded.</summary>
@@ -67,7 +72,7 @@ public abstract class Tween
 
     // ---- the clock ---------------------------------------------------------------------------
 
-    internal bool Halted => !active || complete;
+    internal bool Halted => !active || complete || parked;
 
     internal double TotalDuration => loops < 0 ? double.PositiveInfinity : duration * loops;
 
@@ -206,7 +211,7 @@ public abstract class Tween
     /// <summary>Resumes a paused tween; counting starts again with the next frame's tick.</summary>
     public void Play()
     {
-        if (!active || !RequireTopLevel(nameof(Play)) || playing) return;
+        if (!active || !RequireTopLevel(nameof(Play)) || playing || parked) return;
         playing = true;
         MarkPlayStart();
         if (startFired && !complete) onPlay?.Invoke();
@@ -241,7 +246,7 @@ public abstract class Tween
     /// </summary>
     public void Complete()
     {
-        if (!active || complete || !RequireTopLevel(nameof(Complete))) return;
+        if (!active || complete || parked || !RequireTopLevel(nameof(Complete))) return;
         delayDone = true;
         if (loops < 0) loops = completedLoops + 1;
         AdvanceTo(TotalDuration, true);
@@ -251,12 +256,53 @@ public abstract class Tween
     public void Restart(bool includeDelay = true)
     {
         if (!active || !RequireTopLevel(nameof(Restart))) return;
+        parked = false;
         ResetToStart();
         delayDone = !includeDelay;
         elapsedDelay = 0;
         playing = true;
         MarkPlayStart();
         if (startFired) onPlay?.Invoke();
+    }
+
+    /// <summary>
+    /// Stops the tween where it is, also from inside one of its own callbacks: nothing more is shown
+    /// or fired, and unlike <see cref="Kill"/> it stays alive for <see cref="Rerun"/>.
+    /// </summary>
+    public void Halt()
+    {
+        if (!active || !RequireTopLevel(nameof(Halt))) return;
+        playing = false;
+        parked = true;
+    }
+
+    /// <summary>
+    /// Plays a live tween again as if it had just been made: its start values are read again at its
+    /// first frame, its delay and every callback run again, and it ticks after every tween made
+    /// before this call. For owners that keep one tween (auto-kill off) instead of making one per use.
+    /// </summary>
+    public void Rerun()
+    {
+        if (!active) throw new InvalidOperationException("Rerun: the tween has been killed; make a new one");
+        RequireTopLevel(nameof(Rerun));
+        ResetFresh();
+        delayDone = false;
+        elapsedDelay = 0;
+        playing = true;
+        system.Register(this);
+        MarkPlayStart();
+    }
+
+    /// <summary>Back to the state of a tween just built, without showing anything (a rerun reads its start again).</summary>
+    internal virtual void ResetFresh()
+    {
+        startupDone = false;
+        startFired = false;
+        complete = false;
+        parked = false;
+        fullPosition = 0;
+        position = 0;
+        completedLoops = 0;
     }
 
     /// <summary>

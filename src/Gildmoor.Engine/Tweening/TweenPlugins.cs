@@ -15,7 +15,7 @@ internal abstract class ValuePlugin<T> : TweenPlugin where T : struct
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
-    private readonly T _endSetting;
+    private T _endSetting;
     private T _start, _end;
 
     protected ValuePlugin(Func<T> getter, Action<T> setter, T end)
@@ -25,22 +25,31 @@ internal abstract class ValuePlugin<T> : TweenPlugin where T : struct
         _endSetting = end;
     }
 
+    /// <summary>For a plugin that reads and writes its value itself (<see cref="Get"/>, <see cref="Set"/>).</summary>
+    protected ValuePlugin(T end) { _endSetting = end; }
+
+    protected virtual T Get() => _getter();
+    protected virtual void Set(T value) => _setter(value);
+
+    internal void SetEnd(T end) => _endSetting = end;
+
     internal override void Capture(Tweener owner, bool relative)
     {
-        _start = _getter();
+        _start = Get();
         _end = relative ? Add(_start, _endSetting) : _endSetting;
     }
 
     // The ends are written as they are, not recomputed, so a finished tween sits exactly on them.
-    internal override void Apply(float u) => _setter(u == 0f ? _start : u == 1f ? _end : Lerp(_start, _end, u));
+    internal override void Apply(float u) => Set(u == 0f ? _start : u == 1f ? _end : Lerp(_start, _end, u));
 
     protected abstract T Lerp(T a, T b, float u);
     protected abstract T Add(T a, T b);
 }
 
-internal sealed class FloatPlugin : ValuePlugin<float>
+internal class FloatPlugin : ValuePlugin<float>
 {
     public FloatPlugin(Func<float> getter, Action<float> setter, float end) : base(getter, setter, end) { }
+    protected FloatPlugin(float end) : base(end) { }
     protected override float Lerp(float a, float b, float u) => a + (b - a) * u;
     protected override float Add(float a, float b) => a + b;
 }
@@ -52,9 +61,10 @@ internal sealed class Vector2Plugin : ValuePlugin<Vector2>
     protected override Vector2 Add(Vector2 a, Vector2 b) => a + b;
 }
 
-internal sealed class Vector3Plugin : ValuePlugin<Vector3>
+internal class Vector3Plugin : ValuePlugin<Vector3>
 {
     public Vector3Plugin(Func<Vector3> getter, Action<Vector3> setter, Vector3 end) : base(getter, setter, end) { }
+    protected Vector3Plugin(Vector3 end) : base(end) { }
     protected override Vector3 Lerp(Vector3 a, Vector3 b, float u) => Vector3.LerpUnclamped(a, b, u);
     protected override Vector3 Add(Vector3 a, Vector3 b) => a + b;
 }
@@ -151,5 +161,75 @@ internal sealed class RotatePlugin : TweenPlugin
     {
         if (_local) _t.localRotation = q;
         else _t.rotation = q;
+    }
+}
+
+/// <summary>Which vector of a transform a transform tween moves.</summary>
+internal enum TransformChannel { Position, LocalPosition, LocalScale }
+
+/// <summary>Reads and writes one vector of a transform, so a transform tween needs no callbacks of its own.</summary>
+internal static class TransformChannels
+{
+    public static Vector3 Read(Transform t, TransformChannel c) => c switch
+    {
+        TransformChannel.Position => t.position,
+        TransformChannel.LocalPosition => t.localPosition,
+        _ => t.localScale,
+    };
+
+    public static void Write(Transform t, TransformChannel c, Vector3 v)
+    {
+        switch (c)
+        {
+            case TransformChannel.Position: t.position = v; break;
+            case TransformChannel.LocalPosition: t.localPosition = v; break;
+            default: t.localScale = v; break;
+        }
+    }
+}
+
+/// <summary>A whole vector of a transform, blended as <see cref="Vector3Plugin"/> does.</summary>
+internal sealed class TransformVectorPlugin : Vector3Plugin
+{
+    private readonly Transform _t;
+    private readonly TransformChannel _channel;
+
+    public TransformVectorPlugin(Transform t, TransformChannel channel, Vector3 end) : base(end)
+    {
+        _t = t ?? throw new ArgumentNullException(nameof(t));
+        _channel = channel;
+    }
+
+    protected override Vector3 Get() => TransformChannels.Read(_t, _channel);
+    protected override void Set(Vector3 value) => TransformChannels.Write(_t, _channel, value);
+}
+
+/// <summary>One axis (0 = x, 1 = y, 2 = z) of a transform's vector, blended as <see cref="FloatPlugin"/> does; the other axes are read back as they are.</summary>
+internal sealed class TransformAxisPlugin : FloatPlugin
+{
+    private readonly Transform _t;
+    private readonly TransformChannel _channel;
+    private readonly int _axis;
+
+    public TransformAxisPlugin(Transform t, TransformChannel channel, int axis, float end) : base(end)
+    {
+        _t = t ?? throw new ArgumentNullException(nameof(t));
+        _channel = channel;
+        _axis = axis;
+    }
+
+    protected override float Get()
+    {
+        var v = TransformChannels.Read(_t, _channel);
+        return _axis == 0 ? v.x : _axis == 1 ? v.y : v.z;
+    }
+
+    protected override void Set(float value)
+    {
+        var v = TransformChannels.Read(_t, _channel);
+        if (_axis == 0) v.x = value;
+        else if (_axis == 1) v.y = value;
+        else v.z = value;
+        TransformChannels.Write(_t, _channel, v);
     }
 }

@@ -35,7 +35,19 @@ public sealed class TweenSystem : IEngineSystem
     /// <summary>True when this frame's tick has begun: whatever starts now is first counted next frame.</summary>
     internal bool TickedThisFrame => _lastTickFrame == CurrentFrame;
 
-    internal void Register(Tween t) => _tweens.Add(t);
+    /// <summary>Lists a new or rerun tween at the end; a rerun tween's older entry stays until compaction and is skipped.</summary>
+    internal void Register(Tween t)
+    {
+        t.listSlot = _tweens.Count;
+        _tweens.Add(t);
+    }
+
+    /// <summary>Whether entry <paramref name="i"/> is a live tween of its own (not inside a sequence, not an older entry of a rerun one).</summary>
+    private bool Listed(int i, out Tween t)
+    {
+        t = _tweens[i];
+        return t.listSlot == i && t.active && t.owner == null;
+    }
 
     /// <summary>Tweens not inside a sequence that are still alive (paused and finished-but-kept ones included).</summary>
     public int ActiveCount
@@ -43,7 +55,7 @@ public sealed class TweenSystem : IEngineSystem
         get
         {
             int n = 0;
-            for (int i = 0; i < _tweens.Count; i++) { var t = _tweens[i]; if (t.active && t.owner == null) n++; }
+            for (int i = 0; i < _tweens.Count; i++) if (Listed(i, out _)) n++;
             return n;
         }
     }
@@ -54,7 +66,7 @@ public sealed class TweenSystem : IEngineSystem
         get
         {
             int n = 0;
-            for (int i = 0; i < _tweens.Count; i++) { var t = _tweens[i]; if (t.active && t.owner == null && t.playing && !t.complete) n++; }
+            for (int i = 0; i < _tweens.Count; i++) if (Listed(i, out var t) && t.playing && !t.complete) n++;
             return n;
         }
     }
@@ -68,8 +80,7 @@ public sealed class TweenSystem : IEngineSystem
         int n = _tweens.Count;
         for (int i = 0; i < n; i++)
         {
-            var t = _tweens[i];
-            if (!t.active || t.owner != null) continue;
+            if (!Listed(i, out var t)) continue;
             try { t.Tick(deltaTime, unscaledDeltaTime, frame); }
             catch (Exception e)
             {
@@ -87,8 +98,9 @@ public sealed class TweenSystem : IEngineSystem
         int w = 0, count = _tweens.Count;
         for (int r = 0; r < count; r++)
         {
-            var t = _tweens[r];
-            if (t.active && t.owner == null) _tweens[w++] = t;
+            if (!Listed(r, out var t)) continue;
+            t.listSlot = w;
+            _tweens[w++] = t;
         }
         if (w < count) _tweens.RemoveRange(w, count - w);
     }
@@ -111,8 +123,7 @@ public sealed class TweenSystem : IEngineSystem
         {
             for (int i = 0; i < n; i++)
             {
-                var t = _tweens[i];
-                if (!t.active || t.owner != null) continue;
+                if (!Listed(i, out var t)) continue;
                 if (targetOrId != null && !Matches(t, targetOrId)) continue;
                 hits++;
                 action(t);
@@ -127,8 +138,7 @@ public sealed class TweenSystem : IEngineSystem
     {
         for (int i = 0; i < _tweens.Count; i++)
         {
-            var t = _tweens[i];
-            if (!t.active || t.owner != null || !Matches(t, targetOrId)) continue;
+            if (!Listed(i, out var t) || !Matches(t, targetOrId)) continue;
             if (!playingOnly || (t.playing && !t.complete)) return true;
         }
         return false;

@@ -31,4 +31,24 @@ public sealed class Tweener : Tween
     }
 
     private protected override void Rewind() => RenderAt(0, 0, false);
+
+    internal override void ResetFresh()
+    {
+        base.ResetFresh();
+        _value = 0f;
+    }
+
+    /// <summary>
+    /// Reruns a value tween (see <see cref="Tween.Rerun"/>) towards <paramref name="endValue"/> over
+    /// <paramref name="seconds"/>; the value's type must be the one the tween was made with.
+    /// </summary>
+    public Tweener Rerun<T>(T endValue, float seconds) where T : struct
+    {
+        if (plugin is not ValuePlugin<T> value)
+            throw new InvalidOperationException($"Rerun: this tween does not animate a {typeof(T).Name}");
+        duration = Tweens.CheckDuration(seconds);
+        value.SetEnd(endValue);
+        Rerun();
+        return this;
+    }
 }

@@ -170,8 +170,16 @@ public class BaseSlotGameUI : Behaviour, IFreeSpinMachine
     /// <summary>The wallet's balance.</summary>
     public virtual void RefreshMoney()
     {
-        if (textMoney != null && slot.gameInfo != null) textMoney.text = CoinFormat.N0(slot.gameInfo.balance);
+        if (textMoney == null || slot.gameInfo == null) return;
+        // A spin start refreshes twice (the wallet's change, then the first reel): the text is made once per balance.
+        long balance = slot.gameInfo.balance;
+        if (balance == _moneyShown && ReferenceEquals(textMoney.text, _moneyText)) return;
+        _moneyShown = balance;
+        textMoney.text = _moneyText = CoinFormat.N0(balance);
     }
+
+    [NonSerialized] private long _moneyShown = long.MinValue;
+    [NonSerialized] private string _moneyText;
 
     public virtual void RefreshBet()
     {

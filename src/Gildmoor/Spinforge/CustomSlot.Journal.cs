@@ -33,6 +33,7 @@ public partial class CustomSlot : IMachinePlay
 
     [NonSerialized] private Symbol[] _face = Array.Empty<Symbol>();
     [NonSerialized] private Symbol[] _path = Array.Empty<Symbol>();
+    [NonSerialized] internal Symbol[] chainScratch = Array.Empty<Symbol>();
     [NonSerialized] private HitInfo _probe;
     // What the round in play decided and what of it has been paid.
     [NonSerialized] private bool _roundInPlay, _addOnRound;

@@ -126,11 +126,7 @@ public partial class CustomSlot
         if (debug.alwaysMaxLines) lineManager.SwitchAllLines(true, true, true);
         currentReelIndex = 0;
 
-        var start = Tweens.Sequence();
-        for (int i = 0; i < reels.Length; i++) start.Append(Util.Tween(startDelay, reels[i].Spin, null));
-        start.Append(Util.Tween(mode.reelAccelerateTime, OnIntroComplete, null));
-        AddEvent(start);
-
+        AddEvent(StartEvent(startDelay, mode.reelAccelerateTime));
         DecideRound();
         onRoundDecided?.Invoke();
         gameInfo.OnStartSpin();
@@ -138,8 +134,53 @@ public partial class CustomSlot
         gameInfo.AddBalance(-cost, null);
         OnRoundPaid(cost);
 
-        if (duration > 0f) AddEvent(Util.Sequence(duration, null, StopSpin));
+        if (duration > 0f) AddEvent(StopEvent(duration));
     }
+
+    // The reels' staggered start and the timed stop are the same timelines every round of a mode
+    // while its timings stay, so each mode keeps them and they run again; an event still in the
+    // queue is never reused.
+    [NonSerialized] private Action _onIntroComplete, _stopSpin;
+
+    private EventTweenSequence StartEvent(float startDelay, float accelerate)
+    {
+        var kept = Kept();
+        if (keepsRoundObjects && Reusable(kept.start) && ReferenceEquals(kept.reels, reels) && startDelay == kept.startDelay && accelerate == kept.accelerate)
+            return kept.start.Rearm();
+        _onIntroComplete ??= OnIntroComplete;
+        var start = Tweens.Sequence();
+        for (int i = 0; i < reels.Length; i++) start.Append(Util.Tween(startDelay, reels[i].Spin, null));
+        start.Append(Util.Tween(accelerate, _onIntroComplete, null));
+        var e = new EventTweenSequence(start);
+        if (!keepsRoundObjects) return e;
+        start.SetAutoKill(false);
+        (kept.start, kept.reels, kept.startDelay, kept.accelerate) = (e, reels, startDelay, accelerate);
+        return e;
+    }
+
+    private EventTweenSequence StopEvent(float after)
+    {
+        var kept = Kept();
+        if (keepsRoundObjects && Reusable(kept.stop) && after == kept.stopAfter) return kept.stop.Rearm();
+        _stopSpin ??= StopSpin;
+        var e = new EventTweenSequence(Util.Sequence(after, null, _stopSpin));
+        if (!keepsRoundObjects) return e;
+        e.sequence.SetAutoKill(false);
+        (kept.stop, kept.stopAfter) = (e, after);
+        return e;
+    }
+
+    // A mode shared with another machine keeps that machine's events: this one starts afresh.
+    private SlotMode.KeptEvents Kept()
+    {
+        var kept = playedMode.kept;
+        if (kept.owner == this) return kept;
+        kept.owner = this;
+        kept.start = kept.stop = null;
+        return kept;
+    }
+
+    private static bool Reusable(EventTweenSequence e) => e != null && e.isDeactivated && e.sequence.IsActive();
 
     /// <summary>Stops the next reel (one press per reel).</summary>
     public void StopReel()

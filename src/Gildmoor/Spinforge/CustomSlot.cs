@@ -75,6 +75,8 @@ public partial class CustomSlot : Behaviour
     public int checkClickAutoPlay;
 
     [NonSerialized] private bool _walletMissingLogged;
+    /// <summary>The round's tweens, events, records and effect pieces are kept and used again instead of made anew each round.</summary>
+    [NonSerialized] internal bool keepsRoundObjects = true;
 
     public SlotMode currentMode => modes.current;
     public bool isLocked => currentEvent != null || events.Count > 0;

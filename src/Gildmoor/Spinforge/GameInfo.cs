@@ -68,9 +68,26 @@ public class GameInfo
     {
         roundBalance += amount;
         _balance += amount;
-        slot.callbacks.onAddBalance.Invoke(new BalanceInfo(amount, info));
+        var record = BalanceRecord(amount, info);
+        _balanceDepth++;
+        try { slot.callbacks.onAddBalance.Invoke(record); }
+        finally { _balanceDepth--; }
         if (DataManager.Instance != null) DataManager.Instance.AddCoins(amount);
         slot.OnCredited(amount, info);
+    }
+
+    // One notification record serves every change; a change made while listeners still read the
+    // last one gets a record of its own.
+    [NonSerialized] private BalanceInfo _balanceInfo;
+    [NonSerialized] private int _balanceDepth;
+
+    private BalanceInfo BalanceRecord(int amount, HitInfo info)
+    {
+        if (!slot.keepsRoundObjects || _balanceDepth > 0) return new BalanceInfo(amount, info);
+        _balanceInfo ??= new BalanceInfo();
+        _balanceInfo.amount = amount;
+        _balanceInfo.hitInfo = info;
+        return _balanceInfo;
     }
 
     public void AddHit()

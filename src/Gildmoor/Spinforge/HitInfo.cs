@@ -63,8 +63,9 @@ public class HitInfo : EngineEvent<HitInfo>
     internal void ParseChains(SymbolHolder[] holders)
     {
         int n = slot.reels.Length;
-        var symbols = new Symbol[n];
-        for (int i = 0; i < n && i < holders.Length; i++) symbols[i] = holders[i].symbol;
+        // The symbols are read only here, so the machine's scratch row serves every record.
+        var symbols = slot.chainScratch.Length == n ? slot.chainScratch : slot.chainScratch = new Symbol[n];
+        for (int i = 0; i < n; i++) symbols[i] = i < holders.Length ? holders[i].symbol : null;
         ParseChains(symbols, holders);
     }
 

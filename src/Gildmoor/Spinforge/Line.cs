@@ -73,11 +73,11 @@ public class Line : Behaviour, IComparable
         var machine = slot;
         var template = machine.skin != null ? machine.skin.lineTrail : null;
         if (template == null || paths == null) return null;
-        var trail = Util.InstantiateAt(template, machine.mainScreen.transform, machine.layoutRow.transform.localPosition);
+        var trail = TakeTrail(template, machine, out var points);
         Vector2 c = machine.layout.sizeSymbol + machine.layout.spacingSymbol;
-        var points = new Vector2[paths.Length];
         for (int i = 0; i < points.Length; i++) points[i] = new Vector2(c.x / 2f + c.x * i, -paths[i] * c.y - c.y / 2f);
         trail.Points = points;
+        trail.Rebuild();
         var colour = gradientColor;
         trail.color = new Color(colour.r, colour.g, colour.b, 0f);
         var above = machine.transform.parent;
@@ -86,8 +86,44 @@ public class Line : Behaviour, IComparable
             trail.transform.SetParent(above, true);
             trail.transform.SetAsLastSibling();
         }
-        var go = trail.gameObject;
-        return trail.ColorTo(colour, duration / 2f).SetEase(ease).SetLoops(2, LoopType.Yoyo).OnComplete(() => Destroy(go));
+        if (!machine.keepsRoundObjects)
+        {
+            var go = trail.gameObject;
+            return trail.ColorTo(colour, duration / 2f).SetEase(ease).SetLoops(2, LoopType.Yoyo).OnComplete(() => Destroy(go));
+        }
+        return trail.Flash(colour, duration / 2f).SetEase(ease).SetLoops(2, LoopType.Yoyo);
+    }
+
+    // Trails this line has shown; one is taken again once its flash is over. A switch flash and a
+    // hit flash may overlap, so there can be more than one.
+    [NonSerialized] private readonly List<SGLineRenderer> _trails = new();
+
+    /// <summary>A trail placed as a new copy of <paramref name="template"/> would be: under the reel screen at the rows' place.</summary>
+    private SGLineRenderer TakeTrail(SGLineRenderer template, CustomSlot machine, out Vector2[] points)
+    {
+        var at = machine.layoutRow.transform.localPosition;
+        if (machine.keepsRoundObjects)
+        {
+            for (int i = _trails.Count - 1; i >= 0; i--)
+            {
+                var kept = _trails[i];
+                if (!IsAlive(kept)) { _trails.RemoveAt(i); continue; }
+                if (kept.gameObject.activeSelf) continue;
+                var t = kept.transform;
+                t.SetParent(machine.mainScreen.transform, false);
+                t.SetAsLastSibling();
+                t.localPosition = at;
+                t.localRotation = template.transform.localRotation;
+                t.localScale = template.transform.localScale;
+                kept.gameObject.SetActive(true);
+                points = kept.Points != null && kept.Points.Length == paths.Length ? kept.Points : new Vector2[paths.Length];
+                return kept;
+            }
+        }
+        var made = Util.InstantiateAt(template, machine.mainScreen.transform, at);
+        if (machine.keepsRoundObjects) _trails.Add(made);
+        points = new Vector2[paths.Length];
+        return made;
     }
 
     /// <summary>The badge takes the line's colour and gives it back (two loops, yoyo).</summary>
@@ -160,15 +196,17 @@ public class Line : Behaviour, IComparable
         if (paths == null) return null;
         var machine = slot;
         var reels = machine.reels;
-        var result = new List<SymbolHolder>(reels.Length);
-        for (int i = 0; i < reels.Length && i < paths.Length; i++)
-        {
-            int r = paths[i];
-            if (reels[i] == null || !machine.config.isRowValid(r) || r >= machine.rows.Length) break;
-            var holder = machine.rows[r].holders[i];
-            if (holder == null) break;
-            result.Add(holder);
-        }
-        return result.ToArray();
+        int n = 0, max = Math.Min(reels.Length, paths.Length);
+        while (n < max && HolderOnPath(machine, n) != null) n++;
+        var result = new SymbolHolder[n];
+        for (int i = 0; i < n; i++) result[i] = HolderOnPath(machine, i);
+        return result;
+    }
+
+    private SymbolHolder HolderOnPath(CustomSlot machine, int reel)
+    {
+        int r = paths[reel];
+        if (machine.reels[reel] == null || !machine.config.isRowValid(r) || r >= machine.rows.Length) return null;
+        return machine.rows[r].holders[reel];
     }
 }

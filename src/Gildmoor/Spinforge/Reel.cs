@@ -17,6 +17,10 @@ public class Reel : Behaviour
     /// below it), or −1 when the stop itself decides. The stop lands every holder on its row's place.
     /// </summary>
     [NonSerialized] public int landing = -1;
+    // The start and stop notifications say only which reel it is, so one record serves every round.
+    [NonSerialized] private ReelInfo _info;
+
+    private ReelInfo Info => _info != null && _info.reel == this ? _info : _info = new ReelInfo(this);
 
     /// <summary>Height of one row step (symbol plus spacing).</summary>
     public float spacing => slot.layoutRow.cellSize.y;
@@ -81,7 +85,7 @@ public class Reel : Behaviour
     public void Spin()
     {
         if (landing < 0 && symbols.Length > 0) lastSymbol = Random.Range(0, symbols.Length);
-        slot.callbacks.onReelStart.Invoke(new ReelInfo(this));
+        slot.callbacks.onReelStart.Invoke(Info);
         float speed = slot.currentMode.reelMaxSpeed;
         for (int i = 0; i < holders.Count; i++) holders[i].Accelerate(speed);
     }
@@ -115,6 +119,6 @@ public class Reel : Behaviour
             if (landing >= 0) holder.Land(RowAt(dest));
             holder.Stop(dest);
         }
-        slot.callbacks.onReelStop.Invoke(new ReelInfo(this));
+        slot.callbacks.onReelStop.Invoke(Info);
     }
 }

@@ -30,6 +30,22 @@ public class SGLineRenderer : MaskableGraphic
     /// <summary>Call after changing <see cref="Points"/> in place.</summary>
     public void Rebuild() => SetVerticesDirty();
 
+    // A kept trail's fade in and out; it hides itself when the fade ends or dies, unless a newer one runs.
+    [NonSerialized] private Tweener _flash;
+    [NonSerialized] private Func<Color> _getColour;
+    [NonSerialized] private Action<Color> _setColour;
+    [NonSerialized] private Action _hide;
+
+    /// <summary>A colour tween to <paramref name="end"/> after which (or once it dies) the trail hides, to be shown again later.</summary>
+    internal Tweener Flash(Color end, float seconds)
+    {
+        _getColour ??= () => color;
+        _setColour ??= c => color = c;
+        _hide ??= () => { if (IsAlive(this) && (_flash == null || !_flash.IsPlaying())) gameObject.SetActive(false); };
+        _flash = Tweens.To(_getColour, _setColour, end, seconds).SetTarget(this).OnComplete(_hide).OnKill(_hide);
+        return _flash;
+    }
+
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         vh.Clear();

@@ -36,13 +36,7 @@ public class SlotEffectManager
         {
             var seq = Util.Sequence(0f, null, null);
             var machine = holder.slot;
-            if (machine.effects.changeParentOfHitSymbol)
-            {
-                var home = holder.transform.parent;
-                var above = machine.transform;
-                seq.OnStart(() => { if (holder != null) holder.transform.SetParent(above, true); });
-                seq.OnComplete(() => { if (holder != null && home != null) holder.transform.SetParent(home, true); });
-            }
+            if (machine.effects.changeParentOfHitSymbol) holder.LiftDuring(seq);
             var picture = holder.image != null ? holder.image.transform : holder.transform;
             bool scaled = scale != Vector3.one, turned = rotation != Vector3.zero;
             if (scaled) seq.Join(picture.ScaleTo(scale, 0.35f * duration).SetEase(scaleEase).SetLoops(2, LoopType.Yoyo));
@@ -195,10 +189,15 @@ public class SlotEffectManager
     public SymbolHitEffect GetHitEffect(HitInfo info)
     {
         if (symbolHitEffects == null || symbolHitEffects.Count == 0) return null;
-        // Stable, so effects of equal threshold keep their order.
-        var sorted = symbolHitEffects.OrderByDescending(static e => e.ifChainsAtLeast).ToList();
-        symbolHitEffects.Clear();
-        symbolHitEffects.AddRange(sorted);
+        // Sorted in place, stable, so effects of equal threshold keep their order; once sorted, nothing moves.
+        var sorted = symbolHitEffects;
+        for (int i = 1; i < sorted.Count; i++)
+        {
+            var e = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && sorted[j].ifChainsAtLeast < e.ifChainsAtLeast) { sorted[j + 1] = sorted[j]; j--; }
+            sorted[j + 1] = e;
+        }
         for (int i = 0; i < sorted.Count; i++)
         {
             var e = sorted[i];

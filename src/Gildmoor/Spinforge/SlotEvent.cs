@@ -39,4 +39,14 @@ public class EventTweenSequence : SlotEvent
     {
         if (!sequence.IsActive() || sequence.IsComplete()) Deactivate();
     }
+
+    /// <summary>The same event queued again: its kept sequence (auto-kill off) runs again from the start, paused until reached.</summary>
+    internal EventTweenSequence Rearm()
+    {
+        if (!isDeactivated) throw new InvalidOperationException("an event still in the queue cannot be queued again");
+        isDeactivated = false;
+        sequence.Rerun();
+        sequence.Pause();
+        return this;
+    }
 }

@@ -14,6 +14,19 @@ public class SlotMode
         ManualStopOne = 2,
     }
 
+    /// <summary>What a machine keeps of a round played in this mode, to run again in the next one.</summary>
+    internal sealed class KeptEvents
+    {
+        /// <summary>The machine whose calls the kept events make.</summary>
+        public CustomSlot owner;
+        public EventTweenSequence start, stop;
+        public Reel[] reels;
+        public float startDelay, accelerate, stopAfter;
+    }
+
+    [NonSerialized] private KeptEvents _kept;
+    internal KeptEvents kept => _kept ??= new KeptEvents();
+
     public SpinMode spinMode = SpinMode.AutoStop;
     /// <summary>Spins start by themselves while the machine is idle (auto-play).</summary>
     public bool forcePlay;

@@ -18,10 +18,11 @@ public class SymbolHolder : Behaviour
     /// <summary>UI units per second, downwards.</summary>
     public float speed;
 
+    // Every reel start and stop runs a tween per holder. The holder keeps them and runs them
+    // again: one speed ramp, and two stop eases that take turns, because a stop that wraps hands
+    // over to the next one from inside its own update. Their callbacks and the stop's course stay here.
     [NonSerialized] private Tweener _speedTween;
-    [NonSerialized] private Tweener _stopTween;
-    // Every reel start and stop makes a tween per holder; its callbacks are made once per holder
-    // and the stop's course is kept here, for the one stop tween that runs at a time.
+    [NonSerialized] private Tweener _stopTween, _stopA, _stopB;
     [NonSerialized] private Func<float> _getSpeed, _getY;
     [NonSerialized] private Action<float> _setSpeed, _setY;
     [NonSerialized] private Action _onStopUpdate, _onStopComplete;
@@ -42,7 +43,7 @@ public class SymbolHolder : Behaviour
     public Symbol symbol => reel.symbols[symbolIndex];
 
     /// <summary>Whether the holder is easing to its row.</summary>
-    public bool isStopping => _stopTween != null && _stopTween.IsActive();
+    public bool isStopping => _stopTween != null && _stopTween.IsPlaying();
 
     /// <summary>Lays the holder out as slot <paramref name="index"/> of <paramref name="reel"/> (row index + 1).</summary>
     internal SymbolHolder OnRefreshLayout(Reel reel, int index)
@@ -81,10 +82,25 @@ public class SymbolHolder : Behaviour
     internal void Accelerate(float destSpeed)
     {
         var mode = slot.currentMode;
-        _speedTween?.Kill();
         _getSpeed ??= () => speed;
         _setSpeed ??= v => speed = v;
-        _speedTween = Tweens.To(_getSpeed, _setSpeed, destSpeed, mode.reelAccelerateTime).SetEase(mode.reelAccelerateEase).SetTarget(this);
+        _speedTween = Run(_speedTween, _getSpeed, _setSpeed, destSpeed, mode.reelAccelerateTime).SetEase(mode.reelAccelerateEase);
+    }
+
+    /// <summary>
+    /// <paramref name="kept"/> run again towards <paramref name="end"/>, or a new tween where there
+    /// is none to keep (the first use, or someone killed it). A machine that does not keep its round
+    /// tweens makes a new one each time, as a check that keeping them changes nothing.
+    /// </summary>
+    private Tweener Run(Tweener kept, Func<float> get, Action<float> set, float end, float seconds)
+    {
+        bool keep = slot.keepsRoundObjects;
+        if (kept != null && kept.IsActive())
+        {
+            if (keep) return kept.Rerun(end, seconds);
+            kept.Kill();
+        }
+        return Tweens.To(get, set, end, seconds).SetTarget(this).SetAutoKill(!keep);
     }
 
     /// <summary>
@@ -94,8 +110,7 @@ public class SymbolHolder : Behaviour
     /// </summary>
     internal void Stop(float destY)
     {
-        _speedTween?.Kill();
-        _speedTween = null;
+        HaltOrKill(_speedTween);
         speed = 0f;
         var mode = slot.currentMode;
         MoveTo(destY, mode.reelStopTime, mode.reelStopTime, mode.reelStopEase);
@@ -103,18 +118,31 @@ public class SymbolHolder : Behaviour
 
     private void MoveTo(float dest, float time, float left, Ease ease)
     {
-        _stopTween?.Kill();
+        // The stop before ends here, fires nothing more, and waits for its next turn.
+        var before = _stopTween;
+        HaltOrKill(before);
         _stopWrapAt = reel.maxY - reel.slot.config.magrinBottomRow;
         (_stopDest, _stopTime, _stopLeft, _stopEase) = (dest, time, left, ease);
         _getY ??= () => y;
         _setY ??= v => y = v;
         _onStopUpdate ??= OnStopUpdate;
         _onStopComplete ??= SnapToRow;
-        _stopTween = Tweens.To(_getY, _setY, dest, Math.Max(0f, left)).SetEase(ease).SetTarget(this)
+        bool second = before != null && before == _stopA;
+        var next = Run(second ? _stopB : _stopA, _getY, _setY, dest, Math.Max(0f, left)).SetEase(ease)
             .OnUpdate(_onStopUpdate).OnComplete(_onStopComplete);
+        if (second) _stopB = next;
+        else _stopA = next;
+        _stopTween = next;
     }
 
-    // Only the running stop tween calls this: a new one kills the one before.
+    private void HaltOrKill(Tweener t)
+    {
+        if (t == null) return;
+        if (slot.keepsRoundObjects) t.Halt();
+        else t.Kill();
+    }
+
+    // Only the running stop tween calls this: the one before was halted when this one began.
     private void OnStopUpdate()
     {
         if (y >= _stopWrapAt) return;
@@ -168,15 +196,74 @@ public class SymbolHolder : Behaviour
         return k + n;
     }
 
+    // A hit lifts the holder above the reels while its effect plays and puts it back at the end,
+    // or when the effect is cut short (killed), so no holder is left over the machine.
+    [NonSerialized] private Transform _hitHome, _hitAbove;
+    [NonSerialized] private Action _lift, _putBack;
+
+    /// <summary>Lifts the holder above the reels when <paramref name="effect"/> starts and puts it back when it ends or dies.</summary>
+    internal void LiftDuring(Sequence effect)
+    {
+        _hitHome = transform.parent;
+        _hitAbove = slot.transform;
+        _lift ??= () => { if (IsAlive(this) && _hitAbove != null) transform.SetParent(_hitAbove, true); };
+        _putBack ??= () => { if (IsAlive(this) && _hitHome != null) transform.SetParent(_hitHome, true); };
+        effect.OnStart(_lift).OnComplete(_putBack).OnKill(_putBack);
+    }
+
+    // The hit border: one copy of the skin's border per holder, shown for each flash and hidden
+    // after it (or when the flash is cut short), instead of a copy made and destroyed per hit.
+    [NonSerialized] private Image _border;
+    [NonSerialized] private Color _borderColour;
+    [NonSerialized] private Tweener _borderFlash;
+    [NonSerialized] private Func<Color> _getBorder;
+    [NonSerialized] private Action<Color> _setBorder;
+    [NonSerialized] private Action _hideBorder;
+
     /// <summary>A flash of the skin's hit border over the holder; the border goes when it ends.</summary>
     public virtual Tween HighlightBorder(float duration)
     {
         var template = slot.skin != null ? slot.skin.symbolBorder : null;
         if (template == null) return Util.Tween(duration, null, null);
-        var border = Util.InstantiateAt(template, transform);
-        var colour = border.color;
-        border.color = new Color(colour.r, colour.g, colour.b, 0f);
-        var go = border.gameObject;
-        return border.ColorTo(colour, duration / 2f).SetEase(Ease.OutCubic).SetLoops(2, LoopType.Yoyo).OnComplete(() => Destroy(go));
+        if (!slot.keepsRoundObjects)
+        {
+            var copy = Util.InstantiateAt(template, transform);
+            var colour = copy.color;
+            copy.color = new Color(colour.r, colour.g, colour.b, 0f);
+            var go = copy.gameObject;
+            bool dropped = false;
+            Action drop = () =>
+            {
+                if (dropped) return;
+                dropped = true;
+                Destroy(go);
+            };
+            return copy.ColorTo(colour, duration / 2f).SetEase(Ease.OutCubic).SetLoops(2, LoopType.Yoyo).OnComplete(drop).OnKill(drop);
+        }
+        if (_border == null || !IsAlive(_border) || _border.transform.parent != transform)
+        {
+            _border = Util.InstantiateAt(template, transform);
+            _borderColour = _border.color;
+            _getBorder = () => _border.color;
+            _setBorder = c => _border.color = c;
+            _hideBorder = HideBorder;
+        }
+        else
+        {
+            _border.transform.SetAsLastSibling();
+            _border.gameObject.SetActive(true);
+        }
+        var full = _borderColour;
+        _border.color = new Color(full.r, full.g, full.b, 0f);
+        _borderFlash = Tweens.To(_getBorder, _setBorder, full, duration / 2f).SetTarget(_border).SetEase(Ease.OutCubic).SetLoops(2, LoopType.Yoyo)
+            .OnComplete(_hideBorder).OnKill(_hideBorder);
+        return _borderFlash;
+    }
+
+    // Called by the flash that ends or dies; a later flash of this holder keeps the border shown.
+    private void HideBorder()
+    {
+        if (_border == null || !IsAlive(_border) || (_borderFlash != null && _borderFlash.IsPlaying())) return;
+        _border.gameObject.SetActive(false);
     }
 }

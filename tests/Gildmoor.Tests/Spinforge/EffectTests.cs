@@ -49,7 +49,7 @@ public class EffectTests
             {
                 var picture = holders[i].image.transform;
                 if (started[i] < 0f && picture.localScale != Vector3.one) started[i] = t;
-                bool border = holders[i].GetComponentsInChildren<Image>(true).Length > 1;
+                bool border = holders[i].GetComponentsInChildren<Image>(true).Count(x => x.gameObject.activeInHierarchy) > 1;
                 if (started[i] >= 0f && borderGone[i] < 0f && !border) borderGone[i] = t;
             }
         }
@@ -61,8 +61,38 @@ public class EffectTests
             Assert.Same(homes[i], holders[i].transform.parent);
             Assert.Equal(Vector3.one, holders[i].image.transform.localScale);
         }
-        // The border copy of the first holder stays for the whole second (it is made at the sequence's start).
+        // The border of the first holder shows for the whole second (it is shown at the sequence's start).
         Assert.InRange(borderGone[0], 0.95f, 1.1f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hit_effect_cut_short_puts_its_holders_back_under_their_reels_and_hides_their_borders(bool keep)
+    {
+        var rules = Uniform("RRRRR");
+        rules.linesOnAtStart = 1;
+        using var host = Open(out var slot, rules, adjust: s => s.keepsRoundObjects = keep);
+        HitInfo hit = null;
+        slot.callbacks.onProcessHit.AddListener(info => hit ??= info);
+        slot.Play();
+        Until(host, () => hit != null && hit.holders.Any(h => h.transform.parent == slot.transform), what: "a lifted hit holder");
+        var reels = slot.reels.Select(r => r.transform).ToArray();
+
+        // A callback that throws gets its tween dropped by the engine; a kill is the same.
+        int rounds = slot.gameInfo.roundsCompleted;
+        hit.sequence.Kill();
+        host.Step(Frame);
+        foreach (var h in slot.GetAllHolders())
+        {
+            Assert.Same(reels[h.reel.index], h.transform.parent);
+            Assert.Equal(1, h.GetComponentsInChildren<Image>(true).Count(x => x.gameObject.activeInHierarchy));
+        }
+
+        // The rest of the round and the next one play as usual.
+        Until(host, () => slot.gameInfo.roundsCompleted > rounds && slot.isIdle, what: "the round");
+        PlayRound(host, slot);
+        Assert.DoesNotContain(slot.GetAllHolders(), h => h.transform.parent == slot.transform);
     }
 
     [Fact]

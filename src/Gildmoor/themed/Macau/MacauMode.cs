@@ -146,13 +146,24 @@ public class MacauMode : Behaviour, IRoundAddOn
     public void CheckAnticipation(int col)
     {
         if (customSlot.gameInfo.freeSpins >= 1 && _isEnable) return;
-        if (col == 0 || col == 4) antiChecks = new List<AntiCheckCard>();
+        if (col == 0 || col == 4) ClearChecks();
         StartCoroutine(Anticipate(col));
+    }
+
+    // A wait holds no state of its own, so one serves every reel stop.
+    private static readonly WaitForSeconds AnticipationWait = new(0.5f);
+    // Counts of the spin before, kept to be counted again.
+    [NonSerialized] private readonly List<AntiCheckCard> _spareChecks = new();
+
+    private void ClearChecks()
+    {
+        _spareChecks.AddRange(antiChecks);
+        antiChecks.Clear();
     }
 
     private IEnumerator Anticipate(int col)
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return AnticipationWait;
         if (col == 4)
         {
             if (anticipation != null) anticipation.SetActive(false);
@@ -160,14 +171,16 @@ public class MacauMode : Behaviour, IRoundAddOn
             yield break;
         }
         if (col < 0 || col >= checkReel.Length) yield break;
-        var holders = checkReel[col].GetComponentsInChildren<SymbolHolder>(true);
-        for (int h = 0; h < holders.Length; h++)
+        // A reel's own holder list, when it is one, saves a search of its children; only counts are kept, so order does not matter.
+        var reel = checkReel[col].GetComponent<Reel>();
+        IReadOnlyList<SymbolHolder> holders = reel != null && AllChildren(reel) ? reel.holders : checkReel[col].GetComponentsInChildren<SymbolHolder>(true);
+        for (int h = 0; h < holders.Count; h++)
         {
             if (RowOf(holders[h]) < 0) continue;
             var s = holders[h].symbol;
             if (s == null || s.matchType != Symbol.MatchType.Scatter || s.sprite == null) continue;
             var entry = FindCheck(s.sprite.name);
-            if (entry == null) antiChecks.Add(new AntiCheckCard { Name = s.sprite.name, count = 1 });
+            if (entry == null) antiChecks.Add(SpareCheck(s.sprite.name));
             else entry.count += 1;
         }
         inAnticipation = false;
@@ -338,6 +351,26 @@ public class MacauMode : Behaviour, IRoundAddOn
     }
 
     private Image Cell(int index) => index < transform.childCount ? transform.GetChild(index).GetComponent<Image>() : null;
+
+    private static bool AllChildren(Reel reel)
+    {
+        var t = reel.transform;
+        int n = 0;
+        for (int i = 0; i < t.childCount; i++) if (t.GetChild(i).GetComponent<SymbolHolder>() != null) n++;
+        if (n != reel.holders.Count) return false;
+        for (int i = 0; i < reel.holders.Count; i++) if (reel.holders[i] == null || reel.holders[i].transform.parent != t) return false;
+        return true;
+    }
+
+    private AntiCheckCard SpareCheck(string name)
+    {
+        if (_spareChecks.Count == 0) return new AntiCheckCard { Name = name, count = 1 };
+        var card = _spareChecks[^1];
+        _spareChecks.RemoveAt(_spareChecks.Count - 1);
+        card.Name = name;
+        card.count = 1;
+        return card;
+    }
 
     private AntiCheckCard FindCheck(string name)
     {

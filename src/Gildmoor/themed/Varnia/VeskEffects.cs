@@ -74,6 +74,18 @@ public class VeskEffectMoney : Behaviour
             cg.alpha = 0f;
             cg.FadeTo(1f, duration / 2f).SetEase(ease).SetLoops(2, LoopType.Yoyo);
         }
-        transform.LocalMoveYTo(transform.localPosition.y - y, duration + 0.1f).OnComplete(() => Destroy(gameObject));
+        _finish ??= Finish;
+        transform.LocalMoveYTo(transform.localPosition.y - y, duration + 0.1f).OnComplete(_finish);
+    }
+
+    /// <summary>Where a kept amount goes when it has floated away; without one it is destroyed.</summary>
+    [NonSerialized] internal Action<VeskEffectMoney> onDone;
+    [NonSerialized] private Action _finish;
+
+    private void Finish()
+    {
+        if (onDone == null) { Destroy(gameObject); return; }
+        gameObject.SetActive(false);
+        onDone(this);
     }
 }

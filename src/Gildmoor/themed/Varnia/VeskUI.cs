@@ -266,10 +266,34 @@ public class VeskUI : BaseSlotGameUI
         }
         var template = vesk.assets.effectMoney;
         if (template == null) return;
-        var money = Instantiate(template, transform);
+        var money = TakeMoney(template);
         money.transform.localPosition = Vector3.zero;
         string hint = info.hitInfo != null ? info.hitInfo.hitChains.ToString(System.Globalization.CultureInfo.InvariantCulture) + HintInARow : "";
         money.SetText(info.amount, hint).Play(100f, 2f);
+    }
+
+    // Floating amounts that are done wait here to show the next one, placed as a new copy would be.
+    [NonSerialized] private readonly List<VeskEffectMoney> _spareMoney = new();
+    [NonSerialized] private Action<VeskEffectMoney> _moneyDone;
+
+    private VeskEffectMoney TakeMoney(VeskEffectMoney template)
+    {
+        if (!slot.keepsRoundObjects) return Instantiate(template, transform);
+        while (_spareMoney.Count > 0)
+        {
+            var kept = _spareMoney[^1];
+            _spareMoney.RemoveAt(_spareMoney.Count - 1);
+            if (!IsAlive(kept) || kept.transform.parent != transform) continue;
+            var t = kept.transform;
+            t.SetAsLastSibling();
+            t.localRotation = template.transform.localRotation;
+            t.localScale = template.transform.localScale;
+            return kept;
+        }
+        var made = Instantiate(template, transform);
+        _moneyDone ??= _spareMoney.Add;
+        made.onDone = _moneyDone;
+        return made;
     }
 
     private static void AddCounter(string key)
