@@ -32,7 +32,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<AudioSource, MainVoice> _mains = new();
     private readonly List<MainVoice> _streams = new();
     private readonly Dictionary<AudioSource, List<Sound>> _oneShots = new();
-    private readonly float[] _chunk = new float[StreamFrames * 2];
+    private readonly short[] _chunk = new short[StreamFrames * 2];
     private readonly SilentAudioBackend _silent = new();
     private readonly bool _ready;
 
@@ -50,9 +50,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (_clips.TryGetValue(clip, out var cs)) return cs;
         cs = new ClipSounds();
-        fixed (float* data = clip.samplesData)
+        // The clip's own 16-bit samples go up as they are; no float copy is made on this side.
+        fixed (short* data = clip.pcm16)
         {
-            var wave = new Wave { SampleCount = (uint)clip.samples, SampleRate = (uint)clip.frequency, SampleSize = 32, Channels = (uint)clip.channels, Data = data };
+            var wave = new Wave { SampleCount = (uint)clip.samples, SampleRate = (uint)clip.frequency, SampleSize = 16, Channels = (uint)clip.channels, Data = data };
             cs.baseSound = Raylib.LoadSoundFromWave(wave);
         }
         _clips[clip] = cs;
@@ -98,7 +99,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (loop)
         {
             v.streaming = true;
-            v.stream = Raylib.LoadAudioStream((uint)clip.frequency, 32, (uint)clip.channels);
+            v.stream = Raylib.LoadAudioStream((uint)clip.frequency, 16, (uint)clip.channels);
             Raylib.SetAudioStreamVolume(v.stream, volume);
             Feed(v);
             Feed(v);
@@ -116,14 +117,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private void Feed(MainVoice v)
     {
-        var data = v.clip.samplesData;
+        var data = v.clip.pcm16;
         int ch = v.clip.channels, frames = v.clip.samples;
         for (int f = 0; f < StreamFrames; f++)
         {
             for (int c = 0; c < ch; c++) _chunk[f * ch + c] = data[v.position * ch + c];
             if (++v.position >= frames) v.position = 0;
         }
-        fixed (float* p = _chunk) Raylib.UpdateAudioStream(v.stream, p, StreamFrames);
+        fixed (short* p = _chunk) Raylib.UpdateAudioStream(v.stream, p, StreamFrames);
     }
 
     public void StopMain(AudioSource source)
