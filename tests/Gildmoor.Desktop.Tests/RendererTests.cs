@@ -52,6 +52,25 @@ public class RenderedProbe
         return (png, metrics, r.ExitCode, font, r.Stderr, notes);
     }
 
+    /// <summary>
+    /// Managed bytes a grown character set costs once every atlas size exists and each has been
+    /// rebuilt once: a screen showing a character for the first time rebuilds the atlases it uses.
+    /// </summary>
+    private static long AtlasRebuildBytes(Gildmoor.Desktop.Text.TextRenderer text, out int rebuilds)
+    {
+        void All() { foreach (int size in Gildmoor.Desktop.Text.TextRenderer.AtlasSizes) text.AtlasFor(size); }
+        All();
+        text.Require("\u03a9");
+        All();
+        int builds = text.AtlasBuilds;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        text.Require("\u03bb\u00a7");
+        All();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        rebuilds = text.AtlasBuilds - builds;
+        return bytes;
+    }
+
     /// <summary>The child's side: draws the probe frame into <paramref name="shot"/> and notes the text metrics.</summary>
     internal static int RunWindow(string shot, string fontFile)
     {
@@ -60,13 +79,17 @@ public class RenderedProbe
         scenes.Register("Probe", () => new ProbeScene());
         ITextMetrics metrics = null;
         string font = null;
+        long atlasBytes = -1;
+        int atlasRebuilds = 0;
         int exit = DesktopHost.Run(new DesktopOptions
         {
             Scene = "Probe", Width = Width, Height = Height, ScreenshotPath = shot, ScreenshotAfterSeconds = 0.6,
             DataDirectory = Path.Combine(dir, "data"), Seed = 1, FontFile = fontFile,
-        }, scenes, rt => { metrics = rt.TextMetrics; font = DesktopHost.Current.Text.FontPath; });
+        }, scenes, rt => { metrics = rt.TextMetrics; font = DesktopHost.Current.Text.FontPath; atlasBytes = AtlasRebuildBytes(DesktopHost.Current.Text, out atlasRebuilds); });
         if (metrics == null) return exit;
         var notes = new ProbeNotes();
+        notes.Set("atlasRebuildBytes", atlasBytes.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        notes.Set("atlasRebuilds", atlasRebuilds);
         if (font != null) notes.Set("font", font);
         notes.Set("released", Probe.Released);
         foreach (float size in TextSizes)
@@ -307,6 +330,14 @@ public class RendererTests : IClassFixture<RenderedProbe>
             int got = ink.bottom - ink.top + 1, want = RasterisedCapRows(font, (int)MathF.Round(size * face.RasterSizePerEm));
             Assert.True(Math.Abs(got - want) <= 2f + 0.01f * size, $"{size}px: H is {got} px tall on screen, the rasteriser makes it {want}");
         }
+    }
+
+    [WindowFact]
+    public void A_character_seen_for_the_first_time_rebuilds_the_atlases_without_allocating()
+    {
+        _ = Shot;
+        Assert.Equal(Gildmoor.Desktop.Text.TextRenderer.AtlasSizes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), _probe.Notes.Get("atlasRebuilds"));
+        Assert.Equal("0", _probe.Notes.Get("atlasRebuildBytes"));
     }
 
     [WindowFact]

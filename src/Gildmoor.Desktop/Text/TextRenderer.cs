@@ -23,8 +23,7 @@ public sealed class TextRenderer : IDisposable
         public readonly TrueTypeFile File;
         public readonly byte[] Bytes;
         public readonly GlyphAtlas[] Atlases = new GlyphAtlas[AtlasSizes.Length];
-        public readonly List<int> Codepoints = new();
-        public int[] CodepointArray = Array.Empty<int>();
+        public readonly List<int> Codepoints = new(512);
         public int Generation;
         public bool Dirty;
 
@@ -35,9 +34,10 @@ public sealed class TextRenderer : IDisposable
             Face = new TrueTypeFace(File);
         }
 
+        public ReadOnlySpan<int> CodepointSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Codepoints);
+
         public void Rebuild()
         {
-            CodepointArray = Codepoints.ToArray();
             Generation++;
             Dirty = false;
         }
@@ -206,15 +206,27 @@ public sealed class TextRenderer : IDisposable
         {
             ref var c = ref list[k];
             if (c.kind != Engine.DrawKind.Text || c.text == null) continue;
-            string s = c.text;
-            int end = Math.Min(s.Length, c.textStart + c.textLength);
-            for (int i = c.textStart; i < end; i++)
-            {
-                int cp = Codepoints.At(s, ref i, end);
-                if (cp > 32 && (cp > 0xFFFF || !_known[cp])) Know(cp);
-            }
+            KnowAll(c.text, c.textStart, c.textLength);
         }
         RebuildDirty();
+    }
+
+    /// <summary>Adds the text's characters to the atlases' sets; each atlas is rebuilt on its next use.</summary>
+    public void Require(string text)
+    {
+        if (_main == null || text == null) return;
+        KnowAll(text, 0, text.Length);
+        RebuildDirty();
+    }
+
+    private void KnowAll(string s, int start, int length)
+    {
+        int end = Math.Min(s.Length, start + length);
+        for (int i = start; i < end; i++)
+        {
+            int cp = Codepoints.At(s, ref i, end);
+            if (cp > 32 && (cp > 0xFFFF || !_known[cp])) Know(cp);
+        }
     }
 
     /// <summary>The main face's atlas for text rasterised at the given size: the nearest at or above it.</summary>
@@ -228,8 +240,9 @@ public sealed class TextRenderer : IDisposable
         if (a == null || a.Generation != src.Generation)
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            a?.Dispose();
-            a = src.Atlases[k] = GlyphAtlas.FromFile(src.Bytes, AtlasSizes[k], src.CodepointArray, src.CodepointArray.Length, src.Generation);
+            // The first use of a size makes its atlas; a grown character set rebuilds it in place.
+            if (a == null) a = src.Atlases[k] = new GlyphAtlas(src.Bytes, AtlasSizes[k], src.CodepointSpan, src.Generation);
+            else a.Rebuild(src.Bytes, AtlasSizes[k], src.CodepointSpan, src.Generation);
             AtlasBuilds++;
             AtlasBuildMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
