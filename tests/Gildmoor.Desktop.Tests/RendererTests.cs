@@ -53,21 +53,27 @@ public class RenderedProbe
     }
 
     /// <summary>
-    /// Managed bytes a grown character set costs once every atlas size exists and each has been
-    /// rebuilt once: a screen showing a character for the first time rebuilds the atlases it uses.
+    /// Managed bytes of the first use of every atlas size, and of a grown character set once each
+    /// has been rebuilt for one: a screen showing a character for the first time rebuilds the
+    /// atlases it uses. Also counts the atlas builds of both.
     /// </summary>
     private static long AtlasRebuildBytes(Gildmoor.Desktop.Text.TextRenderer text, out int rebuilds)
     {
         void All() { foreach (int size in Gildmoor.Desktop.Text.TextRenderer.AtlasSizes) text.AtlasFor(size); }
-        All();
-        text.Require("\u03a9");
-        All();
+        // First use of every size but the one the window proved the font with.
         int builds = text.AtlasBuilds;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        text.Require("\u03bb\u00a7");
         All();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         rebuilds = text.AtlasBuilds - builds;
+        text.Require("\u03a9");
+        All();
+        builds = text.AtlasBuilds;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        text.Require("\u03bb\u00a7");
+        All();
+        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        rebuilds += text.AtlasBuilds - builds;
         return bytes;
     }
 
@@ -333,10 +339,12 @@ public class RendererTests : IClassFixture<RenderedProbe>
     }
 
     [WindowFact]
-    public void A_character_seen_for_the_first_time_rebuilds_the_atlases_without_allocating()
+    public void New_text_sizes_and_new_characters_build_atlases_without_allocating()
     {
         _ = Shot;
-        Assert.Equal(Gildmoor.Desktop.Text.TextRenderer.AtlasSizes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), _probe.Notes.Get("atlasRebuilds"));
+        // Seven sizes used the first time, then all eight rebuilt for the new characters.
+        int sizes = Gildmoor.Desktop.Text.TextRenderer.AtlasSizes.Length;
+        Assert.Equal((sizes - 1 + sizes).ToString(System.Globalization.CultureInfo.InvariantCulture), _probe.Notes.Get("atlasRebuilds"));
         Assert.Equal("0", _probe.Notes.Get("atlasRebuildBytes"));
     }
 

@@ -23,15 +23,22 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     private GlyphAtlas() { }
 
-    /// <summary>Rasterises the codepoints from a TTF/OTF file held in memory.</summary>
-    public GlyphAtlas(byte[] file, int rasterSize, ReadOnlySpan<int> codepoints, int generation)
+    /// <summary>
+    /// An atlas with nothing drawn yet and glyph tables for <paramref name="glyphs"/> characters,
+    /// made ahead so that the first use of its size allocates nothing; build it with <see cref="Rebuild"/>.
+    /// </summary>
+    public static GlyphAtlas Reserved(int glyphs)
     {
-        _owned = true;
-        Rebuild(file, rasterSize, codepoints, generation);
+        var atlas = new GlyphAtlas { _owned = true };
+        atlas.EnsureRoom(glyphs);
+        return atlas;
     }
 
+    /// <summary>Whether the atlas has been rasterised (a reserved one has not).</summary>
+    public bool Built => _texture.Id != 0;
+
     /// <summary>
-    /// Rasterises again in place, for a grown character set: the glyph tables are kept and only
+    /// Rasterises the codepoints from a TTF/OTF file held in memory, in place: first, and again for a grown character set: the glyph tables are kept and only
     /// grow, so a rebuild allocates nothing managed once they are large enough. The old texture
     /// is released once the new one stands.
     /// </summary>
@@ -91,14 +98,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     private void CopyGlyphs(GlyphInfo* glyphs, Rectangle* recs, int count, int padding)
     {
-        if (_x.Length < count)
-        {
-            // Headroom, so the few characters a later screen brings fit without growing again.
-            int room = count + count / 2 + 16;
-            _x = new float[room]; _y = new float[room]; _w = new float[room]; _h = new float[room];
-            _offX = new float[room]; _offY = new float[room];
-            _index.EnsureCapacity(room);
-        }
+        EnsureRoom(count);
         _index.Clear();
         _padding = padding;
         _invW = 1f / _texture.Width;
@@ -109,6 +109,16 @@ public sealed unsafe class GlyphAtlas : IDisposable
             _offX[i] = glyphs[i].OffsetX; _offY[i] = glyphs[i].OffsetY;
             _index.TryAdd(glyphs[i].Value, i);
         }
+    }
+
+    private void EnsureRoom(int count)
+    {
+        if (_x.Length >= count) return;
+        // Headroom, so the few characters a later screen brings fit without growing again.
+        int room = count + count / 2 + 16;
+        _x = new float[room]; _y = new float[room]; _w = new float[room]; _h = new float[room];
+        _offX = new float[room]; _offY = new float[room];
+        _index.EnsureCapacity(room);
     }
 
     /// <summary>

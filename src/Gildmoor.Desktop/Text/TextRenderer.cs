@@ -38,6 +38,9 @@ public sealed class TextRenderer : IDisposable
 
         public void Rebuild()
         {
+            // Every size's tables are made with the first character set, so a size used for the
+            // first time later (a win banner, a shop's title) rasterises without allocating.
+            for (int i = 0; i < Atlases.Length; i++) Atlases[i] ??= GlyphAtlas.Reserved(Codepoints.Count);
             Generation++;
             Dirty = false;
         }
@@ -236,13 +239,12 @@ public sealed class TextRenderer : IDisposable
     {
         int k = 0;
         while (k < AtlasSizes.Length - 1 && AtlasSizes[k] * 1.02f < rasterSize) k++;
-        var a = src.Atlases[k];
+        var a = src.Atlases[k] ??= GlyphAtlas.Reserved(src.Codepoints.Count);
         if (a == null || a.Generation != src.Generation)
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            // The first use of a size makes its atlas; a grown character set rebuilds it in place.
-            if (a == null) a = src.Atlases[k] = new GlyphAtlas(src.Bytes, AtlasSizes[k], src.CodepointSpan, src.Generation);
-            else a.Rebuild(src.Bytes, AtlasSizes[k], src.CodepointSpan, src.Generation);
+            // Built in place: on the first use of its size, and again for a grown character set.
+            a.Rebuild(src.Bytes, AtlasSizes[k], src.CodepointSpan, src.Generation);
             AtlasBuilds++;
             AtlasBuildMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
