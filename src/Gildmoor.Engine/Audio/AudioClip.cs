@@ -14,6 +14,8 @@ public sealed class AudioClip : EngineObject
     public int channels { get; private set; }
     /// <summary>Interleaved 16-bit samples, one value per channel per frame.</summary>
     public ReadOnlySpan<short> pcm16 => _pcm;
+    /// <summary>The samples themselves, for a backend that plays them in place.</summary>
+    internal short[] pcmArray => _pcm;
     /// <summary>Sample frames (one value per channel each).</summary>
     public int samples => _pcm.Length / channels;
     public float length => (float)samples / frequency;
