@@ -49,8 +49,8 @@ public sealed class CascadeRoundBench : Benchmark
             Until(() => m.IsIdle);
         };
         Until(() => m.IsIdle);
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < 10 || wall.Elapsed.TotalSeconds < MinWarmupSeconds; i++) unit();
+        // A fixed warm-up, so every build plays the same rounds from the same seed and the rows pair.
+        for (int i = 0; i < 40; i++) unit();
         frames = 0;
         var stats = new FrameStats(MeasuredFrames);
         for (int i = 0; i < MeasuredFrames; i++) stats.Measure(unit);

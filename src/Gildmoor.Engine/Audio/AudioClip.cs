@@ -38,7 +38,7 @@ public sealed class AudioClip : EngineObject
         if (data == null) throw new ArgumentNullException(nameof(data));
         Check(data.Length, channels, frequency, nameof(data));
         var pcm = new short[data.Length];
-        Quantize(data, pcm, Seed(name));
+        QuantizeArray(data, pcm, Seed(name));
         return new AudioClip { name = name ?? "", _pcm = pcm, channels = channels, frequency = frequency };
     }
 
@@ -68,25 +68,44 @@ public sealed class AudioClip : EngineObject
         return true;
     }
 
+    private const int QuantizeChunk = 1 << 16;
+
     /// <summary>
     /// 16-bit quantization with 1-LSB rectangular dither (floor of value plus a uniform [0, 1)):
     /// the error stays under one step, has no mean, and fades decay into noise instead of
     /// stepping; exact silence stays silent. Peaks past full scale clamp instead of wrapping.
-    /// The dither is seeded, so a clip quantizes the same on every run.
+    /// The dither is seeded per block of samples, so a clip quantizes the same on every run
+    /// however many threads share a long one.
     /// </summary>
     public static void Quantize(ReadOnlySpan<float> source, Span<short> target, uint seed)
     {
         if (target.Length < source.Length) throw new ArgumentException("target is shorter than the source", nameof(target));
-        uint state = seed | 1u;
-        for (int i = 0; i < source.Length; i++)
+        int blocks = (source.Length + QuantizeChunk - 1) / QuantizeChunk;
+        for (int b = 0; b < blocks; b++) QuantizeBlock(source, target, seed, b);
+    }
+
+    private static void QuantizeArray(float[] source, short[] target, uint seed)
+    {
+        int blocks = (source.Length + QuantizeChunk - 1) / QuantizeChunk;
+        // A music loop is a million samples or more: its blocks go to all cores.
+        if (blocks < 4) Quantize(source, target, seed);
+        else Parallel.For(0, blocks, b => QuantizeBlock(source, target, seed, b));
+    }
+
+    private static void QuantizeBlock(ReadOnlySpan<float> source, Span<short> target, uint seed, int block)
+    {
+        int start = block * QuantizeChunk, end = Math.Min(source.Length, start + QuantizeChunk);
+        uint state = (seed ^ (uint)block * 0x9E3779B9u) | 1u;
+        for (int i = start; i < end; i++)
         {
             // xorshift32: cheap, and 24 bits of it give the uniform offset.
             state ^= state << 13;
             state ^= state >> 17;
             state ^= state << 5;
-            float u = (state >> 8) * (1f / 16777216f);
+            double u = (state >> 8) * (1.0 / 16777216.0);
             float x = source[i];
-            int q = float.IsNaN(x) ? 0 : (int)MathF.Floor(Math.Clamp(x, -1f, 1f) * PcmScale + u);
+            // In double the sum is exact, so rounding can never carry the error past one step.
+            int q = float.IsNaN(x) ? 0 : (int)Math.Floor(Math.Clamp(x, -1f, 1f) * (double)PcmScale + u);
             target[i] = (short)Math.Clamp(q, short.MinValue, short.MaxValue);
         }
     }

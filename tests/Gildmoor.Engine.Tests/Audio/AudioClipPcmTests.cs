@@ -35,6 +35,20 @@ public class AudioClipPcmTests
     }
 
     [Fact]
+    public void Loud_samples_on_a_step_never_land_a_full_step_off()
+    {
+        // Near full scale a float's spacing is a few thousandths of a step, so a dither just under
+        // one, summed in float, rounds a sample that sits on a step up to the next one.
+        var f = new float[200000];
+        for (int i = 0; i < f.Length; i++) f[i] = (16000 + i % 16000) / AudioClip.PcmScale;
+        var clip = AudioClip.Create("loud", f, 1, 44100);
+        var back = clip.samplesData;
+        double worst = 0;
+        for (int i = 0; i < f.Length; i++) worst = Math.Max(worst, Math.Abs(back[i] - (double)f[i]));
+        Assert.True(worst < Lsb, $"worst error {worst / Lsb:0.0000} steps");
+    }
+
+    [Fact]
     public void A_level_below_one_step_survives_on_average_instead_of_rounding_away()
     {
         // Plain rounding turns a quarter step into silence; dither keeps it as noise around it.
