@@ -22,16 +22,6 @@ internal sealed class SymbolPool
     private GameObject _holder;
     private int _lastFlush = -10;
 
-    public int Parked
-    {
-        get
-        {
-            int n = 0;
-            foreach (var s in _parked.Values) n += s.Count;
-            return n;
-        }
-    }
-
     /// <summary>
     /// A symbol body showing <paramref name="icon"/> (none: a bare body), scaled and falling as new.
     /// Its place is for the caller to set, then <see cref="Place"/> puts it in the grid.
