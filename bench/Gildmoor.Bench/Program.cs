@@ -24,6 +24,8 @@ public static class Program
         new CascadeBench(CascadeBench.Phase.Idle),
         new CascadeBench(CascadeBench.Phase.Falling),
         new CascadeBench(CascadeBench.Phase.Settled),
+        new CascadeRoundBench(CascadeRoundBench.Unit.Fill),
+        new CascadeRoundBench(CascadeRoundBench.Unit.Round),
         new CelebrationBench(),
         new ReelEngineBench(playing: false),
         new ReelEngineBench(playing: true),

@@ -46,11 +46,11 @@ public static class GameProcess
     /// Runs one window session of the tests (see <see cref="Program"/>) in its own process, writing
     /// its screenshot to <paramref name="output"/>.
     /// </summary>
-    public static Result RunProbe(string name, string output, IEnumerable<string> extra = null, int timeoutMs = 60000)
+    public static Result RunProbe(string name, string output, IEnumerable<string> extra = null, int timeoutMs = 60000, Action<IDictionary<string, string>> environment = null)
     {
         var args = new List<string> { "--probe", name, "--out", output };
         if (extra != null) args.AddRange(extra);
-        return RunDll(ProbeDll, args, null, timeoutMs, $"the {name} probe");
+        return RunDll(ProbeDll, args, environment, timeoutMs, $"the {name} probe");
     }
 
     /// <summary>Starts the built game without waiting for it; the caller ends it.</summary>

@@ -13,7 +13,7 @@ public static class Program
         "Usage: dotnet Gildmoor.Desktop.Tests.dll --probe NAME --out FILE.png [--font FILE]\n" +
         "  Runs one window session of the window tests, screenshots it to FILE.png and writes what it\n" +
         "  measured beside it. Probes: " + RenderedProbe.ProbeName + " (--font: a TTF, or \"\" for the built-in font), " +
-        FullScreenCaptureRun.ProbeName + ", " + LobbyShareRun.ProbeName + ", " + LobbyShareRun.CheckoutProbeName + ".";
+        FullScreenCaptureRun.ProbeName + ", " + AudioDeviceRun.ProbeName + ", " + LobbyShareRun.ProbeName + ", " + LobbyShareRun.CheckoutProbeName + ".";
 
     public static int Main(string[] args)
     {
@@ -38,6 +38,8 @@ public static class Program
             case FullScreenCaptureRun.ProbeName:
                 if (font != null) return Fail($"--font applies to the {RenderedProbe.ProbeName} probe only");
                 return FullScreenCaptureRun.RunWindow(output);
+            case AudioDeviceRun.ProbeName:
+                return AudioDeviceRun.Run(output);
             case LobbyShareRun.ProbeName:
             case LobbyShareRun.CheckoutProbeName:
                 if (font != null) return Fail($"--font applies to the {RenderedProbe.ProbeName} probe only");

@@ -52,6 +52,31 @@ public class RenderedProbe
         return (png, metrics, r.ExitCode, font, r.Stderr, notes);
     }
 
+    /// <summary>
+    /// Managed bytes of the first use of every atlas size, and of a grown character set once each
+    /// has been rebuilt for one: a screen showing a character for the first time rebuilds the
+    /// atlases it uses. Also counts the atlas builds of both.
+    /// </summary>
+    private static long AtlasRebuildBytes(Gildmoor.Desktop.Text.TextRenderer text, out int rebuilds)
+    {
+        void All() { foreach (int size in Gildmoor.Desktop.Text.TextRenderer.AtlasSizes) text.AtlasFor(size); }
+        // First use of every size but the one the window proved the font with.
+        int builds = text.AtlasBuilds;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        All();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        rebuilds = text.AtlasBuilds - builds;
+        text.Require("\u03a9");
+        All();
+        builds = text.AtlasBuilds;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        text.Require("\u03bb\u00a7");
+        All();
+        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        rebuilds += text.AtlasBuilds - builds;
+        return bytes;
+    }
+
     /// <summary>The child's side: draws the probe frame into <paramref name="shot"/> and notes the text metrics.</summary>
     internal static int RunWindow(string shot, string fontFile)
     {
@@ -60,13 +85,17 @@ public class RenderedProbe
         scenes.Register("Probe", () => new ProbeScene());
         ITextMetrics metrics = null;
         string font = null;
+        long atlasBytes = -1;
+        int atlasRebuilds = 0;
         int exit = DesktopHost.Run(new DesktopOptions
         {
             Scene = "Probe", Width = Width, Height = Height, ScreenshotPath = shot, ScreenshotAfterSeconds = 0.6,
             DataDirectory = Path.Combine(dir, "data"), Seed = 1, FontFile = fontFile,
-        }, scenes, rt => { metrics = rt.TextMetrics; font = DesktopHost.Current.Text.FontPath; });
+        }, scenes, rt => { metrics = rt.TextMetrics; font = DesktopHost.Current.Text.FontPath; atlasBytes = AtlasRebuildBytes(DesktopHost.Current.Text, out atlasRebuilds); });
         if (metrics == null) return exit;
         var notes = new ProbeNotes();
+        notes.Set("atlasRebuildBytes", atlasBytes.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        notes.Set("atlasRebuilds", atlasRebuilds);
         if (font != null) notes.Set("font", font);
         notes.Set("released", Probe.Released);
         foreach (float size in TextSizes)
@@ -307,6 +336,16 @@ public class RendererTests : IClassFixture<RenderedProbe>
             int got = ink.bottom - ink.top + 1, want = RasterisedCapRows(font, (int)MathF.Round(size * face.RasterSizePerEm));
             Assert.True(Math.Abs(got - want) <= 2f + 0.01f * size, $"{size}px: H is {got} px tall on screen, the rasteriser makes it {want}");
         }
+    }
+
+    [WindowFact]
+    public void New_text_sizes_and_new_characters_build_atlases_without_allocating()
+    {
+        _ = Shot;
+        // Seven sizes used the first time, then all eight rebuilt for the new characters.
+        int sizes = Gildmoor.Desktop.Text.TextRenderer.AtlasSizes.Length;
+        Assert.Equal((sizes - 1 + sizes).ToString(System.Globalization.CultureInfo.InvariantCulture), _probe.Notes.Get("atlasRebuilds"));
+        Assert.Equal("0", _probe.Notes.Get("atlasRebuildBytes"));
     }
 
     [WindowFact]

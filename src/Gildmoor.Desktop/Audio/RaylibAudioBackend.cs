@@ -4,37 +4,24 @@ using Raylib_cs;
 namespace Gildmoor.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's sound requests on the audio device: one-shots as sound aliases so the same
-/// clip can overlap itself, looping main clips as a stream fed from the clip so loops are seamless.
-/// Without a device it logs once and falls back to silence.
+/// Plays the engine's sound requests on the audio device. Every sounding clip, one-shot or main,
+/// is a voice: a device stream filled on the audio thread from the clip's own 16-bit samples, so
+/// loops are seamless, the same clip can overlap itself, and no converted copy of any sound is
+/// kept. Without a device it logs once and falls back to silence.
 /// </summary>
-public sealed unsafe class RaylibAudioBackend : IAudioBackend
+public sealed class RaylibAudioBackend : IAudioBackend
 {
     private const int StreamFrames = 4096;
-    private const int MaxVoicesPerClip = 8;
+    /// <summary>Sounds at once; past this the longest-sounding one-shot gives way.</summary>
+    public const int MaxVoices = 32;
 
-    private sealed class ClipSounds
-    {
-        public Sound baseSound;
-        public readonly List<Sound> aliases = new();
-    }
-
-    private sealed class MainVoice
-    {
-        public AudioClip clip;
-        public bool loop, paused, streaming;
-        public AudioStream stream;
-        public Sound sound;
-        public int position;
-    }
-
-    private readonly Dictionary<AudioClip, ClipSounds> _clips = new();
-    private readonly Dictionary<AudioSource, MainVoice> _mains = new();
-    private readonly List<MainVoice> _streams = new();
-    private readonly Dictionary<AudioSource, List<Sound>> _oneShots = new();
-    private readonly float[] _chunk = new float[StreamFrames * 2];
+    private readonly List<StreamVoice> _voices = new();
+    private readonly Dictionary<AudioSource, StreamVoice> _mains = new();
+    private readonly Dictionary<AudioSource, List<StreamVoice>> _oneShots = new();
+    private readonly HashSet<StreamVoice> _mainVoices = new();
     private readonly SilentAudioBackend _silent = new();
     private readonly bool _ready;
+    private long _starts;
 
     public RaylibAudioBackend(Action<string> log)
     {
@@ -46,47 +33,58 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool Ready => _ready;
 
-    private ClipSounds SoundsOf(AudioClip clip)
+    /// <summary>Voices made so far (each a device stream); they are kept and used again.</summary>
+    public int VoiceCount => _voices.Count;
+
+    /// <summary>Voices sounding now, mains included.</summary>
+    public int Sounding
     {
-        if (_clips.TryGetValue(clip, out var cs)) return cs;
-        cs = new ClipSounds();
-        fixed (float* data = clip.samplesData)
+        get
         {
-            var wave = new Wave { SampleCount = (uint)clip.samples, SampleRate = (uint)clip.frequency, SampleSize = 32, Channels = (uint)clip.channels, Data = data };
-            cs.baseSound = Raylib.LoadSoundFromWave(wave);
+            int n = 0;
+            foreach (var v in _voices) if (v.Busy) n++;
+            return n;
         }
-        _clips[clip] = cs;
-        return cs;
     }
 
-    private Sound FreeVoice(AudioClip clip)
+    /// <summary>Frames the audio thread has taken from all voices, for checks that sound really flows.</summary>
+    internal long FramesFilled
     {
-        var cs = SoundsOf(clip);
-        foreach (var a in cs.aliases)
-            if (!Raylib.IsSoundPlaying(a)) return a;
-        if (cs.aliases.Count < MaxVoicesPerClip)
+        get
         {
-            var alias = Raylib.LoadSoundAlias(cs.baseSound);
-            cs.aliases.Add(alias);
-            return alias;
+            long n = 0;
+            foreach (var v in _voices) n += v.FramesFilled;
+            return n;
         }
-        // All voices busy: restart the oldest-started one (the first).
-        var first = cs.aliases[0];
-        cs.aliases.RemoveAt(0);
-        cs.aliases.Add(first);
-        Raylib.StopSound(first);
-        return first;
+    }
+
+    private StreamVoice FreeVoice(AudioClip clip)
+    {
+        StreamVoice oldest = null;
+        foreach (var v in _voices)
+        {
+            if (!v.Fits(clip) || _mainVoices.Contains(v)) continue;
+            if (!v.Busy) { if (v.Finished) v.Stop(); return v; }
+            if (oldest == null || v.Started < oldest.Started) oldest = v;
+        }
+        if (_voices.Count < MaxVoices || oldest == null)
+        {
+            var made = new StreamVoice(clip.frequency, clip.channels);
+            _voices.Add(made);
+            return made;
+        }
+        oldest.Stop();
+        return oldest;
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
     {
         if (!_ready) return;
         var voice = FreeVoice(clip);
-        Raylib.SetSoundVolume(voice, volume);
-        Raylib.PlaySound(voice);
-        if (!_oneShots.TryGetValue(source, out var list)) _oneShots[source] = list = new List<Sound>();
+        voice.Start(clip, loop: false, volume, ++_starts);
+        if (!_oneShots.TryGetValue(source, out var list)) _oneShots[source] = list = new List<StreamVoice>();
         // Keep only voices still sounding, so the list stays short.
-        for (int i = list.Count - 1; i >= 0; i--) if (!Raylib.IsSoundPlaying(list[i])) list.RemoveAt(i);
+        for (int i = list.Count - 1; i >= 0; i--) if (!list[i].Busy || list[i] == voice) list.RemoveAt(i);
         list.Add(voice);
     }
 
@@ -94,104 +92,61 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!_ready) { _silent.PlayMain(source, clip, loop, volume); return; }
         StopMain(source);
-        var v = new MainVoice { clip = clip, loop = loop };
-        if (loop)
-        {
-            v.streaming = true;
-            v.stream = Raylib.LoadAudioStream((uint)clip.frequency, 32, (uint)clip.channels);
-            Raylib.SetAudioStreamVolume(v.stream, volume);
-            Feed(v);
-            Feed(v);
-            Raylib.PlayAudioStream(v.stream);
-            _streams.Add(v);
-        }
-        else
-        {
-            v.sound = FreeVoice(clip);
-            Raylib.SetSoundVolume(v.sound, volume);
-            Raylib.PlaySound(v.sound);
-        }
-        _mains[source] = v;
-    }
-
-    private void Feed(MainVoice v)
-    {
-        var data = v.clip.samplesData;
-        int ch = v.clip.channels, frames = v.clip.samples;
-        for (int f = 0; f < StreamFrames; f++)
-        {
-            for (int c = 0; c < ch; c++) _chunk[f * ch + c] = data[v.position * ch + c];
-            if (++v.position >= frames) v.position = 0;
-        }
-        fixed (float* p = _chunk) Raylib.UpdateAudioStream(v.stream, p, StreamFrames);
+        var voice = FreeVoice(clip);
+        _mainVoices.Add(voice);
+        voice.Start(clip, loop, volume, ++_starts);
+        _mains[source] = voice;
     }
 
     public void StopMain(AudioSource source)
     {
         if (!_ready) { _silent.StopMain(source); return; }
         if (!_mains.Remove(source, out var v)) return;
-        if (v.streaming)
-        {
-            Raylib.StopAudioStream(v.stream);
-            Raylib.UnloadAudioStream(v.stream);
-            _streams.Remove(v);
-        }
-        else Raylib.StopSound(v.sound);
+        _mainVoices.Remove(v);
+        v.Stop();
     }
 
     public void PauseMain(AudioSource source, bool paused)
     {
         if (!_ready) { _silent.PauseMain(source, paused); return; }
-        if (!_mains.TryGetValue(source, out var v) || v.paused == paused) return;
-        v.paused = paused;
-        if (v.streaming) { if (paused) Raylib.PauseAudioStream(v.stream); else Raylib.ResumeAudioStream(v.stream); }
-        else { if (paused) Raylib.PauseSound(v.sound); else Raylib.ResumeSound(v.sound); }
+        if (_mains.TryGetValue(source, out var v)) v.Pause(paused);
     }
 
     public void StopAll(AudioSource source)
     {
         StopMain(source);
         if (!_ready || !_oneShots.Remove(source, out var list)) return;
-        foreach (var v in list) Raylib.StopSound(v);
+        foreach (var v in list) v.Stop();
     }
 
     public bool IsPlaying(AudioSource source)
     {
         if (!_ready) return _silent.IsPlaying(source);
-        if (!_mains.TryGetValue(source, out var v) || v.paused) return false;
-        return v.streaming || Raylib.IsSoundPlaying(v.sound);
+        return _mains.TryGetValue(source, out var v) && !v.Paused && v.Busy;
     }
 
     public void SetVolume(AudioSource source, float volume)
     {
         if (!_ready || !_mains.TryGetValue(source, out var v)) return;
-        if (v.streaming) Raylib.SetAudioStreamVolume(v.stream, volume);
-        else Raylib.SetSoundVolume(v.sound, volume);
+        Raylib.SetAudioStreamVolume(v.Stream, volume);
     }
 
     public void Update()
     {
         if (!_ready) return;
-        for (int i = 0; i < _streams.Count; i++)
-        {
-            var v = _streams[i];
-            while (Raylib.IsAudioStreamProcessed(v.stream)) Feed(v);
-        }
+        // A voice that ran out stops its stream, so the mixer no longer asks it for silence.
+        foreach (var v in _voices)
+            if (v.Finished) v.Stop();
     }
 
     public void Shutdown()
     {
         if (!_ready) return;
-        foreach (var v in _streams) { Raylib.StopAudioStream(v.stream); Raylib.UnloadAudioStream(v.stream); }
-        _streams.Clear();
+        foreach (var v in _voices) v.Close();
+        _voices.Clear();
         _mains.Clear();
+        _mainVoices.Clear();
         _oneShots.Clear();
-        foreach (var cs in _clips.Values)
-        {
-            foreach (var a in cs.aliases) Raylib.UnloadSoundAlias(a);
-            Raylib.UnloadSound(cs.baseSound);
-        }
-        _clips.Clear();
         Raylib.CloseAudioDevice();
     }
 }

@@ -16,16 +16,36 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private Raylib_cs.Texture2D _texture;
     private bool _owned;
     private readonly Dictionary<int, int> _index = new();
-    private float[] _x, _y, _w, _h, _offX, _offY;
+    private float[] _x = Array.Empty<float>(), _y, _w, _h, _offX, _offY;
     private float _padding, _invW, _invH;
 
     public struct Quad { public float x, y, w, h, u0, v0, u1, v1; }
 
-    /// <summary>Rasterises the codepoints from a TTF/OTF file held in memory.</summary>
-    public static GlyphAtlas FromFile(byte[] file, int rasterSize, int[] codepoints, int count, int generation)
+    private GlyphAtlas() { }
+
+    /// <summary>
+    /// An atlas with nothing drawn yet and glyph tables for <paramref name="glyphs"/> characters,
+    /// made ahead so that the first use of its size allocates nothing; build it with <see cref="Rebuild"/>.
+    /// </summary>
+    public static GlyphAtlas Reserved(int glyphs)
+    {
+        var atlas = new GlyphAtlas { _owned = true };
+        atlas.EnsureRoom(glyphs);
+        return atlas;
+    }
+
+    /// <summary>Whether the atlas has been rasterised (a reserved one has not).</summary>
+    public bool Built => _texture.Id != 0;
+
+    /// <summary>
+    /// Rasterises the codepoints from a TTF/OTF file held in memory, in place: first, and again for a grown character set: the glyph tables are kept and only
+    /// grow, so a rebuild allocates nothing managed once they are large enough. The old texture
+    /// is released once the new one stands.
+    /// </summary>
+    public void Rebuild(byte[] file, int rasterSize, ReadOnlySpan<int> codepoints, int generation)
     {
         const int padding = 4;
-        var atlas = new GlyphAtlas { RasterSize = rasterSize, Generation = generation, _owned = true };
+        int count = codepoints.Length;
         var previous = TraceLevel.Quiet(); // the library warns about every glyph taller than the size
         try
         {
@@ -39,8 +59,10 @@ public sealed unsafe class GlyphAtlas : IDisposable
                 try
                 {
                     Premultiply(image);
-                    atlas._texture = Raylib.LoadTextureFromImage(image);
-                    atlas.CopyGlyphs(glyphs, recs, count, padding);
+                    var texture = Raylib.LoadTextureFromImage(image);
+                    if (_owned && _texture.Id != 0) Raylib.UnloadTexture(_texture);
+                    _texture = texture;
+                    CopyGlyphs(glyphs, recs, count, padding);
                 }
                 finally
                 {
@@ -51,9 +73,10 @@ public sealed unsafe class GlyphAtlas : IDisposable
             }
         }
         finally { TraceLevel.Restore(previous); }
-        Raylib.SetTextureFilter(atlas._texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(atlas._texture, TextureWrap.Clamp);
-        return atlas;
+        RasterSize = rasterSize;
+        Generation = generation;
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
     }
 
     /// <summary>The library's built-in pixel font, copied into a premultiplied texture of our own.</summary>
@@ -75,8 +98,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     private void CopyGlyphs(GlyphInfo* glyphs, Rectangle* recs, int count, int padding)
     {
-        _x = new float[count]; _y = new float[count]; _w = new float[count]; _h = new float[count];
-        _offX = new float[count]; _offY = new float[count];
+        EnsureRoom(count);
+        _index.Clear();
         _padding = padding;
         _invW = 1f / _texture.Width;
         _invH = 1f / _texture.Height;
@@ -86,6 +109,16 @@ public sealed unsafe class GlyphAtlas : IDisposable
             _offX[i] = glyphs[i].OffsetX; _offY[i] = glyphs[i].OffsetY;
             _index.TryAdd(glyphs[i].Value, i);
         }
+    }
+
+    private void EnsureRoom(int count)
+    {
+        if (_x.Length >= count) return;
+        // Headroom, so the few characters a later screen brings fit without growing again.
+        int room = count + count / 2 + 16;
+        _x = new float[room]; _y = new float[room]; _w = new float[room]; _h = new float[room];
+        _offX = new float[room]; _offY = new float[room];
+        _index.EnsureCapacity(room);
     }
 
     /// <summary>

@@ -23,8 +23,7 @@ public sealed class TextRenderer : IDisposable
         public readonly TrueTypeFile File;
         public readonly byte[] Bytes;
         public readonly GlyphAtlas[] Atlases = new GlyphAtlas[AtlasSizes.Length];
-        public readonly List<int> Codepoints = new();
-        public int[] CodepointArray = Array.Empty<int>();
+        public readonly List<int> Codepoints = new(512);
         public int Generation;
         public bool Dirty;
 
@@ -35,9 +34,13 @@ public sealed class TextRenderer : IDisposable
             Face = new TrueTypeFace(File);
         }
 
+        public ReadOnlySpan<int> CodepointSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Codepoints);
+
         public void Rebuild()
         {
-            CodepointArray = Codepoints.ToArray();
+            // Every size's tables are made with the first character set, so a size used for the
+            // first time later (a win banner, a shop's title) rasterises without allocating.
+            for (int i = 0; i < Atlases.Length; i++) Atlases[i] ??= GlyphAtlas.Reserved(Codepoints.Count);
             Generation++;
             Dirty = false;
         }
@@ -206,15 +209,27 @@ public sealed class TextRenderer : IDisposable
         {
             ref var c = ref list[k];
             if (c.kind != Engine.DrawKind.Text || c.text == null) continue;
-            string s = c.text;
-            int end = Math.Min(s.Length, c.textStart + c.textLength);
-            for (int i = c.textStart; i < end; i++)
-            {
-                int cp = Codepoints.At(s, ref i, end);
-                if (cp > 32 && (cp > 0xFFFF || !_known[cp])) Know(cp);
-            }
+            KnowAll(c.text, c.textStart, c.textLength);
         }
         RebuildDirty();
+    }
+
+    /// <summary>Adds the text's characters to the atlases' sets; each atlas is rebuilt on its next use.</summary>
+    public void Require(string text)
+    {
+        if (_main == null || text == null) return;
+        KnowAll(text, 0, text.Length);
+        RebuildDirty();
+    }
+
+    private void KnowAll(string s, int start, int length)
+    {
+        int end = Math.Min(s.Length, start + length);
+        for (int i = start; i < end; i++)
+        {
+            int cp = Codepoints.At(s, ref i, end);
+            if (cp > 32 && (cp > 0xFFFF || !_known[cp])) Know(cp);
+        }
     }
 
     /// <summary>The main face's atlas for text rasterised at the given size: the nearest at or above it.</summary>
@@ -224,12 +239,12 @@ public sealed class TextRenderer : IDisposable
     {
         int k = 0;
         while (k < AtlasSizes.Length - 1 && AtlasSizes[k] * 1.02f < rasterSize) k++;
-        var a = src.Atlases[k];
+        var a = src.Atlases[k] ??= GlyphAtlas.Reserved(src.Codepoints.Count);
         if (a == null || a.Generation != src.Generation)
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            a?.Dispose();
-            a = src.Atlases[k] = GlyphAtlas.FromFile(src.Bytes, AtlasSizes[k], src.CodepointArray, src.CodepointArray.Length, src.Generation);
+            // Built in place: on the first use of its size, and again for a grown character set.
+            a.Rebuild(src.Bytes, AtlasSizes[k], src.CodepointSpan, src.Generation);
             AtlasBuilds++;
             AtlasBuildMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }

@@ -48,6 +48,16 @@ public abstract class Renderer : Component
 
     internal abstract void Emit(DrawList list, Camera cam, EngineRuntime rt);
 
+    /// <summary>
+    /// Draws after every renderer of the same layer, order and depth made before now, as a new one
+    /// would: for an object that is kept and shown again instead of made anew.
+    /// </summary>
+    public void DrawAsNew()
+    {
+        var rt = gameObject.runtime;
+        if (rt.Renderers.Contains(this)) registrationSeq = rt.NextRendererSeq++;
+    }
+
     internal override void OnActivityChanged(bool active)
     {
         var rt = gameObject.runtime;

@@ -72,43 +72,43 @@ public partial class DropSlots
         PopulateFaceIcons(false);
     }
 
-    /// <summary>Creates the symbol body of column <paramref name="r"/>, cell <paramref name="s"/> above its place, from the cell's id.</summary>
+    /// <summary>Puts a symbol body for column <paramref name="r"/>, cell <paramref name="s"/> above its place, from the cell's id.</summary>
     public virtual void SpawnSymbol(int r, int s)
     {
         PlayEffect(static fx => fx.Drop);
         var cell = reelInfo[r].slotOrder[s];
         bool hasSymbols = (iconInfo?.Length ?? 0) > 0 && (uint)cell.ID < (uint)iconInfo.Length;
-        var go = new GameObject(hasSymbols ? iconInfo[cell.ID].Name : "Symbol");
+        var go = _symbols.Take(r * Cells + s, hasSymbols ? iconInfo[cell.ID] : null, iconSize, SymbolGravityScale, symbolFadeIn, out var sr);
         cell.sprite = go;
-        go.transform.localScale = new Vector3(iconSize, iconSize, 1f);
-        var body = go.AddComponent<Rigidbody2D>();
-        body.gravityScale = SymbolGravityScale;
-        body.freezeRotation = true;
-
         if (hasSymbols)
         {
-            var sr = go.AddComponent<SpriteRenderer>();
-            sr.sprite = iconInfo[cell.ID].sprite;
             Vector3 ext = sr.bounds.extents;
             float w = ext.x * 2f, h = ext.y * 2f;
             cell.size = new Vector2(w, h);
             float d = trapDoors.Length > 0 && trapDoors[0] != null ? trapDoors[0].bounds.size.y : 0f;
             go.transform.position = new Vector3(r * 1.05f * w - 2.5f * w - 0.65f, 0.5f * ext.y - 1.05f * d + s * 1.25f * h, 0f);
-            go.AddComponent<BoxCollider2D>();
-            if (symbolFadeIn > 0f)
-            {
-                sr.color = sr.color.WithAlpha(0f);
-                sr.FadeTo(1f, symbolFadeIn).SetEase(Ease.OutQuad);
-            }
         }
-        if (currentSymbolBundle != null) go.transform.SetParent(currentSymbolBundle.transform, true);
+        SymbolPool.Place(go, currentSymbolBundle);
     }
 
-    /// <summary>Replaces every symbol body by 15 new ones spawned from the cells' ids, then arms the settle check.</summary>
+    /// <summary>Symbol bodies that left the grid, kept to be used again; a fill or refill then makes no new objects.</summary>
+    private readonly SymbolPool _symbols = new();
+
+    /// <summary>Takes a symbol body off the grid; it leaves at the end of the frame, as a destroyed one would.</summary>
+    protected virtual void RemoveSymbol(GameObject symbol) => _symbols.Release(symbol, this);
+
+    /// <summary>Clears the grid of its symbol bodies and spawns 15 from the cells' ids, then arms the settle check.</summary>
     public virtual IEnumerator GenerateNewColumns()
     {
-        if (currentSymbolBundle != null) Destroy(currentSymbolBundle);
-        currentSymbolBundle = new GameObject("Symbols");
+        if (currentSymbolBundle == null) currentSymbolBundle = new GameObject("Symbols");
+        else
+        {
+            var held = currentSymbolBundle.transform;
+            for (int i = 0; i < held.childCount; i++) RemoveSymbol(held.GetChild(i).gameObject);
+            // The cells stand empty until their new symbols come.
+            for (int c = 0; c < reelInfo.Length; c++)
+                foreach (var cell in reelInfo[c].slotOrder) cell.sprite = null;
+        }
         for (int c = 0; c < Columns; c++)
             for (int s = 0; s < Cells; s++)
             {
@@ -200,7 +200,7 @@ public partial class DropSlots
     /// <summary>An automatic spin: the spin routine, step for step.</summary>
     public virtual IEnumerator AutoSpinMehod(float Deduction) => Spin(Deduction);
 
-    private void ArmSettleCheck()
+    protected void ArmSettleCheck()
     {
         spinning = true;
         _settleClock = 0f;

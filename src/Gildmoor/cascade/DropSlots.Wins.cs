@@ -185,7 +185,7 @@ public partial class DropSlots
             var at = symbol.transform.position + new Vector3(cell.size.x / 2f, cell.size.y / 2f, 0f);
             Instantiate(explosionParticle, at, Quaternion.Euler(0f, 180f, 0f));
         }
-        Destroy(symbol);
+        RemoveSymbol(symbol);
         cell.sprite = null;
     }
 

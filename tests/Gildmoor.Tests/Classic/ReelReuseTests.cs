@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Gildmoor.Classic;
 using Gildmoor.Tests.Support;
@@ -56,8 +55,8 @@ public class ReelReuseTests
         return trace;
     }
 
-    private static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
-    private static string V(Vector3 v) => $"({F(v.x)},{F(v.y)},{F(v.z)})";
+    private static string F(float v) => DrawTrace.F(v);
+    private static string V(Vector3 v) => DrawTrace.V(v);
 
     private static string Reels(SlotMachines m)
     {
@@ -85,18 +84,7 @@ public class ReelReuseTests
         return b.ToString();
     }
 
-    private static string Drawn(GameHost host)
-    {
-        var list = host.Runtime.Frame;
-        var b = new StringBuilder();
-        for (int i = 0; i < list.Count; i++)
-        {
-            ref var c = ref list[i];
-            b.Append(c.texture?.name).Append(' ').Append(F(c.p0.x)).Append(',').Append(F(c.p0.y)).Append(' ')
-                .Append(F(c.p2.x)).Append(',').Append(F(c.p2.y)).Append(' ').Append(c.color.ToString()).Append(' ').Append(c.Text).Append('\n');
-        }
-        return b.ToString();
-    }
+    private static string Drawn(GameHost host) => DrawTrace.Of(host);
 
     [Theory]
     [InlineData(false)]

@@ -34,14 +34,28 @@ public class CascadeSceneTests
     }
 
     /// <summary>Every gem that shows up for the first time this frame must be wholly above the window's top, where the cabinet hides it.</summary>
-    private static void NewGemsEnterFromAbove(DropSlots m, HashSet<GameObject> seen)
+    /// <summary>Gems that came onto the grid so far; a body used again counts each time it comes back.</summary>
+    private sealed class Entries
     {
-        float windowTop = CascadeScene.WindowRect.Bottom;
-        foreach (var r in m.reelInfo)
-            foreach (var c in r.slotOrder)
-                if (c.sprite != null && seen.Add(c.sprite))
+        private HashSet<GameObject> _onGrid = new(), _now = new();
+        public int Count;
+
+        public void Check(DropSlots m)
+        {
+            float windowTop = CascadeScene.WindowRect.Bottom;
+            _now.Clear();
+            foreach (var r in m.reelInfo)
+                foreach (var c in r.slotOrder)
+                {
+                    if (c.sprite == null || !_now.Add(c.sprite) || _onGrid.Contains(c.sprite)) continue;
+                    Count++;
                     Assert.True(c.sprite.transform.position.y >= windowTop, $"{c.sprite.name} appeared at {c.sprite.transform.position.y:0.00}, inside the window (top {windowTop})");
+                }
+            (_onGrid, _now) = (_now, _onGrid);
+        }
     }
+
+    private static void NewGemsEnterFromAbove(DropSlots m, Entries seen) => seen.Check(m);
 
     [Fact]
     public void New_gems_enter_from_behind_the_cabinet_and_come_to_rest_on_the_doors()
@@ -50,7 +64,7 @@ public class CascadeSceneTests
         using var _ = host;
         host.LoadScene(CascadeScene.SceneName);
         var m = Component.FindObjectOfType<DropSlots>();
-        var seen = new HashSet<GameObject>();
+        var seen = new Entries();
         Assert.True(host.RunUntil(() => { NewGemsEnterFromAbove(m, seen); return seen.Count == DropSlots.GridCells; }, 3f));
 
         // Every gem comes to rest in the window, on its door or on the gem below it.
