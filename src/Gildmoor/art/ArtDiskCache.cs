@@ -11,7 +11,7 @@ namespace Gildmoor.Art;
 /// folder and stale pictures are never read. Each file holds one rendered texture and a hash of
 /// its pixels; a file that is short, foreign or fails its hash is drawn again and replaced, never
 /// shown. Off unless <see cref="Current"/> is set (the window run sets it; tests and tools do not).
-/// Main thread only, like <see cref="ArtCache"/>.
+/// Looked up on the main thread; pictures are stored from any thread.
 /// </summary>
 public sealed class ArtDiskCache
 {
@@ -90,6 +90,7 @@ public sealed class ArtDiskCache
     /// </summary>
     public bool Holds(string slot, int width, int height)
     {
+        ReportWriteProblem();
         string path = PathOf(slot);
         long length, expected = FileLength(slot, width, height);
         try { length = new FileInfo(path).Length; }
@@ -129,27 +130,47 @@ public sealed class ArtDiskCache
     }
 
     /// <summary>
-    /// Writes <paramref name="texture"/> as the picture of <paramref name="slot"/>, on another thread
-    /// so a first start does not wait for its disk; <see cref="Flush"/> waits for the writes. A
-    /// failure only costs the next start its time.
+    /// Writes <paramref name="pixels"/> (RGBA, straight alpha) as the picture of <paramref name="slot"/>,
+    /// on another thread so a first start does not wait for its disk; <see cref="Flush"/> waits for
+    /// the writes. A failure only costs the next start its time. Any thread may call it.
     /// </summary>
-    public void Store(string slot, Texture2D texture)
+    public void Store(string slot, int width, int height, byte[] pixels)
     {
-        ArgumentNullException.ThrowIfNull(texture);
-        ReportWriteProblem();
+        ArgumentNullException.ThrowIfNull(pixels);
+        if ((long)width * height * 4 != pixels.Length)
+            throw new ArgumentException($"expected {(long)width * height * 4} bytes for {width}x{height} RGBA, got {pixels.Length}", nameof(pixels));
         if (_writeFailed) return;
         string path = PathOf(slot);
         // A copy: whoever asked for the picture may go on changing its pixels.
-        var pixels = (byte[])texture.ReadOnlyPixels().Clone();
-        int w = texture.width, h = texture.height;
-        _pending.Add(Task.Run(() => Write(path, slot, w, h, pixels)));
+        var copy = (byte[])pixels.Clone();
+        AwaitAtFlush(Task.Run(() => Write(path, slot, width, height, copy)));
     }
 
-    /// <summary>Waits for every write started so far (at exit, so a short first run still leaves its art).</summary>
+    /// <summary>Makes <see cref="Flush"/> wait for <paramref name="work"/> too (a picture still being drawn, which will be stored). Any thread.</summary>
+    internal void AwaitAtFlush(Task work)
+    {
+        lock (_pending) _pending.Add(work);
+    }
+
+    /// <summary>
+    /// Waits for every write started so far and for the pictures still being drawn that will be
+    /// written (at exit, so a short first run still leaves its art). Main thread.
+    /// </summary>
     public void Flush()
     {
-        try { Task.WaitAll(_pending.ToArray()); }
-        finally { _pending.Clear(); }
+        while (true)
+        {
+            Task[] waiting;
+            lock (_pending)
+            {
+                waiting = _pending.ToArray();
+                _pending.Clear();
+            }
+            if (waiting.Length == 0) break;
+            // A drawing that failed was reported where it was needed; here only the waiting matters.
+            try { Task.WaitAll(waiting); }
+            catch (AggregateException) { /* see above */ }
+        }
         ReportWriteProblem();
     }
 
