@@ -143,7 +143,8 @@ public sealed class ArtDiskCache
         string path = PathOf(slot);
         // A copy: whoever asked for the picture may go on changing its pixels.
         var copy = (byte[])pixels.Clone();
-        AwaitAtFlush(Task.Run(() => Write(path, slot, width, height, copy)));
+        // One write at a time, behind the others: the first frames need the cores more than the disk does.
+        lock (_pending) _writes = _writes.ContinueWith(_ => Write(path, slot, width, height, copy), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>Makes <see cref="Flush"/> wait for <paramref name="work"/> too (a picture still being drawn, which will be stored). Any thread.</summary>
@@ -171,10 +172,14 @@ public sealed class ArtDiskCache
             try { Task.WaitAll(waiting); }
             catch (AggregateException) { /* see above */ }
         }
+        Task writes;
+        lock (_pending) writes = _writes;
+        writes.Wait();
         ReportWriteProblem();
     }
 
     private readonly List<Task> _pending = new();
+    private Task _writes = Task.CompletedTask;
     private volatile bool _writeFailed;
     private volatile string _writeProblem;
     private int _temps;
@@ -194,7 +199,7 @@ public sealed class ArtDiskCache
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(at + 4), height);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(at + 8), key.Length);
             key.CopyTo(header, at + 12);
-            PixelHash(pixels, header.AsSpan(at + 12 + key.Length));
+            PixelHash(pixels, header.AsSpan(at + 12 + key.Length), inParallel: false);
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(header);
@@ -239,7 +244,7 @@ public sealed class ArtDiskCache
         var pixels = new byte[pixelBytes];
         file.ReadExactly(pixels);
         Span<byte> hash = stackalloc byte[HashBytes];
-        PixelHash(pixels, hash);
+        PixelHash(pixels, hash, inParallel: true);
         if (!hash.SequenceEqual(header.AsSpan(at + 12 + key.Length, HashBytes))) throw new InvalidDataException("the pixels fail their checksum");
         return pixels;
     }
@@ -248,17 +253,20 @@ public sealed class ArtDiskCache
 
     /// <summary>
     /// SHA-256 of the SHA-256s of each mebibyte of <paramref name="pixels"/>: the pieces hash on
-    /// every core, so checking a start's worth of art costs a few milliseconds.
+    /// every core when asked (a read the main thread waits for), so checking a start's worth of art
+    /// costs a few milliseconds.
     /// </summary>
-    internal static void PixelHash(byte[] pixels, Span<byte> into)
+    internal static void PixelHash(byte[] pixels, Span<byte> into, bool inParallel)
     {
         int pieces = Math.Max(1, (pixels.Length + HashPiece - 1) / HashPiece);
         var hashes = new byte[pieces * HashBytes];
-        Parallel.For(0, pieces, i =>
+        void Piece(int i)
         {
             int start = i * HashPiece, length = Math.Min(HashPiece, pixels.Length - start);
             SHA256.HashData(pixels.AsSpan(start, length), hashes.AsSpan(i * HashBytes, HashBytes));
-        });
+        }
+        if (inParallel) Parallel.For(0, pieces, Piece);
+        else for (int i = 0; i < pieces; i++) Piece(i);
         SHA256.HashData(hashes, into);
     }
 

@@ -1,11 +1,10 @@
-using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Gildmoor.Art;
 
 /// <summary>Turns Skia drawings into engine textures.</summary>
-public static class ArtImage
+public static partial class ArtImage
 {
     /// <summary>Largest side we agree to render; far beyond any art we need, small enough to catch a typo.</summary>
     public const int MaxSide = 8192;
@@ -75,10 +74,10 @@ public static class ArtImage
         }
         if (!DrawInParallel)
             return new Texture2D(w, h, DrawAndStore(slot != null ? disk : null, slot, w, h, name, draw)) { name = name, ReleasableAfterUpload = true };
-        var drawing = new Drawing(() => DrawAndStore(slot != null ? disk : null, slot, w, h, name, draw));
+        var drawing = new Drawing(w, h, name, draw, slot != null ? disk : null, slot);
         disk?.AwaitAtFlush(drawing.Finished);
         drawing.Queue();
-        return new Texture2D(w, h, () => drawing.Wait(name)) { name = name };
+        return new Texture2D(w, h, drawing.Wait) { name = name };
     }
 
     private static byte[] DrawAndStore(ArtDiskCache disk, string slot, int w, int h, string name, Action<SKCanvas> draw)
@@ -99,44 +98,5 @@ public static class ArtImage
             canvas.Flush();
         }
         return Rgba(bmp, name);
-    }
-
-    /// <summary>
-    /// One picture being drawn: by a worker, or by the thread that needs it first if no worker has
-    /// started it yet (so a wait never queues behind pictures nobody is looking at).
-    /// </summary>
-    private sealed class Drawing
-    {
-        private readonly Func<byte[]> _draw;
-        private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private int _started;
-        private byte[] _pixels;
-        private ExceptionDispatchInfo _error;
-
-        public Drawing(Func<byte[]> draw) => _draw = draw;
-
-        /// <summary>Completes (never faults) once the picture is drawn or has failed.</summary>
-        public Task Finished => _finished.Task;
-
-        public void Queue() => ThreadPool.UnsafeQueueUserWorkItem(static d => d.Run(), this, preferLocal: false);
-
-        private void Run()
-        {
-            if (Interlocked.Exchange(ref _started, 1) != 0) return;
-            try { _pixels = _draw(); }
-#pragma warning disable CA1031 // Any failure is kept and thrown where the picture is needed.
-            catch (Exception e) { _error = ExceptionDispatchInfo.Capture(e); }
-#pragma warning restore CA1031
-            finally { _finished.SetResult(); }
-        }
-
-        public byte[] Wait(string name)
-        {
-            Run();
-            _finished.Task.Wait();
-            if (_error != null)
-                throw new InvalidOperationException($"art '{name}' could not be drawn: {_error.SourceException.Message}", _error.SourceException);
-            return _pixels;
-        }
     }
 }

@@ -1,0 +1,83 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
+using SkiaSharp;
+
+namespace Gildmoor.Art;
+
+public static partial class ArtImage
+{
+    /// <summary>
+    /// One picture being drawn: by a worker, or by the thread that needs it if no worker has
+    /// started it yet, so a wait never queues behind pictures nobody is looking at. (Drawing a big
+    /// picture in clipped bands on several workers is not pixel-exact: layers and blurs see the
+    /// clip.)
+    /// </summary>
+    private sealed class Drawing
+    {
+        private readonly int _w, _h;
+        private readonly string _name, _slot;
+        private readonly Action<SKCanvas> _draw;
+        private readonly ArtDiskCache _disk;
+        private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int _started;
+        private byte[] _pixels;
+        private ExceptionDispatchInfo _error;
+
+        public Drawing(int w, int h, string name, Action<SKCanvas> draw, ArtDiskCache disk, string slot)
+        {
+            (_w, _h, _name, _draw, _disk, _slot) = (w, h, name, draw, disk, slot);
+        }
+
+        /// <summary>Completes (never faults) once the picture is drawn or has failed.</summary>
+        public Task Finished => _finished.Task;
+
+        public void Queue() => Workers.Add(this);
+
+        /// <summary>Draws the picture unless another thread has started it.</summary>
+        public void Draw()
+        {
+            if (Interlocked.Exchange(ref _started, 1) != 0) return;
+            try { _pixels = DrawAndStore(_disk, _slot, _w, _h, _name, _draw); }
+#pragma warning disable CA1031 // Any failure is kept and thrown where the picture is needed.
+            catch (Exception e) { _error = ExceptionDispatchInfo.Capture(e); }
+#pragma warning restore CA1031
+            finally { _finished.SetResult(); }
+        }
+
+        /// <summary>The picture's pixels, drawn here if no worker has started it; a failed drawing throws, on every call.</summary>
+        public byte[] Wait()
+        {
+            Draw();
+            _finished.Task.Wait();
+            if (_error != null)
+                throw new InvalidOperationException($"art '{_name}' could not be drawn: {_error.SourceException.Message}", _error.SourceException);
+            return _pixels;
+        }
+    }
+
+    /// <summary>
+    /// Threads of their own for drawing, one per core but the main thread's: on the shared pool a
+    /// scene's worth of queued pictures would hold up the pool's other work (the window's upload
+    /// of the pictures already drawn splits across it).
+    /// </summary>
+    private static class Workers
+    {
+        private static readonly BlockingCollection<Drawing> Waiting = new(new ConcurrentQueue<Drawing>());
+        private static int _started;
+
+        public static void Add(Drawing drawing)
+        {
+            if (Interlocked.Exchange(ref _started, 1) == 0)
+            {
+                for (int i = 0, n = Math.Max(1, Environment.ProcessorCount - 1); i < n; i++)
+                    new Thread(Work) { IsBackground = true, Name = "art drawing " + i }.Start();
+            }
+            Waiting.Add(drawing);
+        }
+
+        private static void Work()
+        {
+            foreach (var drawing in Waiting.GetConsumingEnumerable()) drawing.Draw();
+        }
+    }
+}
