@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 using SkiaSharp;
 
@@ -31,7 +30,7 @@ public static partial class ArtImage
         /// <summary>Completes (never faults) once the picture is drawn or has failed.</summary>
         public Task Finished => _finished.Task;
 
-        public void Queue() => Workers.Add(this);
+        public void Queue() => Workers.Add(this, (long)_w * _h);
 
         /// <summary>Draws the picture unless another thread has started it.</summary>
         public void Draw()
@@ -58,26 +57,41 @@ public static partial class ArtImage
     /// <summary>
     /// Threads of their own for drawing, one per core but the main thread's: on the shared pool a
     /// scene's worth of queued pictures would hold up the pool's other work (the window's upload
-    /// of the pictures already drawn splits across it).
+    /// of the pictures already drawn splits across it). The biggest waiting picture goes first, so
+    /// a full-screen backdrop queued late in a build is not left to finish long after the rest.
     /// </summary>
     private static class Workers
     {
-        private static readonly BlockingCollection<Drawing> Waiting = new(new ConcurrentQueue<Drawing>());
-        private static int _started;
+        private static readonly PriorityQueue<Drawing, (long size, long order)> Waiting = new();
+        private static long _order;
+        private static bool _started;
 
-        public static void Add(Drawing drawing)
+        public static void Add(Drawing drawing, long pixels)
         {
-            if (Interlocked.Exchange(ref _started, 1) == 0)
+            lock (Waiting)
             {
-                for (int i = 0, n = Math.Max(1, Environment.ProcessorCount - 1); i < n; i++)
-                    new Thread(Work) { IsBackground = true, Name = "art drawing " + i }.Start();
+                if (!_started)
+                {
+                    _started = true;
+                    for (int i = 0, n = Math.Max(1, Environment.ProcessorCount - 1); i < n; i++)
+                        new Thread(Work) { IsBackground = true, Name = "art drawing " + i }.Start();
+                }
+                Waiting.Enqueue(drawing, (-pixels, _order++));
+                Monitor.Pulse(Waiting);
             }
-            Waiting.Add(drawing);
         }
 
         private static void Work()
         {
-            foreach (var drawing in Waiting.GetConsumingEnumerable()) drawing.Draw();
+            while (true)
+            {
+                Drawing next;
+                lock (Waiting)
+                {
+                    while (!Waiting.TryDequeue(out next, out _)) Monitor.Wait(Waiting);
+                }
+                next.Draw();
+            }
         }
     }
 }
