@@ -21,6 +21,7 @@ public static class ArtCache
 
     private static T GetOrBuild<T>(Dictionary<string, T> cache, string key, Func<T> build, string what) where T : class
     {
+        ArtImage.CheckNotDrawing(what, key);
         if (cache.TryGetValue(CheckKey(key), out T found)) return found;
         if (build == null) throw new ArgumentNullException(nameof(build));
         Building.Add((what + ":" + key, 0));

@@ -5,6 +5,18 @@ namespace Gildmoor.Art;
 
 public static partial class ArtImage
 {
+    [ThreadStatic] private static bool _drawing;
+
+    /// <summary>
+    /// Refuses art bookkeeping from inside a drawing: drawings run on workers, and the caches are
+    /// the main thread's. A drawing makes what it needs itself (<see cref="ArtKit.Snapshot"/>).
+    /// </summary>
+    internal static void CheckNotDrawing(string kind, string name)
+    {
+        // Formatted only when refused: the caches are asked every frame.
+        if (_drawing) throw new InvalidOperationException($"{kind} '{name}' was asked for from inside a drawing; a drawing may run on any thread and must make what it needs itself");
+    }
+
     /// <summary>
     /// One picture being drawn: by a worker, or by the thread that needs it if no worker has
     /// started it yet, so a wait never queues behind pictures nobody is looking at. (Drawing a big
@@ -15,7 +27,7 @@ public static partial class ArtImage
     {
         private readonly int _w, _h;
         private readonly string _name, _slot;
-        private readonly Action<SKCanvas> _draw;
+        private Action<SKCanvas> _draw;
         private readonly ArtDiskCache _disk;
         private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private int _started;
@@ -40,7 +52,12 @@ public static partial class ArtImage
 #pragma warning disable CA1031 // Any failure is kept and thrown where the picture is needed.
             catch (Exception e) { _error = ExceptionDispatchInfo.Capture(e); }
 #pragma warning restore CA1031
-            finally { _finished.SetResult(); }
+            finally
+            {
+                // What the drawing captured can go now; only the pixels are wanted.
+                _draw = null;
+                _finished.SetResult();
+            }
         }
 
         /// <summary>The picture's pixels, drawn here if no worker has started it; a failed drawing throws, on every call.</summary>

@@ -61,6 +61,7 @@ public static partial class ArtImage
         if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
             throw new ArgumentOutOfRangeException(nameof(w), $"art '{name}' must be 1..{MaxSide} px on each side, got {w}x{h}");
         if (draw == null) throw new ArgumentNullException(nameof(draw));
+        CheckNotDrawing("art", name);
         name ??= "";
         var disk = ArtDiskCache.Current;
         string slot = disk != null ? ArtCache.NextRenderSlot() : null;
@@ -94,7 +95,9 @@ public static partial class ArtImage
         using (var canvas = new SKCanvas(bmp))
         {
             canvas.Clear(SKColors.Transparent);
-            draw(canvas);
+            _drawing = true;
+            try { draw(canvas); }
+            finally { _drawing = false; }
             canvas.Flush();
         }
         return Rgba(bmp, name);

@@ -65,6 +65,18 @@ public sealed class ParallelArtTests : IDisposable
         Assert.True(t.PixelsReleased);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_drawing_that_asks_the_art_caches_for_more_fails_clearly(bool parallel)
+    {
+        ArtImage.DrawInParallel = parallel;
+        Texture2D Nested() => ArtImage.Render(8, 8, "nested", _ => ArtCache.GetTexture("test/inner", () => ArtImage.Render(4, 4, "inner", _ => { })));
+        var e = Record.Exception(() => Nested().ReadOnlyPixels());
+        var refused = Assert.IsType<InvalidOperationException>(parallel ? e?.InnerException : e);
+        Assert.Contains("texture 'test/inner' was asked for from inside a drawing", refused.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Pixels_the_game_writes_into_stay_out_of_the_stored_picture()
     {
