@@ -51,7 +51,7 @@ public sealed class LobbyScene : SceneDefinition
         grid.portraitRows = new[]
         {
             new[] { new[] { Reward("VideoGift") }, new[] { Reward("TrophyButton") } },
-            new[] { new[] { Reward("GiftButton"), Reward("GiftCaption"), Reward("GiftTimer") }, new[] { video, caption } },
+            new[] { new[] { Reward("GiftPlate"), Reward("GiftButton"), Reward("GiftCaption"), Reward("GiftTimer") }, new[] { video, caption } },
         };
         home.ShopAni = BuildShop(root, home);
         home.Setting = BuildSettings(root, home, out var settingsQuit, out _);

@@ -22,6 +22,8 @@ public static class RewardsLobby
     public static readonly Vector2 GiftCaptionPosition = new(-520f, 212f);
     public static readonly Vector2 GiftLabelPosition = new(-520f, 158f);
     public static readonly Vector2 GiftTextSize = new(220f, 50f);
+    // The gift sits on a plate like the video gifts' so its caption reads over the bright horizon.
+    public static readonly Vector2 GiftPlatePosition = new(-610f, 180f);
     public static readonly Vector2 VideoGiftPosition = new(540f, 180f);
     public static readonly Vector2 VideoGiftSize = new(440f, 180f);
     public static readonly Vector2 TrophyPosition = new(850f, 180f);
@@ -58,6 +60,9 @@ public static class RewardsLobby
 
     private static DailyReward Gift(Transform root, GameObject popup, GameObject dim, ParticleSystem fx)
     {
+        var plate = K.Picture(root, "GiftPlate", LobbyArt.Panel(440, 180), K.Bottom, GiftPlatePosition, VideoGiftSize);
+        plate.type = Image.Type.Sliced;
+        plate.raycastTarget = false;
         var button = K.Press(root, "GiftButton", RewardArt.GiftButton(true), K.Bottom, GiftPosition, GiftSize);
         button.transition = Selectable.Transition.SpriteSwap;
         button.spriteState = new SpriteState { disabledSprite = RewardArt.GiftButton(false) };
