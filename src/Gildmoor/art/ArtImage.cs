@@ -76,7 +76,7 @@ public static partial class ArtImage
         if (!DrawInParallel)
             return new Texture2D(w, h, DrawAndStore(slot != null ? disk : null, slot, w, h, name, draw)) { name = name, ReleasableAfterUpload = true };
         var drawing = new Drawing(w, h, name, draw, slot != null ? disk : null, slot);
-        disk?.AwaitAtFlush(drawing.Finished);
+        if (slot != null) disk.AwaitAtFlush(drawing.Finished);
         drawing.Queue();
         return new Texture2D(w, h, drawing.Wait) { name = name };
     }
