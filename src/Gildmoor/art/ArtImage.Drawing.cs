@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using SkiaSharp;
 
@@ -6,6 +7,14 @@ namespace Gildmoor.Art;
 public static partial class ArtImage
 {
     [ThreadStatic] private static bool _drawing;
+    private static long _waitedTicks;
+    private static int _drawnOnTheSpot;
+
+    /// <summary>Time spent waiting for pictures still being drawn when their pixels were wanted (for start-up stats).</summary>
+    public static TimeSpan WaitedForDrawings => Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _waitedTicks));
+
+    /// <summary>Pictures drawn by the thread that wanted them, no worker having started them yet.</summary>
+    public static int DrawnOnTheSpot => Volatile.Read(ref _drawnOnTheSpot);
 
     /// <summary>
     /// Refuses art bookkeeping from inside a drawing: drawings run on workers, and the caches are
@@ -44,10 +53,10 @@ public static partial class ArtImage
 
         public void Queue() => Workers.Add(this, (long)_w * _h);
 
-        /// <summary>Draws the picture unless another thread has started it.</summary>
-        public void Draw()
+        /// <summary>Draws the picture unless another thread has started it; true when this call drew it.</summary>
+        public bool Draw()
         {
-            if (Interlocked.Exchange(ref _started, 1) != 0) return;
+            if (Interlocked.Exchange(ref _started, 1) != 0) return false;
             try { _pixels = DrawAndStore(_disk, _slot, _w, _h, _name, _draw); }
 #pragma warning disable CA1031 // Any failure is kept and thrown where the picture is needed.
             catch (Exception e) { _error = ExceptionDispatchInfo.Capture(e); }
@@ -58,13 +67,19 @@ public static partial class ArtImage
                 _draw = null;
                 _finished.SetResult();
             }
+            return true;
         }
 
         /// <summary>The picture's pixels, drawn here if no worker has started it; a failed drawing throws, on every call.</summary>
         public byte[] Wait()
         {
-            Draw();
-            _finished.Task.Wait();
+            if (!_finished.Task.IsCompleted)
+            {
+                long start = Stopwatch.GetTimestamp();
+                if (Draw()) Interlocked.Increment(ref _drawnOnTheSpot);
+                _finished.Task.Wait();
+                Interlocked.Add(ref _waitedTicks, Stopwatch.GetTimestamp() - start);
+            }
             if (_error != null)
                 throw new InvalidOperationException($"art '{_name}' could not be drawn: {_error.SourceException.Message}", _error.SourceException);
             return _pixels;
