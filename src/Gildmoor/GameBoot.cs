@@ -71,8 +71,10 @@ public static class GameBoot
     public static string ArtCacheNote()
     {
         var c = ArtDiskCache.Current;
-        return c == null ? "no art cache" : FormattableString.Invariant(
+        string cache = c == null ? "no art cache" : FormattableString.Invariant(
             $"art cache {c.Hits} read ({c.BytesRead / (1024.0 * 1024.0):F1} MB), {c.Misses} drawn, {c.Rejected} rejected, in {c.Folder}");
+        return cache + FormattableString.Invariant(
+            $"; waited {ArtImage.WaitedForDrawings.TotalMilliseconds:F0} ms for art still drawing ({ArtImage.DrawnOnTheSpot} drawn on the spot)");
     }
 
     /// <summary>The game's version as players see it ("1.0.0"), without the build's source revision.</summary>

@@ -10,14 +10,20 @@ namespace Gildmoor.Desktop.Platform;
 /// </summary>
 public abstract class DesktopOs
 {
-    private FontSet _fonts;
+    // Found on a start-up thread while the window opens; a second asker waits for that search
+    // (a few font-matcher runs) instead of making its own.
+    private readonly Lazy<FontSet> _fonts;
 
-    protected DesktopOs(HostSystem system) { System = system; }
+    protected DesktopOs(HostSystem system)
+    {
+        System = system;
+        _fonts = new(() => FontChain.For(this).Resolve(), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
 
     public HostSystem System { get; }
     public OsKind Kind => System.Kind;
     /// <summary>The fonts text and art are drawn with, found once.</summary>
-    public FontSet Fonts => _fonts ??= FontChain.For(this).Resolve();
+    public FontSet Fonts => _fonts.Value;
 
     /// <summary>Null when a window may be tried; else the reason it cannot be, to print before exiting.</summary>
     public abstract string DisplayProblem();

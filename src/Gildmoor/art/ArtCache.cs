@@ -2,9 +2,9 @@ namespace Gildmoor.Art;
 
 /// <summary>
 /// Generated art is built the first time it is asked for and kept for the rest of the run. Main thread
-/// only, like everything else that touches the engine. A key must name everything its picture
-/// depends on besides the code (a size, a label, a state): the disk cache reuses a picture across
-/// starts by its key alone.
+/// only, like everything else that touches the engine (the pictures themselves are drawn on workers:
+/// <see cref="ArtImage.Render"/>). A key must name everything its picture depends on besides the code
+/// (a size, a label, a state): the disk cache reuses a picture across starts by its key alone.
 /// </summary>
 public static class ArtCache
 {
@@ -21,6 +21,7 @@ public static class ArtCache
 
     private static T GetOrBuild<T>(Dictionary<string, T> cache, string key, Func<T> build, string what) where T : class
     {
+        ArtImage.CheckNotDrawing(what, key);
         if (cache.TryGetValue(CheckKey(key), out T found)) return found;
         if (build == null) throw new ArgumentNullException(nameof(build));
         Building.Add((what + ":" + key, 0));
@@ -44,6 +45,10 @@ public static class ArtCache
         Building[last] = (key, renders + 1);
         return key + "#" + renders.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    /// <summary>Every picture built so far by its item's key (a sprite by its texture), for checks of the art as a whole.</summary>
+    internal static IEnumerable<(string key, Texture2D texture)> Built()
+        => Sprites.Select(s => ("art:" + s.Key, s.Value.texture)).Concat(Textures.Select(t => ("texture:" + t.Key, t.Value)));
 
     /// <summary>Forgets everything; the next request builds afresh.</summary>
     public static void Clear()

@@ -11,7 +11,7 @@ namespace Gildmoor.Art;
 /// folder and stale pictures are never read. Each file holds one rendered texture and a hash of
 /// its pixels; a file that is short, foreign or fails its hash is drawn again and replaced, never
 /// shown. Off unless <see cref="Current"/> is set (the window run sets it; tests and tools do not).
-/// Main thread only, like <see cref="ArtCache"/>.
+/// Looked up on the main thread; pictures are stored from any thread.
 /// </summary>
 public sealed class ArtDiskCache
 {
@@ -90,6 +90,7 @@ public sealed class ArtDiskCache
     /// </summary>
     public bool Holds(string slot, int width, int height)
     {
+        ReportWriteProblem();
         string path = PathOf(slot);
         long length, expected = FileLength(slot, width, height);
         try { length = new FileInfo(path).Length; }
@@ -129,31 +130,56 @@ public sealed class ArtDiskCache
     }
 
     /// <summary>
-    /// Writes <paramref name="texture"/> as the picture of <paramref name="slot"/>, on another thread
-    /// so a first start does not wait for its disk; <see cref="Flush"/> waits for the writes. A
-    /// failure only costs the next start its time.
+    /// Writes <paramref name="pixels"/> (RGBA, straight alpha) as the picture of <paramref name="slot"/>,
+    /// on another thread so a first start does not wait for its disk; <see cref="Flush"/> waits for
+    /// the writes. A failure only costs the next start its time. Any thread may call it.
     /// </summary>
-    public void Store(string slot, Texture2D texture)
+    public void Store(string slot, int width, int height, byte[] pixels)
     {
-        ArgumentNullException.ThrowIfNull(texture);
-        ReportWriteProblem();
+        ArgumentNullException.ThrowIfNull(pixels);
+        if ((long)width * height * 4 != pixels.Length)
+            throw new ArgumentException($"expected {(long)width * height * 4} bytes for {width}x{height} RGBA, got {pixels.Length}", nameof(pixels));
         if (_writeFailed) return;
         string path = PathOf(slot);
         // A copy: whoever asked for the picture may go on changing its pixels.
-        var pixels = (byte[])texture.ReadOnlyPixels().Clone();
-        int w = texture.width, h = texture.height;
-        _pending.Add(Task.Run(() => Write(path, slot, w, h, pixels)));
+        var copy = (byte[])pixels.Clone();
+        // One write at a time, behind the others: the first frames need the cores more than the disk does.
+        lock (_pending) _writes = _writes.ContinueWith(_ => Write(path, slot, width, height, copy), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
-    /// <summary>Waits for every write started so far (at exit, so a short first run still leaves its art).</summary>
+    /// <summary>Makes <see cref="Flush"/> wait for <paramref name="work"/> too (a picture still being drawn, which will be stored). Any thread.</summary>
+    internal void AwaitAtFlush(Task work)
+    {
+        lock (_pending) _pending.Add(work);
+    }
+
+    /// <summary>
+    /// Waits for every write started so far and for the pictures still being drawn that will be
+    /// written (at exit, so a short first run still leaves its art). Main thread.
+    /// </summary>
     public void Flush()
     {
-        try { Task.WaitAll(_pending.ToArray()); }
-        finally { _pending.Clear(); }
+        while (true)
+        {
+            Task[] waiting;
+            lock (_pending)
+            {
+                waiting = _pending.ToArray();
+                _pending.Clear();
+            }
+            if (waiting.Length == 0) break;
+            // A drawing that failed was reported where it was needed; here only the waiting matters.
+            try { Task.WaitAll(waiting); }
+            catch (AggregateException) { /* see above */ }
+        }
+        Task writes;
+        lock (_pending) writes = _writes;
+        writes.Wait();
         ReportWriteProblem();
     }
 
     private readonly List<Task> _pending = new();
+    private Task _writes = Task.CompletedTask;
     private volatile bool _writeFailed;
     private volatile string _writeProblem;
     private int _temps;
@@ -173,7 +199,7 @@ public sealed class ArtDiskCache
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(at + 4), height);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(at + 8), key.Length);
             key.CopyTo(header, at + 12);
-            PixelHash(pixels, header.AsSpan(at + 12 + key.Length));
+            PixelHash(pixels, header.AsSpan(at + 12 + key.Length), inParallel: false);
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(header);
@@ -218,7 +244,7 @@ public sealed class ArtDiskCache
         var pixels = new byte[pixelBytes];
         file.ReadExactly(pixels);
         Span<byte> hash = stackalloc byte[HashBytes];
-        PixelHash(pixels, hash);
+        PixelHash(pixels, hash, inParallel: true);
         if (!hash.SequenceEqual(header.AsSpan(at + 12 + key.Length, HashBytes))) throw new InvalidDataException("the pixels fail their checksum");
         return pixels;
     }
@@ -227,17 +253,20 @@ public sealed class ArtDiskCache
 
     /// <summary>
     /// SHA-256 of the SHA-256s of each mebibyte of <paramref name="pixels"/>: the pieces hash on
-    /// every core, so checking a start's worth of art costs a few milliseconds.
+    /// every core when asked (a read the main thread waits for), so checking a start's worth of art
+    /// costs a few milliseconds.
     /// </summary>
-    internal static void PixelHash(byte[] pixels, Span<byte> into)
+    internal static void PixelHash(byte[] pixels, Span<byte> into, bool inParallel)
     {
         int pieces = Math.Max(1, (pixels.Length + HashPiece - 1) / HashPiece);
         var hashes = new byte[pieces * HashBytes];
-        Parallel.For(0, pieces, i =>
+        void Piece(int i)
         {
             int start = i * HashPiece, length = Math.Min(HashPiece, pixels.Length - start);
             SHA256.HashData(pixels.AsSpan(start, length), hashes.AsSpan(i * HashBytes, HashBytes));
-        });
+        }
+        if (inParallel) Parallel.For(0, pieces, Piece);
+        else for (int i = 0; i < pieces; i++) Piece(i);
         SHA256.HashData(hashes, into);
     }
 

@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace Gildmoor.Art;
 
 /// <summary>Turns Skia drawings into engine textures.</summary>
-public static class ArtImage
+public static partial class ArtImage
 {
     /// <summary>Largest side we agree to render; far beyond any art we need, small enough to catch a typo.</summary>
     public const int MaxSide = 8192;
@@ -14,6 +14,11 @@ public static class ArtImage
     /// engine wants straight colour, so premultiplied sources are divided back by their alpha.
     /// </summary>
     public static Texture2D ToTexture(SKBitmap bmp, string name)
+        // A finished picture: the window may keep only its GPU copy.
+        => new(bmp?.Width ?? 0, bmp?.Height ?? 0, Rgba(bmp, name)) { name = name ?? "", ReleasableAfterUpload = true };
+
+    // Touches no engine object, so workers may call it.
+    private static byte[] Rgba(SKBitmap bmp, string name)
     {
         if (bmp == null) throw new ArgumentNullException(nameof(bmp));
         if (bmp.Width <= 0 || bmp.Height <= 0) throw new ArgumentException($"bitmap '{name}' is empty ({bmp.Width}x{bmp.Height})", nameof(bmp));
@@ -35,48 +40,66 @@ public static class ArtImage
             handle.Free();
         }
         if (premul) PremultipliedAlpha.Unpremultiply(rgba);
-        // A finished picture: the window may keep only its GPU copy.
-        return new Texture2D(w, h, rgba) { name = name ?? "", ReleasableAfterUpload = true };
+        return rgba;
     }
 
     /// <summary>
-    /// Draws into a fresh transparent w×h canvas and returns the result as a texture; with a disk
-    /// cache in use, a picture stored by an earlier start is read instead of drawn.
+    /// Pictures are drawn on worker threads (on). Off draws each one on the spot, on the caller's
+    /// thread: the same pixels, for comparing and for tools that want no threads.
+    /// </summary>
+    public static bool DrawInParallel { get; set; } = true;
+
+    /// <summary>
+    /// A fresh transparent w×h canvas drawn by <paramref name="draw"/>, as a texture. The drawing
+    /// starts on a worker thread and the texture's pixels are waited for when first needed, so a
+    /// scene's build queues all its pictures and its first frame waits only for those it shows.
+    /// <paramref name="draw"/> may run on any thread: it must touch nothing shared that it changes.
+    /// With a disk cache in use, a picture stored by an earlier start is read instead of drawn.
     /// </summary>
     public static Texture2D Render(int w, int h, string name, Action<SKCanvas> draw)
     {
         if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
             throw new ArgumentOutOfRangeException(nameof(w), $"art '{name}' must be 1..{MaxSide} px on each side, got {w}x{h}");
         if (draw == null) throw new ArgumentNullException(nameof(draw));
+        CheckNotDrawing("art", name);
+        name ??= "";
         var disk = ArtDiskCache.Current;
         string slot = disk != null ? ArtCache.NextRenderSlot() : null;
-        if (slot == null) return Draw(w, h, name, draw);
-        slot += FormattableString.Invariant($" {w}x{h} {name}");
-        // A stored picture is read when it is first drawn or looked at: a scene builds many it
-        // does not show at once (closed panels), and the first frame waits for none of them.
-        if (disk.Holds(slot, w, h))
-            return new Texture2D(w, h, () => disk.LoadPixels(slot, w, h) ?? DrawAndStore(disk, slot, w, h, name, draw).ReadOnlyPixels()) { name = name ?? "" };
-        return DrawAndStore(disk, slot, w, h, name, draw);
+        if (slot != null)
+        {
+            slot += FormattableString.Invariant($" {w}x{h} {name}");
+            // A stored picture is read when it is first drawn or looked at: a scene builds many it
+            // does not show at once (closed panels), and the first frame waits for none of them.
+            if (disk.Holds(slot, w, h))
+                return new Texture2D(w, h, () => disk.LoadPixels(slot, w, h) ?? DrawAndStore(disk, slot, w, h, name, draw)) { name = name };
+        }
+        if (!DrawInParallel)
+            return new Texture2D(w, h, DrawAndStore(slot != null ? disk : null, slot, w, h, name, draw)) { name = name, ReleasableAfterUpload = true };
+        var drawing = new Drawing(w, h, name, draw, slot != null ? disk : null, slot);
+        if (slot != null) disk.AwaitAtFlush(drawing.Finished);
+        drawing.Queue();
+        return new Texture2D(w, h, drawing.Wait) { name = name };
     }
 
-    private static Texture2D DrawAndStore(ArtDiskCache disk, string slot, int w, int h, string name, Action<SKCanvas> draw)
+    private static byte[] DrawAndStore(ArtDiskCache disk, string slot, int w, int h, string name, Action<SKCanvas> draw)
     {
-        var texture = Draw(w, h, name, draw);
-        disk.Store(slot, texture);
-        return texture;
+        byte[] pixels = Draw(w, h, name, draw);
+        disk?.Store(slot, w, h, pixels);
+        return pixels;
     }
 
-    private static Texture2D Draw(int w, int h, string name, Action<SKCanvas> draw)
+    private static byte[] Draw(int w, int h, string name, Action<SKCanvas> draw)
     {
         // Skia's native channel order blends several times faster than RGBA; ToTexture reorders once at the end.
         using var bmp = new SKBitmap(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))
         {
             canvas.Clear(SKColors.Transparent);
-            draw(canvas);
+            _drawing = true;
+            try { draw(canvas); }
+            finally { _drawing = false; }
             canvas.Flush();
         }
-        return ToTexture(bmp, name);
+        return Rgba(bmp, name);
     }
-
 }

@@ -350,25 +350,32 @@ public class MachineLayoutView : Behaviour
     public static SpriteRenderer Plinth(SpriteRenderer cabinet)
     {
         var tex = cabinet.sprite.texture;
-        // Mean of the art's bottom row (images are stored top row first).
-        float r = 0, g = 0, b = 0, n = 0;
-        for (int x = tex.width / 4; x < tex.width * 3 / 4; x++)
-        {
-            var c = tex.GetPixel(x, tex.height - 1);
-            if (c.a < 0.5f) continue;
-            r += c.r; g += c.g; b += c.b; n++;
-        }
-        var colour = n > 0 ? new Color(r / n, g / n, b / n, 1f) : new Color(0.1f, 0.04f, 0.12f, 1f);
+        // Its one pixel is worked out when first drawn: the cabinet's art may still be drawing.
+        var colour = new Texture2D(1, 1, () => FootColour(tex)) { name = "cabinet plinth" };
         var box = cabinet.bounds;
         var go = new GameObject("CabinetPlinth");
         const float depth = 40f;
         go.transform.position = new Vector3(box.center.x, box.min.y - depth * 0.5f + 0.02f, cabinet.transform.position.z);
         go.transform.localScale = new Vector3(box.size.x, depth, 1f);
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Sprite.Create(Texture2D.whiteTexture, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1f);
-        sr.color = colour;
+        sr.sprite = Sprite.Create(colour, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1f);
         sr.sortingOrder = cabinet.sortingOrder;
         return sr;
+    }
+
+    /// <summary>The mean of the art's bottom row (images are stored top row first), as one opaque RGBA pixel.</summary>
+    private static byte[] FootColour(Texture2D tex)
+    {
+        byte[] px = tex.ReadOnlyPixels();
+        long r = 0, g = 0, b = 0, n = 0;
+        int row = (tex.height - 1) * tex.width * 4;
+        for (int x = tex.width / 4; x < tex.width * 3 / 4; x++)
+        {
+            int i = row + x * 4;
+            if (px[i + 3] < 128) continue;
+            r += px[i]; g += px[i + 1]; b += px[i + 2]; n++;
+        }
+        return n > 0 ? new[] { (byte)((r + n / 2) / n), (byte)((g + n / 2) / n), (byte)((b + n / 2) / n), (byte)255 } : new byte[] { 26, 10, 31, 255 };
     }
 
     private IEnumerable<LayoutPiece> All()

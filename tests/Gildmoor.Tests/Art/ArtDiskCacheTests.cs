@@ -38,7 +38,7 @@ public sealed class ArtDiskCacheTests : IDisposable
 
     private Texture2D Paint(int w, int h, SKColor colour) => ArtImage.Render(w, h, "tile", c =>
     {
-        _draws++;
+        Interlocked.Increment(ref _draws);
         using var paint = new SKPaint { Color = colour, IsAntialias = true };
         c.DrawCircle(w / 2f, h / 2f, h / 3f, paint);
     });

@@ -241,14 +241,15 @@ public static partial class ClassicArt
 
     internal static Texture2D RenderSymbol(string id) => ArtImage.Render(SymbolPixels, SymbolPixels, "symbol " + id, c => ClassicSymbols.Draw(c, id));
 
-    internal static Texture2D RenderWinSheet(string id)
+    // The face and halo are made inside the drawing: it may run later, on another thread.
+    internal static Texture2D RenderWinSheet(string id) => ArtImage.Render(WinFramePixels * WinFrameCount, WinFramePixels, $"symbol {id} win", c =>
     {
-        using SKImage face = ArtKit.Snapshot(SymbolPixels, SymbolPixels, c => ClassicSymbols.Draw(c, id));
+        using SKImage face = ArtKit.Snapshot(SymbolPixels, SymbolPixels, s => ClassicSymbols.Draw(s, id));
         // The halo: the figure's solid part (its soft glow cut away) blurred and turned warm gold.
         var solid = new byte[256];
         var same = new byte[256];
         for (int a = 0; a < 256; a++) { solid[a] = (byte)Math.Clamp((a - 110) * 2, 0, 255); same[a] = (byte)a; }
-        using SKImage halo = ArtKit.Snapshot(WinFramePixels, WinFramePixels, c =>
+        using SKImage halo = ArtKit.Snapshot(WinFramePixels, WinFramePixels, s =>
         {
             float off = (WinFramePixels - SymbolPixels) * 0.5f;
             using var cut = new SKPaint { ColorFilter = SKColorFilter.CreateTable(solid, same, same, same) };
@@ -257,22 +258,19 @@ public static partial class ClassicArt
                 ImageFilter = SKImageFilter.CreateBlur(7f, 7f),
                 ColorFilter = SKColorFilter.CreateBlendMode(Palette.GoldLight, SKBlendMode.SrcIn),
             };
-            c.SaveLayer(soften);
-            c.DrawImage(face, off, off, new SKSamplingOptions(SKFilterMode.Nearest), cut);
-            c.Restore();
+            s.SaveLayer(soften);
+            s.DrawImage(face, off, off, new SKSamplingOptions(SKFilterMode.Nearest), cut);
+            s.Restore();
         });
-        return ArtImage.Render(WinFramePixels * WinFrameCount, WinFramePixels, $"symbol {id} win", c =>
+        for (int i = 0; i < WinFrameCount; i++)
         {
-            for (int i = 0; i < WinFrameCount; i++)
-            {
-                c.Save();
-                c.Translate(i * WinFramePixels, 0f);
-                c.ClipRect(new SKRect(0, 0, WinFramePixels, WinFramePixels));
-                DrawWinFrame(c, face, halo, i);
-                c.Restore();
-            }
-        });
-    }
+            c.Save();
+            c.Translate(i * WinFramePixels, 0f);
+            c.ClipRect(new SKRect(0, 0, WinFramePixels, WinFramePixels));
+            DrawWinFrame(c, face, halo, i);
+            c.Restore();
+        }
+    });
 
     private static void DrawWinFrame(SKCanvas c, SKImage face, SKImage halo, int frame)
     {

@@ -385,23 +385,20 @@ public static class LobbyPanels
         }
     }
 
-    /// <summary>A copy of <paramref name="src"/> flipped left to right.</summary>
+    /// <summary>
+    /// A copy of <paramref name="src"/> flipped left to right, made when it is first needed: the
+    /// source may still be drawing on a worker, and a scene's build should not wait for it.
+    /// </summary>
     private static Texture2D Mirror(Texture2D src, string name)
     {
         int w = src.width, h = src.height;
-        var px = new byte[src.pixels.Length];
-        for (int y = 0; y < h; y++)
+        return new Texture2D(w, h, () =>
         {
-            int row = y * w * 4;
-            for (int x = 0; x < w; x++)
-            {
-                int s = row + x * 4, d = row + (w - 1 - x) * 4;
-                px[d] = src.pixels[s];
-                px[d + 1] = src.pixels[s + 1];
-                px[d + 2] = src.pixels[s + 2];
-                px[d + 3] = src.pixels[s + 3];
-            }
-        }
-        return new Texture2D(w, h, px) { name = name };
+            var px = (byte[])src.ReadOnlyPixels().Clone();
+            var cells = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(px.AsSpan());
+            for (int y = 0; y < h; y++) cells.Slice(y * w, w).Reverse();
+            return px;
+        })
+        { name = name };
     }
 }
