@@ -26,7 +26,15 @@ public static class Program
         GameBoot.StartWarmUp();
         var options = WindowOptions(cl);
         options.StatsNote = GameBoot.ArtCacheNote;
-        try { return DesktopHost.Run(options, scenes, GameBoot.Configure); }
+        try
+        {
+            return DesktopHost.Run(options, scenes, rt =>
+            {
+                GameBoot.Configure(rt);
+                // Art is drawn at the size the window shows it, and again when that changes.
+                ArtDensity.Follow(rt);
+            });
+        }
         // Art drawn in this run reaches the disk even when the run was short.
         finally { ArtDiskCache.Current?.Flush(); }
     }

@@ -45,6 +45,9 @@ public static class ArtCache
         return key + "#" + renders.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>True while an item is being built.</summary>
+    internal static bool IsBuilding => Building.Count > 0;
+
     /// <summary>Forgets everything; the next request builds afresh.</summary>
     public static void Clear()
     {

@@ -75,8 +75,8 @@ public sealed class ArtDiskCache
     public string PathOf(string slot) => Path.Combine(Folder, Hex(SHA256.HashData(Encoding.UTF8.GetBytes(slot)), 16) + ".art");
 
     /// <summary>
-    /// The texture stored for <paramref name="slot"/> at <paramref name="width"/>×<paramref name="height"/>,
-    /// or null when there is none that can be trusted (then render it and <see cref="Store"/> it).
+    /// The texture stored for <paramref name="slot"/> at <paramref name="width"/>×<paramref name="height"/>
+    /// pixels, or null when there is none that can be trusted (then render it and <see cref="Store"/> it).
     /// </summary>
     public Texture2D Load(string slot, int width, int height, string name)
     {
@@ -141,7 +141,8 @@ public sealed class ArtDiskCache
         string path = PathOf(slot);
         // A copy: whoever asked for the picture may go on changing its pixels.
         var pixels = (byte[])texture.ReadOnlyPixels().Clone();
-        int w = texture.width, h = texture.height;
+        // Files hold the stored pixels: the slot names the size they were drawn at.
+        int w = texture.pixelWidth, h = texture.pixelHeight;
         _pending.Add(Task.Run(() => Write(path, slot, w, h, pixels)));
     }
 

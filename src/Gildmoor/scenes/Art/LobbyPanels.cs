@@ -388,7 +388,7 @@ public static class LobbyPanels
     /// <summary>A copy of <paramref name="src"/> flipped left to right.</summary>
     private static Texture2D Mirror(Texture2D src, string name)
     {
-        int w = src.width, h = src.height;
+        int w = src.pixelWidth, h = src.pixelHeight;
         var px = new byte[src.pixels.Length];
         for (int y = 0; y < h; y++)
         {
@@ -402,6 +402,6 @@ public static class LobbyPanels
                 px[d + 3] = src.pixels[s + 3];
             }
         }
-        return new Texture2D(w, h, px) { name = name };
+        return new Texture2D(src.width, src.height, w, h, px) { name = name };
     }
 }
