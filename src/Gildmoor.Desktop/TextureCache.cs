@@ -259,9 +259,10 @@ public sealed unsafe class TextureCache : IDisposable
             if (!Engine.EngineObject.IsAlive(kv.Key) || _frame - kv.Value.LastUsed > UnusedFramesBeforeUnload) _drop.Add(kv.Key);
         for (int i = 0; i < _drop.Count; i++)
         {
-            // A picture still in use somewhere takes its pixels back before its only copy goes.
-            if (Engine.EngineObject.IsAlive(_drop[i]) && _drop[i].PixelsReleased) _drop[i].ReadOnlyPixels();
             var gone = _map[_drop[i]];
+            // A picture still in use somewhere takes its pixels back before its only copy goes
+            // (unless it has newer pixels of its own to come, drawn again since).
+            if (Engine.EngineObject.IsAlive(_drop[i]) && _drop[i].PixelsReleased && gone.Version == _drop[i].Version) _drop[i].ReadOnlyPixels();
             Raylib.UnloadTexture(gone.Gpu);
             gone.Unloaded = true;
             _map.Remove(_drop[i]);
@@ -275,8 +276,8 @@ public sealed unsafe class TextureCache : IDisposable
     {
         if (_disposed) return;
         // The art cache outlives the window; its pictures must stay readable.
-        foreach (var t in _map.Keys)
-            if (Engine.EngineObject.IsAlive(t) && t.PixelsReleased) t.ReadOnlyPixels();
+        foreach (var (t, e) in _map)
+            if (Engine.EngineObject.IsAlive(t) && t.PixelsReleased && e.Version == t.Version) t.ReadOnlyPixels();
         foreach (var e in _map.Values) Raylib.UnloadTexture(e.Gpu);
         _map.Clear();
         _disposed = true;

@@ -68,9 +68,11 @@ public static class ArtDensity
 
     /// <summary>
     /// Draws art at <paramref name="density"/> from now on, and has the kept art drawn so far drawn
-    /// again at it, a few pictures a frame (<see cref="RedrawSome"/>).
+    /// again at it. Pictures on screen (in <paramref name="shown"/>, the last frame) are drawn a
+    /// few a frame (<see cref="RedrawSome"/>); the others when they are next drawn or read, so a
+    /// resize never redraws the art of scenes left long ago all at once.
     /// </summary>
-    public static void Use(float density)
+    public static void Use(float density, DrawList shown = null)
     {
         PixelSize(1, 1, density);
         _tracking = true;
@@ -78,7 +80,24 @@ public static class ArtDensity
         Current = density;
         Pending.Clear();
         Tracked.RemoveAll(static e => !e.texture.TryGetTarget(out var t) || !EngineObject.IsAlive(t));
-        for (int i = 0; i < Tracked.Count; i++) Pending.Enqueue(i);
+        var onScreen = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; shown != null && i < shown.Count; i++)
+            if (shown[i].texture != null) onScreen.Add(shown[i].texture);
+        for (int i = 0; i < Tracked.Count; i++)
+        {
+            var (weak, recipe) = Tracked[i];
+            if (!weak.TryGetTarget(out var texture) || !Redrawable(texture, recipe, density, out int pw, out int ph)) continue;
+            if (onScreen.Contains(texture)) { Pending.Enqueue(i); continue; }
+            texture.Redraw(pw, ph, () => ArtImage.RenderAt(recipe, density).ReadOnlyPixels());
+            Redrawn++;
+        }
+    }
+
+    // Pixels handed to game code (which may have written into them) stay as they are.
+    private static bool Redrawable(Texture2D texture, Recipe recipe, float density, out int pw, out int ph)
+    {
+        (pw, ph) = PixelSize(recipe.Width, recipe.Height, density);
+        return EngineObject.IsAlive(texture) && texture.ReleasableAfterUpload && (texture.pixelWidth != pw || texture.pixelHeight != ph);
     }
 
     /// <summary>The window run: the density follows the window's size, and kept art is drawn again over the frames after a change.</summary>
@@ -94,7 +113,7 @@ public static class ArtDensity
 
     private static void FitWindow()
     {
-        if (_runtime != null) Use(For(_runtime.ScreenWidth, _runtime.ScreenHeight));
+        if (_runtime != null) Use(For(_runtime.ScreenWidth, _runtime.ScreenHeight), _runtime.Frame);
     }
 
     /// <summary>Back to drawing at the logical size, tracking nothing (tests).</summary>
@@ -115,8 +134,9 @@ public static class ArtDensity
 
     /// <summary>
     /// Draws waiting pictures again at the current density until <paramref name="budget"/> is spent
-    /// (at least one, so a change always finishes). Each keeps its texture object, logical size and
-    /// sprites; its pixels and version change. Returns how many were drawn.
+    /// (at least one, so a change always finishes); one found on disk is read now, so the cost
+    /// falls in this frame. Each keeps its texture object, logical size and sprites; its pixels and
+    /// version change. Returns how many were drawn.
     /// </summary>
     public static int RedrawSome(TimeSpan budget)
     {
@@ -126,15 +146,8 @@ public static class ArtDensity
         while (Pending.Count > 0 && (done == 0 || Stopwatch.GetElapsedTime(start) < budget))
         {
             var (weak, recipe) = Tracked[Pending.Dequeue()];
-            if (!weak.TryGetTarget(out var texture) || !EngineObject.IsAlive(texture)) continue;
-            // Pixels handed to game code (which may have written into them) stay as they are.
-            if (!texture.ReleasableAfterUpload) continue;
-            var (pw, ph) = PixelSize(recipe.Width, recipe.Height, Current);
-            if (texture.pixelWidth == pw && texture.pixelHeight == ph) continue;
-            var fresh = ArtImage.RenderAt(recipe, Current);
-            // A picture found on disk stays unread until it is next drawn.
-            if (fresh.PixelsReleased) texture.Redraw(pw, ph, fresh.ReadOnlyPixels);
-            else texture.Redraw(pw, ph, fresh.ReadOnlyPixels());
+            if (!weak.TryGetTarget(out var texture) || !Redrawable(texture, recipe, Current, out int pw, out int ph)) continue;
+            texture.Redraw(pw, ph, ArtImage.RenderAt(recipe, Current).ReadOnlyPixels());
             done++;
             Redrawn++;
         }

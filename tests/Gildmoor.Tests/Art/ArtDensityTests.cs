@@ -88,25 +88,33 @@ public sealed class ArtDensityTests : IDisposable
     }
 
     [Fact]
-    public void A_density_change_draws_kept_art_again_in_place_a_few_pictures_a_frame()
+    public void A_density_change_draws_kept_art_again_in_place_what_is_shown_a_few_a_frame_the_rest_when_next_needed()
     {
         ArtDensity.Use(1f);
-        var sprites = Enumerable.Range(0, 3).Select(i =>
+        var sprites = Enumerable.Range(0, 4).Select(i =>
             ArtCache.Get("test/half/" + i, () => Sprite.Create(Half(40, 30), new Rect(10, 5, 20, 20), new Vector2(0.5f, 0.5f), 50f))).ToArray();
         var textures = sprites.Select(s => s.texture).ToArray();
         int[] versions = textures.Select(t => t.Version).ToArray();
         // Drawn outside a kept item: nothing says what else it depends on, so it is never drawn again.
         var loose = Half(40, 30, "loose");
-        Assert.Equal((3, 4), (ArtDensity.TrackedCount, _draws));
+        Assert.Equal((4, 5), (ArtDensity.TrackedCount, _draws));
 
-        ArtDensity.Use(0.5f);
+        // Pictures 0 to 2 are on screen.
+        var shown = new DrawList();
+        for (int i = 0; i < 3; i++) shown.AddRect(DrawPass.World, textures[i], new Rect(0, 0, 10, 10), Color.white);
+        ArtDensity.Use(0.5f, shown);
         Assert.Equal(3, ArtDensity.PendingCount);
         Assert.Equal(1, ArtDensity.RedrawSome(TimeSpan.Zero));
         Assert.Equal((20, 40), (textures[0].pixelWidth, textures[1].pixelWidth));
+        Assert.Equal(6, _draws);
         Assert.Equal(2, ArtDensity.RedrawSome(TimeSpan.FromMinutes(1)));
         Assert.Equal(0, ArtDensity.RedrawSome(TimeSpan.FromMinutes(1)));
+        Assert.Equal(8, _draws);
+        // The one off screen has its new size at once and is drawn when its pixels are next needed.
+        Assert.Equal((20, 15, true), (textures[3].pixelWidth, textures[3].pixelHeight, textures[3].PixelsReleased));
+        Assert.Equal(8, _draws);
 
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
             var again = ArtCache.Get("test/half/" + i, () => throw new InvalidOperationException("built twice"));
             Assert.Same(sprites[i], again);
@@ -116,14 +124,14 @@ public sealed class ArtDensityTests : IDisposable
             Assert.True(Filled(textures[i], 9) && !Filled(textures[i], 10));
             Assert.Equal(new Rect(10, 5, 20, 20), again.rect);
         }
+        Assert.Equal(9, _draws);
         Assert.Equal((40, 0), (loose.pixelWidth, loose.Version));
-        Assert.Equal(7, _draws);
 
         // Back to 1 with one picture's pixels taken by game code (which may have written into them).
         _ = textures[1].pixels;
-        ArtDensity.Use(1f);
+        ArtDensity.Use(1f, shown);
         ArtDensity.RedrawSome(TimeSpan.FromMinutes(1));
-        Assert.Equal((40, 20, 40), (textures[0].pixelWidth, textures[1].pixelWidth, textures[2].pixelWidth));
+        Assert.Equal((40, 20, 40, 40), (textures[0].pixelWidth, textures[1].pixelWidth, textures[2].pixelWidth, textures[3].pixelWidth));
     }
 
     [Fact]
@@ -134,14 +142,18 @@ public sealed class ArtDensityTests : IDisposable
         Assert.Equal(0.75f, ArtDensity.Current);
         var sprite = ArtCache.Get("test/follow", () => Sprite.Create(Half(400, 200), 100f));
         Assert.Equal(300, sprite.texture.pixelWidth);
+        new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>().orthographicSize = 5f;
+        new GameObject("shown").AddComponent<SpriteRenderer>().sprite = sprite;
+        host.Step();
 
         // Dragging the border within one step changes nothing.
         host.Runtime.SetScreenSize(1300, 740);
         Assert.Equal(0, ArtDensity.PendingCount);
         host.Runtime.SetScreenSize(1920, 1080);
-        Assert.Equal(1f, ArtDensity.Current);
+        Assert.Equal((1f, 1), (ArtDensity.Current, ArtDensity.PendingCount));
         Assert.Equal(300, sprite.texture.pixelWidth);
         host.Step();
+        Assert.Equal(0, ArtDensity.PendingCount);
         Assert.Equal((400, 200), (sprite.texture.pixelWidth, sprite.texture.pixelHeight));
         Assert.Equal((400, 200), (sprite.texture.width, sprite.texture.height));
     }

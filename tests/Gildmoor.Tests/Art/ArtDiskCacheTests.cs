@@ -106,10 +106,9 @@ public sealed class ArtDiskCacheTests : IDisposable
 
         // Drawn again in place for a smaller window: drawn, not read from the full-size file.
         ArtDensity.Use(0.5f);
-        Assert.Equal(1, ArtDensity.RedrawSome(TimeSpan.Zero));
         Assert.Equal((40, 30, 20, 15), (full.width, full.height, full.pixelWidth, full.pixelHeight));
-        Assert.Equal((2, 0, 0), (_draws, ArtDiskCache.Current.Hits, ArtDiskCache.Current.Rejected));
         byte[] halfPixels = (byte[])full.ReadOnlyPixels().Clone();
+        Assert.Equal((2, 0, 0), (_draws, ArtDiskCache.Current.Hits, ArtDiskCache.Current.Rejected));
         ArtDiskCache.Current.Flush();
         Assert.Equal(2, Directory.GetFiles(ArtDiskCache.Current.Folder).Length);
 
