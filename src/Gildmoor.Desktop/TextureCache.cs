@@ -32,14 +32,26 @@ public sealed unsafe class TextureCache : IDisposable
     private long _frame;
 
     public int Count => _map.Count;
+    /// <summary>Bytes of every texture held on the GPU now, mip levels included.</summary>
+    public long GpuBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var e in _map.Values) total += MipChainBytes(e.Gpu.Width, e.Gpu.Height, Math.Max(1, e.Gpu.Mipmaps));
+            return total;
+        }
+    }
     public int Uploads { get; private set; }
     /// <summary>Bytes of CPU pixels dropped after upload so far, and read back since.</summary>
     public long ReleasedBytes { get; private set; }
     public long ReadBackBytes { get; private set; }
 
     // Dropped pixels are garbage the game's allocation-free frames would never collect; once the
-    // uploads of a scene are over, one compacting collection gives the memory back.
-    public const long CollectAfterReleasedBytes = 8 << 20;
+    // uploads of a scene are over, one compacting collection gives the memory back. Art drawn for
+    // a small window releases about half what it does at full size, and the collection also
+    // returns what the scene's loading left (file reads, the scratch buffer): 4 MB is worth it.
+    public const long CollectAfterReleasedBytes = 4 << 20;
     public const int QuietFramesBeforeCollect = 30;
     private long _releasedSinceCollect;
     private long _lastUpload;

@@ -25,7 +25,7 @@ public static class Program
         Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
         GameBoot.StartWarmUp();
         var options = WindowOptions(cl);
-        options.StatsNote = GameBoot.ArtCacheNote;
+        options.StatsNote = () => GameBoot.ArtCacheNote() + FormattableString.Invariant($"; art density {ArtDensity.Current}");
         try
         {
             return DesktopHost.Run(options, scenes, rt =>
