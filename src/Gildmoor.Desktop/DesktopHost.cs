@@ -100,7 +100,11 @@ public sealed class DesktopHost : IDisposable
             if (_os.Kind == Engine.OsKind.Windows) WatchSessionEnd();
             _stats.RuntimeMs = FrameStats.MsSinceProcessStart() - t1;
             code = Loop();
-            if (stats) _stats.NoteMemory();
+            if (stats)
+            {
+                _stats.NoteMemory();
+                _gpuBytesAtEnd = _renderer.Textures.GpuBytes;
+            }
         }
         catch (Exception e)
         {
@@ -137,6 +141,9 @@ public sealed class DesktopHost : IDisposable
         return false;
     }
 
+    // Taken with the memory figures, before the window's shutdown drops the textures.
+    private long _gpuBytesAtEnd;
+
     private void Start(Engine.SceneRegistry scenes, Action<Engine.EngineRuntime> configure)
     {
         var text = TextRenderer.Create(line => Console.Error.WriteLine(line), _options.FontFile, _os.Fonts);
@@ -144,9 +151,9 @@ public sealed class DesktopHost : IDisposable
         var textures = _renderer.Textures;
         var note = _options.StatsNote;
         _stats.Extra = () => string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "font {0} (fallback {4}); {1} glyph atlases built in {2:F0} ms; {3} texture uploads, {6:F1} MB of pixels left only on the GPU ({7:F1} MB read back, at exit too), {8} collections after uploads{5}",
+            "font {0} (fallback {4}); {1} glyph atlases built in {2:F0} ms; {3} texture uploads, {9:F1} MB of textures on the GPU, {6:F1} MB of pixels left only on the GPU ({7:F1} MB read back, at exit too), {8} collections after uploads{5}",
             text.FontPath ?? "built-in", text.AtlasBuilds, text.AtlasBuildMs, textures.Uploads, text.FallbackPath ?? "none", note != null ? "; " + note() : "",
-            textures.ReleasedBytes / (1024.0 * 1024.0), textures.ReadBackBytes / (1024.0 * 1024.0), textures.Collections);
+            textures.ReleasedBytes / (1024.0 * 1024.0), textures.ReadBackBytes / (1024.0 * 1024.0), textures.Collections, _gpuBytesAtEnd / (1024.0 * 1024.0));
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         var ro = new Engine.RuntimeOptions
         {

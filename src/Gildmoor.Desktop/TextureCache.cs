@@ -8,7 +8,8 @@ namespace Gildmoor.Desktop;
 /// Pixels are premultiplied on upload, so bilinear filtering and mipmaps never pull the colour
 /// of transparent pixels into edges. Finished pictures (<see cref="Engine.Texture2D.ReleasableAfterUpload"/>)
 /// keep only their GPU copy: their CPU pixels are dropped after upload and read back from the GPU
-/// if asked for again, and before the GPU copy itself is dropped.
+/// if asked for again, and before the GPU copy itself is dropped. The GPU copy has the texture's
+/// stored pixel size; texture coordinates are fractions, so the logical size never reaches here.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -31,14 +32,26 @@ public sealed unsafe class TextureCache : IDisposable
     private long _frame;
 
     public int Count => _map.Count;
+    /// <summary>Bytes of every texture held on the GPU now, mip levels included.</summary>
+    public long GpuBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var e in _map.Values) total += MipChainBytes(e.Gpu.Width, e.Gpu.Height, Math.Max(1, e.Gpu.Mipmaps));
+            return total;
+        }
+    }
     public int Uploads { get; private set; }
     /// <summary>Bytes of CPU pixels dropped after upload so far, and read back since.</summary>
     public long ReleasedBytes { get; private set; }
     public long ReadBackBytes { get; private set; }
 
     // Dropped pixels are garbage the game's allocation-free frames would never collect; once the
-    // uploads of a scene are over, one compacting collection gives the memory back.
-    public const long CollectAfterReleasedBytes = 8 << 20;
+    // uploads of a scene are over, one compacting collection gives the memory back. Art drawn for
+    // a small window releases about half what it does at full size, and the collection also
+    // returns what the scene's loading left (file reads, the scratch buffer): 4 MB is worth it.
+    public const long CollectAfterReleasedBytes = 4 << 20;
     public const int QuietFramesBeforeCollect = 30;
     private long _releasedSinceCollect;
     private long _lastUpload;
@@ -74,7 +87,14 @@ public sealed unsafe class TextureCache : IDisposable
         }
         else if (e.Version != t.Version)
         {
-            Refresh(t, e.Gpu);
+            if (e.Gpu.Width == t.pixelWidth && e.Gpu.Height == t.pixelHeight) Refresh(t, e.Gpu);
+            else
+            {
+                // Drawn again at another pixel size: a new GPU texture under the same entry.
+                Raylib.UnloadTexture(e.Gpu);
+                e.Gpu = Upload(t);
+                e.Bilinear = t.Bilinear;
+            }
             e.Version = t.Version;
             Release(t, e);
         }
@@ -91,13 +111,14 @@ public sealed unsafe class TextureCache : IDisposable
     {
         Raylib_cs.Texture2D gpu;
         int levels = LevelsFor(t);
-        byte[] buf = Premultiplied(t, MipChainBytes(t.width, t.height, levels));
+        int w = t.pixelWidth, h = t.pixelHeight;
+        byte[] buf = Premultiplied(t, MipChainBytes(w, h, levels));
         // The smaller levels are made here rather than by the driver: a software renderer
         // (a virtual screen) takes a quarter of a second for the lobby's art that way.
-        if (levels > 1) FillMipChain(buf, t.width, t.height, levels);
+        if (levels > 1) FillMipChain(buf, w, h, levels);
         fixed (byte* p = buf)
         {
-            var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(img);
         }
         // With mipmaps the library picks the nearest level: full sharpness near 1:1, no shimmer far below it.
@@ -111,7 +132,7 @@ public sealed unsafe class TextureCache : IDisposable
     private void Release(Engine.Texture2D t, Entry e)
     {
         if (!t.ReleasableAfterUpload || t.PixelsReleased) return;
-        long bytes = 4L * t.width * t.height;
+        long bytes = 4L * t.pixelWidth * t.pixelHeight;
         t.ReleasePixels(() => ReadBack(e));
         ReleasedBytes += bytes;
         _releasedSinceCollect += bytes;
@@ -141,7 +162,7 @@ public sealed unsafe class TextureCache : IDisposable
 
     private void Refresh(Engine.Texture2D t, Raylib_cs.Texture2D gpu)
     {
-        byte[] buf = Premultiplied(t, 4 * t.width * t.height);
+        byte[] buf = Premultiplied(t, 4 * t.pixelWidth * t.pixelHeight);
         fixed (byte* p = buf) Raylib.UpdateTexture(gpu, p);
         if (gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref gpu);
         Uploads++;
@@ -150,7 +171,7 @@ public sealed unsafe class TextureCache : IDisposable
 
     /// <summary>Mip levels a texture is uploaded with: a full chain for large smooth art, else one.</summary>
     public static int LevelsFor(Engine.Texture2D t)
-        => t.Bilinear && t.Mipmapped && Math.Max(t.width, t.height) >= MipmapMinSize ? MipLevels(t.width, t.height) : 1;
+        => t.Bilinear && t.Mipmapped && Math.Max(t.pixelWidth, t.pixelHeight) >= MipmapMinSize ? MipLevels(t.pixelWidth, t.pixelHeight) : 1;
 
     /// <summary>Levels of a full chain down to 1×1, as the window library counts them.</summary>
     public static int MipLevels(int w, int h) => 1 + (int)Math.Log2(Math.Max(1, Math.Max(w, h)));
@@ -216,8 +237,8 @@ public sealed unsafe class TextureCache : IDisposable
     {
         byte[] src = t.ReadOnlyPixels();
         byte[] dst = Scratch(Math.Max(src.Length, size));
-        int w = t.width;
-        InBands(t.height, w, (y0, y1) =>
+        int w = t.pixelWidth;
+        InBands(t.pixelHeight, w, (y0, y1) =>
         {
             for (int i = y0 * w * 4, end = y1 * w * 4; i < end; i += 4)
             {
@@ -250,9 +271,10 @@ public sealed unsafe class TextureCache : IDisposable
             if (!Engine.EngineObject.IsAlive(kv.Key) || _frame - kv.Value.LastUsed > UnusedFramesBeforeUnload) _drop.Add(kv.Key);
         for (int i = 0; i < _drop.Count; i++)
         {
-            // A picture still in use somewhere takes its pixels back before its only copy goes.
-            if (Engine.EngineObject.IsAlive(_drop[i]) && _drop[i].PixelsReleased) _drop[i].ReadOnlyPixels();
             var gone = _map[_drop[i]];
+            // A picture still in use somewhere takes its pixels back before its only copy goes
+            // (unless it has newer pixels of its own to come, drawn again since).
+            if (Engine.EngineObject.IsAlive(_drop[i]) && _drop[i].PixelsReleased && gone.Version == _drop[i].Version) _drop[i].ReadOnlyPixels();
             Raylib.UnloadTexture(gone.Gpu);
             gone.Unloaded = true;
             _map.Remove(_drop[i]);
@@ -266,8 +288,8 @@ public sealed unsafe class TextureCache : IDisposable
     {
         if (_disposed) return;
         // The art cache outlives the window; its pictures must stay readable.
-        foreach (var t in _map.Keys)
-            if (Engine.EngineObject.IsAlive(t) && t.PixelsReleased) t.ReadOnlyPixels();
+        foreach (var (t, e) in _map)
+            if (Engine.EngineObject.IsAlive(t) && t.PixelsReleased && e.Version == t.Version) t.ReadOnlyPixels();
         foreach (var e in _map.Values) Raylib.UnloadTexture(e.Gpu);
         _map.Clear();
         _disposed = true;

@@ -25,8 +25,16 @@ public static class Program
         Gildmoor.Art.ArtFonts.UseFonts(() => Gildmoor.Desktop.Platform.DesktopOs.Current.Fonts.Files);
         GameBoot.StartWarmUp();
         var options = WindowOptions(cl);
-        options.StatsNote = GameBoot.ArtCacheNote;
-        try { return DesktopHost.Run(options, scenes, GameBoot.Configure); }
+        options.StatsNote = () => GameBoot.ArtCacheNote() + FormattableString.Invariant($"; art density {ArtDensity.Current}");
+        try
+        {
+            return DesktopHost.Run(options, scenes, rt =>
+            {
+                GameBoot.Configure(rt);
+                // Art is drawn at the size the window shows it, and again when that changes.
+                ArtDensity.Follow(rt);
+            });
+        }
         // Art drawn in this run reaches the disk even when the run was short.
         finally { ArtDiskCache.Current?.Flush(); }
     }

@@ -122,6 +122,8 @@ public class RenderedProbe
         // A finished picture of many alphas: kept only on the GPU once drawn, then asked for.
         private readonly Texture2D _finished = Ramp();
         private byte[] _finishedPixels;
+        // 8×8 to its sprites, stored 2×2 and red; on frame 5 drawn again at 16×16, blue left and green right.
+        private readonly Texture2D _redrawn = new(8, 8, 2, 2, Solid(255, 0, 0, 255).pixels[..16]);
         /// <summary>"released, same": whether the CPU copy went after upload, and whether the one read back premultiplies to what was drawn.</summary>
         public static string Released = "not checked";
         private readonly GUIStyle[] _styles = new GUIStyle[TextSizes.Length];
@@ -166,6 +168,15 @@ public class RenderedProbe
             if (Time.frameCount != 5) return;
             for (int i = 0; i < _changing.pixels.Length; i += 4) { _changing.pixels[i] = 0; _changing.pixels[i + 2] = 255; }
             _changing.MarkChanged();
+            var halves = new byte[16 * 16 * 4];
+            for (int i = 0; i < halves.Length; i += 4)
+            {
+                bool left = (i / 4) % 16 < 8;
+                halves[i + 1] = (byte)(left ? 0 : 255);
+                halves[i + 2] = (byte)(left ? 255 : 0);
+                halves[i + 3] = 255;
+            }
+            _redrawn.Redraw(16, 16, halves);
         }
 
         public void DrawOverlay(DrawList list, EngineRuntime rt)
@@ -186,6 +197,7 @@ public class RenderedProbe
             // A texture whose pixels turn from red to blue on frame 5.
             list.AddRect(DrawPass.Canvas, _changing, new Rect(1100, 220, 60, 60), Color.white);
             list.AddRect(DrawPass.Canvas, _finished, new Rect(1100, 320, 64, 64), Color.white);
+            list.AddRect(DrawPass.Canvas, _redrawn, new Rect(1100, 420, 60, 60), Color.white);
         }
 
         protected override void OnGUI()
@@ -261,6 +273,13 @@ public class RendererTests : IClassFixture<RenderedProbe>
 
     [WindowFact]
     public void ChangedTexturesAreUploadedAgain() => AssertPixel(Shot, 1130, 250, 0, 0, 255, "texture turned blue while running");
+
+    [WindowFact]
+    public void ATextureDrawnAgainAtAnotherPixelSizeShowsAllItsNewPixels()
+    {
+        AssertPixel(Shot, 1105, 450, 0, 0, 255, "left half of the picture drawn again at 16x16");
+        AssertPixel(Shot, 1155, 450, 0, 255, 0, "right half of the picture drawn again at 16x16");
+    }
 
     /// <summary>Left and right edges of the white ink in a horizontal band, and its top and bottom.</summary>
     internal static (int left, int right, int top, int bottom) Ink(Png png, float top, float height)

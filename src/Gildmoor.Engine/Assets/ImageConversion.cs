@@ -11,14 +11,15 @@ public static class ImageConversion
 
     /// <summary>
     /// The texture as a PNG file: 8-bit RGB (alpha dropped, as for a screen grab) or RGBA, rows
-    /// from the top, each row filtered by its left neighbour.
+    /// from the top, each row filtered by its left neighbour. The stored pixels are written as they
+    /// are, so the image has the texture's pixel size.
     /// </summary>
     public static byte[] EncodeToPNG(Texture2D texture, bool keepAlpha = false)
     {
         if (texture == null) throw new ArgumentNullException(nameof(texture));
-        int w = texture.width, h = texture.height, channels = keepAlpha ? 4 : 3;
+        int w = texture.pixelWidth, h = texture.pixelHeight, channels = keepAlpha ? 4 : 3;
         int stride = w * channels;
-        var src = texture.pixels;
+        var src = texture.ReadOnlyPixels();
 
         var raw = new MemoryStream(h * (stride + 1) / 2 + 64);
         using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))

@@ -50,6 +50,9 @@ public static class ArtCache
     internal static IEnumerable<(string key, Texture2D texture)> Built()
         => Sprites.Select(s => ("art:" + s.Key, s.Value.texture)).Concat(Textures.Select(t => ("texture:" + t.Key, t.Value)));
 
+    /// <summary>True while an item is being built.</summary>
+    internal static bool IsBuilding => Building.Count > 0;
+
     /// <summary>Forgets everything; the next request builds afresh.</summary>
     public static void Clear()
     {

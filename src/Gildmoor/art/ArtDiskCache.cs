@@ -75,8 +75,8 @@ public sealed class ArtDiskCache
     public string PathOf(string slot) => Path.Combine(Folder, Hex(SHA256.HashData(Encoding.UTF8.GetBytes(slot)), 16) + ".art");
 
     /// <summary>
-    /// The texture stored for <paramref name="slot"/> at <paramref name="width"/>×<paramref name="height"/>,
-    /// or null when there is none that can be trusted (then render it and <see cref="Store"/> it).
+    /// The texture stored for <paramref name="slot"/> at <paramref name="width"/>×<paramref name="height"/>
+    /// pixels, or null when there is none that can be trusted (then render it and <see cref="Store"/> it).
     /// </summary>
     public Texture2D Load(string slot, int width, int height, string name)
     {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.ExceptionServices;
-using SkiaSharp;
 
 namespace Gildmoor.Art;
 
@@ -34,37 +33,38 @@ public static partial class ArtImage
     /// </summary>
     private sealed class Drawing
     {
-        private readonly int _w, _h;
-        private readonly string _name, _slot;
-        private Action<SKCanvas> _draw;
+        private readonly int _pw, _ph;
+        private readonly string _slot;
+        private ArtDensity.Recipe _recipe;
+        private readonly string _name;
         private readonly ArtDiskCache _disk;
         private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private int _started;
         private byte[] _pixels;
         private ExceptionDispatchInfo _error;
 
-        public Drawing(int w, int h, string name, Action<SKCanvas> draw, ArtDiskCache disk, string slot)
+        public Drawing(ArtDensity.Recipe recipe, int pw, int ph, ArtDiskCache disk, string slot)
         {
-            (_w, _h, _name, _draw, _disk, _slot) = (w, h, name, draw, disk, slot);
+            (_recipe, _name, _pw, _ph, _disk, _slot) = (recipe, recipe.Name, pw, ph, disk, slot);
         }
 
         /// <summary>Completes (never faults) once the picture is drawn or has failed.</summary>
         public Task Finished => _finished.Task;
 
-        public void Queue() => Workers.Add(this, (long)_w * _h);
+        public void Queue() => Workers.Add(this, (long)_pw * _ph);
 
         /// <summary>Draws the picture unless another thread has started it; true when this call drew it.</summary>
         public bool Draw()
         {
             if (Interlocked.Exchange(ref _started, 1) != 0) return false;
-            try { _pixels = DrawAndStore(_disk, _slot, _w, _h, _name, _draw); }
+            try { _pixels = DrawAndStore(_disk, _slot, _recipe, _pw, _ph); }
 #pragma warning disable CA1031 // Any failure is kept and thrown where the picture is needed.
             catch (Exception e) { _error = ExceptionDispatchInfo.Capture(e); }
 #pragma warning restore CA1031
             finally
             {
-                // What the drawing captured can go now; only the pixels are wanted.
-                _draw = null;
+                // What the drawing captured can go now (a kept picture's recipe lives on for redrawing).
+                _recipe = null;
                 _finished.SetResult();
             }
             return true;

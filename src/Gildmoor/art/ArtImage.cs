@@ -55,6 +55,8 @@ public static partial class ArtImage
     /// scene's build queues all its pictures and its first frame waits only for those it shows.
     /// <paramref name="draw"/> may run on any thread: it must touch nothing shared that it changes.
     /// With a disk cache in use, a picture stored by an earlier start is read instead of drawn.
+    /// The texture is w×h to its sprites; its pixels are stored at <see cref="ArtDensity.Current"/>
+    /// times that.
     /// </summary>
     public static Texture2D Render(int w, int h, string name, Action<SKCanvas> draw)
     {
@@ -63,43 +65,60 @@ public static partial class ArtImage
         if (draw == null) throw new ArgumentNullException(nameof(draw));
         CheckNotDrawing("art", name);
         name ??= "";
-        var disk = ArtDiskCache.Current;
-        string slot = disk != null ? ArtCache.NextRenderSlot() : null;
-        if (slot != null)
-        {
-            slot += FormattableString.Invariant($" {w}x{h} {name}");
-            // A stored picture is read when it is first drawn or looked at: a scene builds many it
-            // does not show at once (closed panels), and the first frame waits for none of them.
-            if (disk.Holds(slot, w, h))
-                return new Texture2D(w, h, () => disk.LoadPixels(slot, w, h) ?? DrawAndStore(disk, slot, w, h, name, draw)) { name = name };
-        }
-        if (!DrawInParallel)
-            return new Texture2D(w, h, DrawAndStore(slot != null ? disk : null, slot, w, h, name, draw)) { name = name, ReleasableAfterUpload = true };
-        var drawing = new Drawing(w, h, name, draw, slot != null ? disk : null, slot);
-        if (slot != null) disk.AwaitAtFlush(drawing.Finished);
-        drawing.Queue();
-        return new Texture2D(w, h, drawing.Wait) { name = name };
+        // A kept item's pictures depend on its key alone, so they may be drawn again at another density.
+        bool kept = ArtCache.IsBuilding;
+        string slot = ArtDiskCache.Current != null ? ArtCache.NextRenderSlot() : null;
+        var recipe = new ArtDensity.Recipe(w, h, name, draw, slot);
+        var texture = RenderAt(recipe, ArtDensity.Current);
+        if (kept) ArtDensity.Track(texture, recipe);
+        return texture;
     }
 
-    private static byte[] DrawAndStore(ArtDiskCache disk, string slot, int w, int h, string name, Action<SKCanvas> draw)
+    /// <summary>The picture of <paramref name="r"/> with its pixels at <paramref name="density"/>.</summary>
+    internal static Texture2D RenderAt(ArtDensity.Recipe r, float density)
     {
-        byte[] pixels = Draw(w, h, name, draw);
-        disk?.Store(slot, w, h, pixels);
+        var (pw, ph) = ArtDensity.PixelSize(r.Width, r.Height, density);
+        var disk = r.Slot != null ? ArtDiskCache.Current : null;
+        string slot = null;
+        if (disk != null)
+        {
+            // The stored size is part of the key: a picture drawn for another window is another file.
+            slot = r.Slot + FormattableString.Invariant($" {r.Width}x{r.Height}") +
+                (pw == r.Width && ph == r.Height ? "" : FormattableString.Invariant($"@{pw}x{ph}")) + " " + r.Name;
+            // A stored picture is read when it is first drawn or looked at: a scene builds many it
+            // does not show at once (closed panels), and the first frame waits for none of them.
+            if (disk.Holds(slot, pw, ph))
+                return new Texture2D(r.Width, r.Height, pw, ph, () => disk.LoadPixels(slot, pw, ph) ?? DrawAndStore(disk, slot, r, pw, ph)) { name = r.Name };
+        }
+        if (!DrawInParallel)
+            return new Texture2D(r.Width, r.Height, pw, ph, DrawAndStore(disk, slot, r, pw, ph)) { name = r.Name, ReleasableAfterUpload = true };
+        var drawing = new Drawing(r, pw, ph, disk, slot);
+        disk?.AwaitAtFlush(drawing.Finished);
+        drawing.Queue();
+        return new Texture2D(r.Width, r.Height, pw, ph, drawing.Wait) { name = r.Name };
+    }
+
+    private static byte[] DrawAndStore(ArtDiskCache disk, string slot, ArtDensity.Recipe r, int pw, int ph)
+    {
+        byte[] pixels = Draw(r, pw, ph);
+        disk?.Store(slot, pw, ph, pixels);
         return pixels;
     }
 
-    private static byte[] Draw(int w, int h, string name, Action<SKCanvas> draw)
+    private static byte[] Draw(ArtDensity.Recipe r, int pw, int ph)
     {
         // Skia's native channel order blends several times faster than RGBA; ToTexture reorders once at the end.
-        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        using var bmp = new SKBitmap(new SKImageInfo(pw, ph, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))
         {
             canvas.Clear(SKColors.Transparent);
+            // The art code draws in logical pixels whatever the density.
+            if (pw != r.Width || ph != r.Height) canvas.Scale((float)pw / r.Width, (float)ph / r.Height);
             _drawing = true;
-            try { draw(canvas); }
+            try { r.Draw(canvas); }
             finally { _drawing = false; }
             canvas.Flush();
         }
-        return Rgba(bmp, name);
+        return Rgba(bmp, r.Name);
     }
 }

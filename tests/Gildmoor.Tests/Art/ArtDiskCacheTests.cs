@@ -16,6 +16,7 @@ public sealed class ArtDiskCacheTests : IDisposable
     {
         ArtDiskCache.Current?.Flush();
         ArtDiskCache.Current = null;
+        ArtDensity.Reset();
         ArtCache.Clear();
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
     }
@@ -94,6 +95,31 @@ public sealed class ArtDiskCacheTests : IDisposable
         var third = Start();
         Assert.Equal(original, third.pixels);
         Assert.Equal((1, 1, 0), (_draws, ArtDiskCache.Current.Hits, ArtDiskCache.Current.Rejected));
+    }
+
+    [Fact]
+    public void Each_density_has_its_own_file_and_a_picture_is_never_read_at_another_size()
+    {
+        ArtDensity.Use(1f);
+        var full = Start();
+        byte[] fullPixels = (byte[])full.ReadOnlyPixels().Clone();
+
+        // Drawn again in place for a smaller window: drawn, not read from the full-size file.
+        ArtDensity.Use(0.5f);
+        Assert.Equal((40, 30, 20, 15), (full.width, full.height, full.pixelWidth, full.pixelHeight));
+        byte[] halfPixels = (byte[])full.ReadOnlyPixels().Clone();
+        Assert.Equal((2, 0, 0), (_draws, ArtDiskCache.Current.Hits, ArtDiskCache.Current.Rejected));
+        ArtDiskCache.Current.Flush();
+        Assert.Equal(2, Directory.GetFiles(ArtDiskCache.Current.Folder).Length);
+
+        // Later starts at either density read their own file.
+        var half = Start();
+        Assert.Equal((20, 15), (half.pixelWidth, half.pixelHeight));
+        Assert.Equal(halfPixels, half.ReadOnlyPixels());
+        ArtDensity.Use(1f);
+        var again = Start();
+        Assert.Equal(fullPixels, again.ReadOnlyPixels());
+        Assert.Equal((2, 0), (_draws, ArtDiskCache.Current.Rejected));
     }
 
     private static string OnlySlot()

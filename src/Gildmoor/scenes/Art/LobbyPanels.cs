@@ -391,8 +391,8 @@ public static class LobbyPanels
     /// </summary>
     private static Texture2D Mirror(Texture2D src, string name)
     {
-        int w = src.width, h = src.height;
-        return new Texture2D(w, h, () =>
+        int w = src.pixelWidth, h = src.pixelHeight;
+        return new Texture2D(src.width, src.height, w, h, () =>
         {
             var px = (byte[])src.ReadOnlyPixels().Clone();
             var cells = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(px.AsSpan());
