@@ -368,8 +368,8 @@ public class MachineLayoutView : Behaviour
     {
         byte[] px = tex.ReadOnlyPixels();
         long r = 0, g = 0, b = 0, n = 0;
-        int row = (tex.height - 1) * tex.width * 4;
-        for (int x = tex.width / 4; x < tex.width * 3 / 4; x++)
+        int w = tex.pixelWidth, row = (tex.pixelHeight - 1) * w * 4;
+        for (int x = w / 4; x < w * 3 / 4; x++)
         {
             int i = row + x * 4;
             if (px[i + 3] < 128) continue;
