@@ -197,9 +197,10 @@ public class SpinJournalTests
         Directory.CreateDirectory(folder);
         // A folder where the temporary file must go: every write fails, as on a read-only disk.
         Directory.CreateDirectory(Path.Combine(folder, "prefs.txt.tmp"));
+        GameHost host = null;
         try
         {
-            var host = Open(out var m, dataDirectory: folder);
+            host = Open(out var m, dataDirectory: folder);
             var banner = NoticeBanner.Build();
             int win = SpinFace(m, CherryLine);
             RunUntilIdle(host, m);
@@ -213,6 +214,11 @@ public class SpinJournalTests
             host.Dispose();
             Assert.True(host.Runtime.FinalSaveFailed);
         }
-        finally { Directory.Delete(folder, true); }
+        finally
+        {
+            // A failed assertion must not leave this engine running: every later test would refuse to start.
+            host?.Dispose();
+            Directory.Delete(folder, true);
+        }
     }
 }
