@@ -12,10 +12,13 @@ public sealed class ArtDensityTests : IDisposable
     {
         ArtCache.Clear();
         ArtDensity.Reset();
+        // These count drawings as they happen; on workers they would land whenever a thread gets to them.
+        ArtImage.DrawInParallel = false;
     }
 
     public void Dispose()
     {
+        ArtImage.DrawInParallel = true;
         ArtDensity.Reset();
         ArtCache.Clear();
     }
